@@ -1,0 +1,293 @@
+using TileDiner.Runtime.Platform;
+
+namespace TileDiner.Runtime;
+
+/// <summary>
+/// One running game: its clock, objects, scenes, pool, input, frame systems and platform services.
+/// Hosts create it, set <see cref="Current"/> and call <see cref="Tick"/> once per frame.
+/// </summary>
+/// <remarks>
+/// Frame order: advance the clock, pending Starts, input, Update, resumed routines,
+/// frame systems (tweens), LateUpdate, end of frame (end-of-frame waits, destruction,
+/// store flush, scene change).
+/// </remarks>
+public sealed partial class Engine
+{
+    // The flow-local value keeps hosts on different test threads apart; the shared one serves
+    // code that runs outside the flow that set it (a desktop window, a test class constructor).
+    private static readonly AsyncLocal<Engine?> current = new();
+    private static Engine? shared;
+
+    private readonly List<Component> components = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<Component> pendingAwake = new();
+    private readonly List<SceneObject> roots = new();
+    private readonly List<SceneObject> pendingDestroyObjects = new();
+    private readonly List<Component> pendingDestroyComponents = new();
+    private readonly List<IFrameSystem> frameSystems = new();
+    private int constructionDepth;
+    private bool componentsRemoved;
+    private int nextObjectId;
+
+    /// <summary>Creates an engine with the given platform services and makes it current.</summary>
+    public Engine(PlatformServices services)
+    {
+        Services = services;
+        Clock = new GameClock();
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneManager(this);
+        Input = new InputRouter(this);
+        Screen = new ScreenInfo(1080, 1920);
+        SortingLayers = new SortingLayers();
+        Assets = new AssetLibrary(AssetLibrary.FindRoot());
+        Current = this;
+        Pool = new ObjectPool(this);
+    }
+
+    /// <summary>The engine that static facades (<see cref="Time"/>, <see cref="Log"/>, <see cref="Pool"/>...) read.</summary>
+    public static Engine Current
+    {
+        get => current.Value ?? shared ?? throw new InvalidOperationException("No engine is running: a host must create one first.");
+        set
+        {
+            current.Value = value;
+            shared = value;
+        }
+    }
+
+    /// <summary>True when a host has set a current engine.</summary>
+    public static bool HasCurrent => (current.Value ?? shared) is not null;
+
+    /// <summary>Frame time, game clock and frame count.</summary>
+    public GameClock Clock { get; }
+
+    /// <summary>The resumable routines of every component.</summary>
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>Scenes by name and the pending scene change.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>Pointer routing to the UI and to world colliders.</summary>
+    public InputRouter Input { get; }
+
+    /// <summary>The object pool.</summary>
+    public ObjectPool Pool { get; }
+
+    /// <summary>Sound, vibration, analytics, log, random numbers, stores and version.</summary>
+    public PlatformServices Services { get; }
+
+    /// <summary>Size of the window or virtual screen, in pixels.</summary>
+    public ScreenInfo Screen { get; set; }
+
+    /// <summary>Ordered sorting layer names for world drawing.</summary>
+    public SortingLayers SortingLayers { get; }
+
+    /// <summary>Loaded atlases, sprites and fonts.</summary>
+    public AssetLibrary Assets { get; set; }
+
+    /// <summary>The camera the world is seen through: the first enabled camera marked main, else any.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? any = null;
+            foreach (var c in components)
+            {
+                if (c is Camera cam && cam.IsActiveAndEnabled)
+                {
+                    if (cam.IsMain) return cam;
+                    any ??= cam;
+                }
+            }
+            return any;
+        }
+    }
+
+    /// <summary>Root objects in creation (sibling) order.</summary>
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>All live components in creation order.</summary>
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>Adds a system stepped after the routines and before LateUpdate (the tween phase).</summary>
+    public void AddFrameSystem(IFrameSystem system) => frameSystems.Add(system);
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
+    public void Tick(float deltaTime)
+    {
+        Current = this;
+        Clock.Advance(deltaTime);
+        RunPendingStarts();
+        UILayout.Refresh(this);
+        Input.Deliver();
+        RunUpdates();
+        Routines.ResumeFrame();
+        foreach (var system in frameSystems) system.Step(deltaTime);
+        RunLateUpdates();
+        EndFrame();
+    }
+
+    /// <summary>Applies what end of frame applies, outside a frame (used by hosts at start and shutdown).</summary>
+    public void FlushEndOfFrame() => EndFrame();
+
+    /// <summary>The first active and enabled component of type <typeparamref name="T"/>, or null.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed && c.IsActiveAndEnabled) return t;
+        }
+        return null;
+    }
+
+    /// <summary>Every active and enabled component of type <typeparamref name="T"/>.</summary>
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var c in components)
+        {
+            if (c is T t && !c.IsDestroyed && c.IsActiveAndEnabled) found.Add(t);
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// Starts composing objects: until the matching <see cref="EndConstruction"/>, components added
+    /// get their Awake and OnEnable only when construction ends, after their authored values are set.
+    /// </summary>
+    public void BeginConstruction() => constructionDepth++;
+
+    /// <summary>Ends a construction; the outermost one wakes what was composed, in order.</summary>
+    public void EndConstruction()
+    {
+        if (constructionDepth == 0) throw new InvalidOperationException("EndConstruction without BeginConstruction.");
+        if (--constructionDepth > 0) return;
+        // Waking may compose more objects; those join the same queue.
+        for (int i = 0; i < pendingAwake.Count; i++)
+        {
+            var c = pendingAwake[i];
+            c.InConstruction = false;
+            if (c.IsDestroyed || c.IsAwake) continue;
+            if (c.SceneObject.ActiveInHierarchy) WakeAndEnable(c);
+        }
+        pendingAwake.Clear();
+    }
+
+    internal bool IsConstructing => constructionDepth > 0;
+
+    internal int NextObjectId() => ++nextObjectId;
+
+    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+
+    internal void MoveRootToEnd(SceneObject obj)
+    {
+        roots.Remove(obj);
+        roots.Add(obj);
+    }
+
+    internal void Register(Component component)
+    {
+        components.Add(component);
+        if (IsConstructing)
+        {
+            component.InConstruction = true;
+            pendingAwake.Add(component);
+        }
+        else if (component.SceneObject.ActiveInHierarchy)
+        {
+            WakeAndEnable(component);
+        }
+    }
+
+    internal void WakeAndEnable(Component c)
+    {
+        if (!c.IsAwake) c.RunAwake();
+        if (!c.IsDestroyed && c.Enabled && c.SceneObject.ActiveInHierarchy) c.RunEnable();
+    }
+
+    internal void QueueStart(Component c)
+    {
+        if (!c.HasStarted) pendingStart.Add(c);
+    }
+
+    internal void QueueDestroy(SceneObject obj)
+    {
+        if (!pendingDestroyObjects.Contains(obj)) pendingDestroyObjects.Add(obj);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (!pendingDestroyComponents.Contains(c)) pendingDestroyComponents.Add(c);
+    }
+
+    internal void MarkComponentsRemoved() => componentsRemoved = true;
+
+    private void RunPendingStarts()
+    {
+        // Starts may create objects whose Start also runs now: loop until the queue is empty.
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.IsDestroyed || c.HasStarted || !c.IsActiveAndEnabled) continue;
+            c.RunStart();
+        }
+        pendingStart.Clear();
+    }
+
+    private void RunUpdates()
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.HasStarted && !c.IsDestroyed && c.IsActiveAndEnabled) c.RunUpdate();
+        }
+    }
+
+    private void RunLateUpdates()
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.HasStarted && !c.IsDestroyed && c.IsActiveAndEnabled) c.RunLateUpdate();
+        }
+    }
+
+    private void EndFrame()
+    {
+        Routines.ResumeEndOfFrame();
+        ApplyDestruction();
+        Services.PlainStore.Flush();
+        Services.ProtectedStore.Flush();
+        Scenes.ApplyPendingLoad();
+        ApplyDestruction();
+        if (componentsRemoved)
+        {
+            components.RemoveAll(c => c.IsDestroyed);
+            componentsRemoved = false;
+        }
+    }
+
+    internal void ApplyDestruction()
+    {
+        // Destroying may queue more destruction (OnDestroy handlers); drain until quiet.
+        while (pendingDestroyObjects.Count > 0 || pendingDestroyComponents.Count > 0)
+        {
+            var objs = pendingDestroyObjects.ToArray();
+            pendingDestroyObjects.Clear();
+            foreach (var o in objs)
+            {
+                if (!o.IsDestroyed) o.DestroyNow();
+            }
+            var comps = pendingDestroyComponents.ToArray();
+            pendingDestroyComponents.Clear();
+            foreach (var c in comps)
+            {
+                if (!c.IsDestroyed) c.DestroyNow();
+            }
+        }
+    }
+}

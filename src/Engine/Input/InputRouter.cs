@@ -1,0 +1,194 @@
+using System.Numerics;
+
+namespace TileDiner.Runtime;
+
+/// <summary>
+/// Routes the one pointer: hosts queue presses, moves, releases and typed text; the engine
+/// delivers them in its input phase. A press goes to the top-most UI element under it; if none
+/// takes it, to the top-most enabled world collider (by drawing order).
+/// </summary>
+public sealed class InputRouter
+{
+    private readonly Engine engine;
+    private readonly Queue<(PointerAction Action, Vector2 Position, string? Text)> queue = new();
+    private readonly List<ITouchDownHandler> touchDown = new();
+    private readonly List<ITouchUpHandler> touchUp = new();
+    private SceneObject? uiPressed;
+    private SceneObject? worldPressed;
+
+    internal InputRouter(Engine engine) => this.engine = engine;
+
+    /// <summary>The pointer's last known screen pixel.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>True between a delivered press and its release.</summary>
+    public bool IsPointerDown { get; private set; }
+
+    /// <summary>When false, presses are dropped (hosts and tests can freeze input).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The text input that typed text goes to.</summary>
+    public TextInput? Focused { get; internal set; }
+
+    /// <summary>True when a UI element that takes pointer hits is under the pointer.</summary>
+    public bool IsPointerOverUI => UILayout.HitTest(engine, PointerPosition) is not null;
+
+    /// <summary>Queues a press at a screen pixel (origin top-left).</summary>
+    public void QueuePointerDown(Vector2 screen) => queue.Enqueue((PointerAction.Down, screen, null));
+
+    /// <summary>Queues a release at a screen pixel.</summary>
+    public void QueuePointerUp(Vector2 screen) => queue.Enqueue((PointerAction.Up, screen, null));
+
+    /// <summary>Queues a move of the pointer.</summary>
+    public void QueuePointerMove(Vector2 screen) => queue.Enqueue((PointerAction.Move, screen, null));
+
+    /// <summary>Queues typed text for the focused text input.</summary>
+    public void QueueText(string text) => queue.Enqueue((PointerAction.Text, PointerPosition, text));
+
+    /// <summary>Queues a Backspace for the focused text input.</summary>
+    public void QueueBackspace() => queue.Enqueue((PointerAction.Backspace, PointerPosition, null));
+
+    /// <summary>Queues Enter: the focused text input ends its edit.</summary>
+    public void QueueSubmit() => queue.Enqueue((PointerAction.Submit, PointerPosition, null));
+
+    /// <summary>The top-most enabled world collider under a screen pixel, by drawing order, or null.</summary>
+    public BoxCollider? RaycastWorld(Vector2 screen)
+    {
+        var cam = engine.MainCamera;
+        if (cam is null) return null;
+        var world = cam.ScreenToWorld(screen);
+        BoxCollider? best = null;
+        SortKey bestKey = default;
+        int index = 0;
+        foreach (var root in engine.Roots)
+        {
+            if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is null)
+                FindCollider(root.Transform, world, ref index, null, 0, ref best, ref bestKey);
+        }
+        return best;
+    }
+
+    internal void Deliver()
+    {
+        while (queue.Count > 0)
+        {
+            var (action, pos, text) = queue.Dequeue();
+            if (action is PointerAction.Down or PointerAction.Up or PointerAction.Move) PointerPosition = pos;
+            switch (action)
+            {
+                case PointerAction.Down:
+                    if (Enabled) Press(pos);
+                    break;
+                case PointerAction.Up:
+                    Release(pos);
+                    break;
+                case PointerAction.Text:
+                    if (Focused is { IsActiveAndEnabled: true } f) f.Type(text!);
+                    break;
+                case PointerAction.Backspace:
+                    if (Focused is { IsActiveAndEnabled: true } fb) fb.Backspace();
+                    break;
+                case PointerAction.Submit:
+                    Focused?.Blur();
+                    break;
+            }
+        }
+    }
+
+    private void Press(Vector2 screen)
+    {
+        IsPointerDown = true;
+        var hit = UILayout.HitTest(engine, screen);
+        if (Focused is not null && (hit is null || !hit.Transform.IsChildOf(Focused.Transform))) Focused.Blur();
+        if (hit is not null)
+        {
+            var canvas = hit.SceneObject.GetComponentInParent<Canvas>();
+            var data = new PointerEventData { ScreenPosition = screen, CanvasPosition = canvas?.ScreenToCanvas(screen) ?? screen, PressTarget = hit.SceneObject };
+            uiPressed = hit.SceneObject;
+            var handler = FindHandler<IPointerDownHandler>(hit.SceneObject);
+            handler?.OnPointerDown(data);
+            return;
+        }
+        var collider = RaycastWorld(screen);
+        if (collider is null) return;
+        worldPressed = collider.SceneObject;
+        touchDown.Clear();
+        collider.SceneObject.GetComponents(touchDown);
+        foreach (var h in touchDown)
+        {
+            if (h is Component { IsActiveAndEnabled: true }) h.OnTouchDown();
+        }
+    }
+
+    private void Release(Vector2 screen)
+    {
+        IsPointerDown = false;
+        if (uiPressed is { } pressed)
+        {
+            uiPressed = null;
+            var canvas = pressed.GetComponentInParent<Canvas>();
+            var data = new PointerEventData { ScreenPosition = screen, CanvasPosition = canvas?.ScreenToCanvas(screen) ?? screen, PressTarget = pressed };
+            if (!pressed.IsDestroyed)
+            {
+                FindHandler<IPointerUpHandler>(pressed)?.OnPointerUp(data);
+                var clickTarget = FindHandlerObject<IPointerClickHandler>(pressed);
+                var hit = UILayout.HitTest(engine, screen);
+                if (clickTarget is not null && hit is not null && FindHandlerObject<IPointerClickHandler>(hit.SceneObject) == clickTarget)
+                    FindHandler<IPointerClickHandler>(pressed)?.OnPointerClick(data);
+            }
+        }
+        if (worldPressed is { } wp)
+        {
+            worldPressed = null;
+            if (wp.IsDestroyed) return;
+            touchUp.Clear();
+            wp.GetComponents(touchUp);
+            foreach (var h in touchUp) h.OnTouchUp();
+        }
+    }
+
+    private static T? FindHandler<T>(SceneObject start) where T : class
+    {
+        var obj = FindHandlerObject<T>(start);
+        return obj?.GetComponent<T>();
+    }
+
+    private static SceneObject? FindHandlerObject<T>(SceneObject start) where T : class
+    {
+        for (var t = start.Transform; t is not null; t = t.Parent)
+        {
+            var h = t.SceneObject.GetComponent<T>();
+            if (h is Component { IsActiveAndEnabled: true }) return t.SceneObject;
+        }
+        return null;
+    }
+
+    private void FindCollider(Transform t, Vector3 world, ref int index, SortingGroup? group, int groupIndex, ref BoxCollider? best, ref SortKey bestKey)
+    {
+        var obj = t.SceneObject;
+        int here = index++;
+        var g = obj.GetComponent<SortingGroup>();
+        if (g is not null && g.Enabled)
+        {
+            group = g;
+            groupIndex = here;
+        }
+        var collider = obj.GetComponent<BoxCollider>();
+        if (collider is not null && collider.IsActiveAndEnabled && collider.HitsVertical(world.X, world.Z))
+        {
+            var renderer = obj.GetComponent<Renderer>() ?? obj.GetComponentInChildren<Renderer>();
+            var key = renderer is not null
+                ? SortKey.For(engine.SortingLayers, renderer, here, group, groupIndex)
+                : new SortKey(0, int.MinValue, here, 0, here);
+            if (best is null || key.CompareTo(bestKey) > 0)
+            {
+                best = collider;
+                bestKey = key;
+            }
+        }
+        foreach (var child in t.Children)
+        {
+            if (child.SceneObject.ActiveSelf) FindCollider(child, world, ref index, group, groupIndex, ref best, ref bestKey);
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace TileDiner.Runtime;
+
+internal enum PointerAction
+{
+    Down,
+    Up,
+    Move,
+    Text,
+    Backspace,
+    Submit,
+}

@@ -1,0 +1,19 @@
+namespace TileDiner.Runtime.Platform;
+
+/// <summary>Random numbers from a seed, the same sequence for the same seed.</summary>
+public sealed class SeededRandom : IRandom
+{
+    private readonly Random random;
+
+    /// <summary>Creates a source from <paramref name="seed"/>.</summary>
+    public SeededRandom(int seed) => random = new Random(seed);
+
+    /// <inheritdoc />
+    public float Value => (float)(random.NextInt64(0, (1L << 24) + 1) / (double)(1 << 24));
+
+    /// <inheritdoc />
+    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : random.Next(min, maxExclusive);
+
+    /// <inheritdoc />
+    public float Range(float min, float max) => min + (max - min) * Value;
+}

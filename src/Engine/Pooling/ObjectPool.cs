@@ -1,0 +1,113 @@
+using System.Numerics;
+
+namespace TileDiner.Runtime;
+
+/// <summary>
+/// Reuses instances of templates. Spawned objects are activated under a parent at a local position;
+/// recycled ones are deactivated and parked under an inactive holder that survives scene loads.
+/// An empty pool grows by building a fresh instance.
+/// </summary>
+public sealed class ObjectPool
+{
+    private readonly Engine engine;
+    private readonly Dictionary<object, Stack<SceneObject>> parked = new();
+    private readonly Dictionary<SceneObject, object> origin = new();
+    private readonly List<IPoolListener> listeners = new();
+    private SceneObject? holder;
+
+    internal ObjectPool(Engine engine) => this.engine = engine;
+
+    /// <summary>Number of parked instances of <paramref name="template"/>.</summary>
+    public int ParkedCount<T>(Template<T> template) where T : Component
+        => parked.TryGetValue(template, out var s) ? s.Count(o => !o.IsDestroyed) : 0;
+
+    /// <summary>Builds <paramref name="count"/> parked instances of <paramref name="template"/> in advance.</summary>
+    public void Create<T>(Template<T> template, int count) where T : Component
+    {
+        var stack = StackFor(template);
+        for (int i = 0; i < count; i++)
+        {
+            var c = template.Build(Holder().Transform, null, active: false);
+            origin[c.SceneObject] = template;
+            stack.Push(c.SceneObject);
+        }
+    }
+
+    /// <summary>Spawns an instance under <paramref name="parent"/> at <paramref name="localPosition"/>, activated.</summary>
+    public T Spawn<T>(Template<T> template, Transform? parent, Vector3 localPosition) where T : Component
+    {
+        var stack = StackFor(template);
+        while (stack.Count > 0)
+        {
+            var obj = stack.Pop();
+            if (obj.IsDestroyed) continue;
+            obj.Transform.SetParent(parent, keepWorld: false);
+            obj.Transform.LocalPosition = localPosition;
+            obj.SetActive(true);
+            NotifySpawned(obj);
+            return obj.GetComponent<T>() ?? throw new InvalidOperationException($"Pooled '{template.Name}' lost its {typeof(T).Name}.");
+        }
+        var fresh = template.Build(parent, localPosition, active: true);
+        origin[fresh.SceneObject] = template;
+        NotifySpawned(fresh.SceneObject);
+        return fresh;
+    }
+
+    /// <summary>Spawns an instance under <paramref name="parent"/> at its authored local position.</summary>
+    public T Spawn<T>(Template<T> template, Transform? parent = null) where T : Component
+        => Spawn(template, parent, Vector3.Zero);
+
+    /// <summary>True when <paramref name="obj"/> came from this pool.</summary>
+    public bool IsPooled(SceneObject obj) => origin.ContainsKey(obj);
+
+    /// <summary>Deactivates <paramref name="obj"/> and parks it for reuse; objects not from the pool are destroyed.</summary>
+    public void Recycle(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        if (!origin.TryGetValue(obj, out var template))
+        {
+            engine.Services.Log.Write(LogLevel.Warning, $"'{obj.Name}' was not spawned from the pool; destroying it instead.");
+            obj.Destroy();
+            return;
+        }
+        var stack = parked[template];
+        if (stack.Contains(obj)) return;
+        listeners.Clear();
+        obj.GetComponentsInChildrenInto(listeners);
+        foreach (var l in listeners) l.OnRecycled();
+        obj.SetActive(false);
+        obj.Transform.SetParent(Holder().Transform, keepWorld: false);
+        stack.Push(obj);
+    }
+
+    /// <summary>Recycles the object of <paramref name="component"/>.</summary>
+    public void Recycle(Component component) => Recycle(component.SceneObject);
+
+    private void NotifySpawned(SceneObject obj)
+    {
+        listeners.Clear();
+        obj.GetComponentsInChildrenInto(listeners);
+        foreach (var l in listeners) l.OnSpawned();
+    }
+
+    private Stack<SceneObject> StackFor(object template)
+    {
+        if (!parked.TryGetValue(template, out var stack))
+        {
+            stack = new Stack<SceneObject>();
+            parked[template] = stack;
+        }
+        return stack;
+    }
+
+    private SceneObject Holder()
+    {
+        if (holder is null || holder.IsDestroyed)
+        {
+            holder = new SceneObject(engine, "[Pool]");
+            holder.KeepAcrossScenes();
+            holder.SetActive(false);
+        }
+        return holder;
+    }
+}

@@ -1,0 +1,48 @@
+namespace TileDiner.Runtime;
+
+/// <summary>Collects the active world renderers in drawing order (bottom first).</summary>
+public static class RenderQueue
+{
+    private static readonly Comparison<RenderItem> ByKey = (a, b) => a.Key.CompareTo(b.Key);
+
+    /// <summary>Fills <paramref name="items"/> with every active, enabled renderer outside canvases, sorted for drawing.</summary>
+    public static void Collect(Engine engine, List<RenderItem> items)
+    {
+        items.Clear();
+        int index = 0;
+        foreach (var root in engine.Roots)
+        {
+            if (!root.ActiveInHierarchy || root.GetComponent<Canvas>() is not null) continue;
+            Visit(engine.SortingLayers, root.Transform, items, ref index, null, 0);
+        }
+        // Keys are unique by hierarchy index, so an unstable sort is still deterministic.
+        items.Sort(ByKey);
+    }
+
+    private static void Visit(SortingLayers layers, Transform t, List<RenderItem> items, ref int index, SortingGroup? group, int groupIndex)
+    {
+        var obj = t.SceneObject;
+        int here = index++;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is SortingGroup g && g.Enabled)
+            {
+                group = g;
+                groupIndex = here;
+                break;
+            }
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Renderer r && r.Enabled && !r.IsDestroyed)
+                items.Add(new RenderItem(r, SortKey.For(layers, r, here, group, groupIndex)));
+        }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (c.SceneObject.ActiveSelf) Visit(layers, c, items, ref index, group, groupIndex);
+        }
+    }
+}

@@ -1,0 +1,167 @@
+using System.Collections;
+
+namespace TileDiner.Runtime;
+
+/// <summary>
+/// Runs the routines of all components. A routine's first step runs inside <see cref="Start"/>;
+/// later steps resume in the routine phase of a later frame, or at the end of a frame.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    // Waits are compared with a little slack so that sums of float frame times land on their frame.
+    private const double TimeSlack = 1e-6;
+
+    private readonly Engine engine;
+    private readonly List<RoutineHandle> running = new();
+    private readonly List<RoutineHandle> endOfFrame = new();
+    private readonly List<RoutineHandle> endOfFrameNow = new();
+
+    internal RoutineScheduler(Engine engine) => this.engine = engine;
+
+    /// <summary>Number of routines waiting to resume.</summary>
+    public int Count => running.Count;
+
+    /// <summary>Starts <paramref name="body"/> for <paramref name="owner"/>, running its first step now.</summary>
+    public RoutineHandle Start(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var handle = new RoutineHandle(owner, body);
+        if (!owner.IsActiveAndEnabled && !owner.SceneObject.ActiveInHierarchy)
+        {
+            engine.Services.Log.Write(LogLevel.Warning, $"Routine not started: '{owner.SceneObject.Name}' is inactive.");
+            handle.Finish();
+            return handle;
+        }
+        running.Add(handle);
+        Step(handle);
+        return handle;
+    }
+
+    /// <summary>Stops every routine of <paramref name="owner"/>.</summary>
+    public void StopAll(Component owner)
+    {
+        foreach (var r in running)
+        {
+            if (r.Owner == owner) r.Stop();
+        }
+        foreach (var r in endOfFrame)
+        {
+            if (r.Owner == owner) r.Stop();
+        }
+    }
+
+    internal void ResumeFrame()
+    {
+        int frame = engine.Clock.FrameCount;
+        double now = engine.Clock.Time;
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = running[i];
+            if (r.IsDone || r.IsRunningStep || r.Wait == RoutineWait.EndOfFrame) continue;
+            if (frame < r.ResumeFrame) continue;
+            bool ready = r.Wait switch
+            {
+                RoutineWait.NextFrame => true,
+                RoutineWait.Seconds => now - r.WaitStart + TimeSlack >= r.WaitSeconds,
+                RoutineWait.Condition => r.Condition!() == r.ConditionValue,
+                RoutineWait.Routine => r.Awaited!.IsDone,
+                _ => true,
+            };
+            if (ready) Step(r);
+        }
+        running.RemoveAll(r => r.IsDone);
+    }
+
+    internal void ResumeEndOfFrame()
+    {
+        endOfFrameNow.AddRange(endOfFrame);
+        endOfFrame.Clear();
+        foreach (var r in endOfFrameNow)
+        {
+            if (!r.IsDone) Step(r);
+        }
+        endOfFrameNow.Clear();
+        running.RemoveAll(r => r.IsDone);
+    }
+
+    private void Step(RoutineHandle r)
+    {
+        r.IsRunningStep = true;
+        try
+        {
+            while (!r.IsDone)
+            {
+                var top = r.Stack.Peek();
+                bool more;
+                try
+                {
+                    more = top.MoveNext();
+                }
+                catch (Exception ex)
+                {
+                    engine.Services.Log.Write(LogLevel.Error, $"Routine of '{r.Owner.SceneObject.Name}' failed: {ex}");
+                    r.Finish();
+                    return;
+                }
+                // Stopped during its own step: the step finished, nothing later runs.
+                if (r.IsDone) return;
+                if (!more)
+                {
+                    r.Stack.Pop();
+                    if (r.Stack.Count == 0)
+                    {
+                        r.Finish();
+                        return;
+                    }
+                    continue;
+                }
+                if (top.Current is IEnumerator nested)
+                {
+                    r.Stack.Push(nested);
+                    continue;
+                }
+                Park(r, top.Current);
+                return;
+            }
+        }
+        finally
+        {
+            r.IsRunningStep = false;
+        }
+    }
+
+    private void Park(RoutineHandle r, object? yielded)
+    {
+        r.ResumeFrame = engine.Clock.FrameCount + 1;
+        r.WaitStart = engine.Clock.Time;
+        switch (yielded)
+        {
+            case WaitForSeconds s:
+                r.Wait = RoutineWait.Seconds;
+                r.WaitSeconds = s.Seconds;
+                break;
+            case WaitForEndOfFrame:
+                r.Wait = RoutineWait.EndOfFrame;
+                endOfFrame.Add(r);
+                break;
+            case WaitUntil u:
+                r.Wait = RoutineWait.Condition;
+                r.Condition = u.Condition;
+                r.ConditionValue = true;
+                break;
+            case WaitWhile w:
+                r.Wait = RoutineWait.Condition;
+                r.Condition = w.Condition;
+                r.ConditionValue = false;
+                break;
+            case RoutineHandle other:
+                r.Wait = RoutineWait.Routine;
+                r.Awaited = other;
+                break;
+            default:
+                r.Wait = RoutineWait.NextFrame;
+                break;
+        }
+    }
+}

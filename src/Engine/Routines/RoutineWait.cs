@@ -1,0 +1,10 @@
+namespace TileDiner.Runtime;
+
+internal enum RoutineWait
+{
+    NextFrame,
+    Seconds,
+    EndOfFrame,
+    Condition,
+    Routine,
+}

@@ -1,0 +1,6 @@
+namespace TileDiner.Runtime;
+
+/// <summary>Clips the drawing and the pointer hits of its children to its own rectangle.</summary>
+public sealed class RectMask : Component
+{
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+
+namespace TileDiner.Runtime;
+
+/// <summary>
+/// The UI's shared rules: sizing canvases to the screen, the draw order of UI elements, the alpha
+/// and the input gates of canvas groups, and the pointer hit test (top-most element first).
+/// </summary>
+public static class UILayout
+{
+    [ThreadStatic] private static List<(RectTransform Rect, Vector2 Anchored)>? keep;
+    [ThreadStatic] private static List<Graphic>? drawOrder;
+
+    /// <summary>The root canvases in drawing order (lowest sorting order first).</summary>
+    public static List<Canvas> RootCanvases(Engine engine)
+    {
+        var list = new List<Canvas>();
+        foreach (var root in engine.Roots)
+        {
+            if (!root.ActiveInHierarchy) continue;
+            var c = root.GetComponent<Canvas>();
+            if (c is not null && c.Enabled) list.Add(c);
+        }
+        // A stable order: by sorting order, then by root order.
+        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+    }
+
+    /// <summary>Sizes every root canvas to the screen, keeping each element's anchored position.</summary>
+    public static void Refresh(Engine engine)
+    {
+        var screen = engine.Screen;
+        foreach (var root in engine.Roots)
+        {
+            var canvas = root.GetComponent<Canvas>();
+            var rect = root.GetComponent<RectTransform>();
+            if (canvas is null || rect is null) continue;
+            var scaler = root.GetComponent<CanvasScaler>();
+            float scale = scaler?.ScaleFactorFor(screen.Width, screen.Height) ?? 1f;
+            var size = new Vector2(screen.Width / scale, screen.Height / scale);
+            canvas.ScaleFactor = scale;
+            if (canvas.Size == size && rect.SizeDelta == size) continue;
+            // Record anchored positions with the old sizes, resize, then restore them top-down.
+            keep ??= new();
+            keep.Clear();
+            Record(root.Transform, keep);
+            canvas.Size = size;
+            rect.SetRootRect(size);
+            foreach (var (r, anchored) in keep) r.AnchoredPosition = anchored;
+        }
+    }
+
+    /// <summary>False when an enclosing canvas group is not interactable.</summary>
+    public static bool GroupsAllowInteraction(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            var g = t.SceneObject.GetComponent<CanvasGroup>();
+            if (g is not null && g.Enabled && !g.Interactable) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The product of the alphas of every enclosing canvas group.</summary>
+    public static float GroupAlpha(SceneObject obj)
+    {
+        float a = 1f;
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            var g = t.SceneObject.GetComponent<CanvasGroup>();
+            if (g is not null && g.Enabled) a *= g.Alpha;
+        }
+        return a;
+    }
+
+    /// <summary>Fills <paramref name="graphics"/> with the active graphics of <paramref name="canvas"/> in drawing order.</summary>
+    public static void CollectGraphics(Canvas canvas, List<Graphic> graphics)
+    {
+        graphics.Clear();
+        Visit(canvas.Transform, graphics);
+    }
+
+    /// <summary>The top-most graphic under a screen pixel that takes pointer hits, or null.</summary>
+    public static Graphic? HitTest(Engine engine, Vector2 screen)
+    {
+        var canvases = RootCanvases(engine);
+        drawOrder ??= new();
+        for (int c = canvases.Count - 1; c >= 0; c--)
+        {
+            var canvas = canvases[c];
+            var point = canvas.ScreenToCanvas(screen);
+            CollectGraphics(canvas, drawOrder);
+            for (int i = drawOrder.Count - 1; i >= 0; i--)
+            {
+                var g = drawOrder[i];
+                if (!g.RaycastTarget || !g.IsActiveAndEnabled) continue;
+                var rect = g.GetComponent<RectTransform>();
+                if (rect is null || !rect.Contains(point)) continue;
+                if (!PassesGroupsAndMasks(g.SceneObject, point)) continue;
+                return g;
+            }
+        }
+        return null;
+    }
+
+    private static bool PassesGroupsAndMasks(SceneObject obj, Vector2 point)
+    {
+        for (var t = obj.Transform.Parent; t is not null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            var g = o.GetComponent<CanvasGroup>();
+            if (g is not null && g.Enabled && !g.BlocksRaycasts) return false;
+            var mask = o.GetComponent<RectMask>();
+            if (mask is not null && mask.Enabled && o.GetComponent<RectTransform>() is { } mr && !mr.Contains(point)) return false;
+        }
+        var own = obj.GetComponent<CanvasGroup>();
+        return own is null || !own.Enabled || own.BlocksRaycasts;
+    }
+
+    private static void Visit(Transform t, List<Graphic> graphics)
+    {
+        var comps = t.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic g && g.Enabled) graphics.Add(g);
+        }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].SceneObject.ActiveSelf) Visit(children[i], graphics);
+        }
+    }
+
+    private static void Record(Transform t, List<(RectTransform, Vector2)> list)
+    {
+        foreach (var child in t.Children)
+        {
+            var r = child.SceneObject.GetComponent<RectTransform>();
+            if (r is not null) list.Add((r, r.AnchoredPosition));
+            Record(child, list);
+        }
+    }
+}
