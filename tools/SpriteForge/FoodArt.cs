@@ -11,7 +11,7 @@ internal static class FoodArt
     /// <summary>Food id, name, raw picture, cooked picture, and the foods it looks too much like.</summary>
     public static readonly (int Id, string Name, string Raw, string Cooked, int[] LooksLike)[] Foods =
     [
-        (0, "tomato / spaghetti", "1f345", "1f35d", [12, 14]),
+        (0, "tomato / spaghetti", "1f345", "1f35d", [12, 13, 14, 20]),
         (1, "potato / fries", "1f954", "1f35f", [13, 17]),
         (2, "egg / fried egg", "1f95a", "1f373", []),
         (3, "corn / popcorn", "1f33d", "1f37f", [11]),
@@ -25,7 +25,7 @@ internal static class FoodArt
         (11, "lemon / lemonade", "1f34b", "1f379", [3, 15]),
         (12, "strawberry / shortcake", "1f353", "1f370", [0]),
         (13, "chestnut / cookie", "1f330", "1f36a", [1]),
-        (14, "apple / pie", "1f34e", "1f967", [0, 20, 15]),
+        (14, "apple / pie", "1f34e", "1f967", [0, 15, 20, 23]),
         (15, "banana / pancakes", "1f34c", "1f95e", [11, 14]),
         (16, "carrot / stew", "1f955", "1f372", [19, 23]),
         (17, "bread / sandwich", "1f35e", "1f96a", [1]),
