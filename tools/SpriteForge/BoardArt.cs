@@ -42,8 +42,9 @@ internal static class BoardArt
     {
         var r = new Raster(TilePixels, TilePixels);
         var rim = Sdf.RoundRect(6, 4, 154, 156, 24);
-        r.Fill(Sdf.Stroke(rim, 14), Palette.Gold.WithAlpha(0.45f), 6);
-        r.Fill(Sdf.Stroke(rim, 7), Rgba.Hex("fff27a"));
+        r.Fill(Sdf.Stroke(rim, 22), Palette.Gold.WithAlpha(0.6f), 6);
+        r.Fill(Sdf.Stroke(rim, 10), Rgba.Hex("fff27a"));
+        r.Fill(Sdf.Stroke(rim, 3), Rgba.White);
         return r;
     }
 
@@ -67,7 +68,8 @@ internal static class BoardArt
     {
         var r = new Raster(TilePixels, TilePixels);
         var block = Sdf.RoundRect(4, 2, 156, 152, 24);
-        float thickness = 0.55f + 0.12f * hp;
+        // Thinner ice lets more of the food show through as it melts.
+        float thickness = 0.35f + 0.1f * hp;
         r.Outlined(block, Raster.Vertical(2, 152, Palette.Ice.WithAlpha(thickness), Palette.IceDeep.WithAlpha(thickness)), Rgba.White.WithAlpha(0.95f), 5);
         r.Fill(Sdf.Intersect(block, Sdf.Polygon((14, 12), (70, 12), (14, 70))), Rgba.White.WithAlpha(0.55f), 2);
         r.Fill(Sdf.Intersect(block, Sdf.Segment(110, 128, 142, 96, 4)), Rgba.White.WithAlpha(0.6f));

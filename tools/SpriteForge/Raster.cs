@@ -50,8 +50,10 @@ internal sealed class Raster
     /// <summary>Fills and outlines a shape: the usual look of the game's cartoon parts.</summary>
     public void Outlined(Shape shape, Paint paint, Rgba outline, float width)
     {
-        Fill(Sdf.Grow(shape, width / 2), outline);
-        Fill(Sdf.Grow(shape, -width / 2), paint);
+        // The inside reaches a pixel under the outline so no seam shows, and a see-through inside
+        // stays see-through instead of lying on a filled outline shape.
+        Fill(Sdf.Grow(shape, -width / 2 + 1), paint);
+        Fill(Sdf.Stroke(shape, width), outline);
     }
 
     public void Outlined(Shape shape, Rgba fill, Rgba outline, float width) => Outlined(shape, Solid(fill), outline, width);

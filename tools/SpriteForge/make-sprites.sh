@@ -13,4 +13,5 @@ codes=$(grep -ohE '"[0-9a-f]{4,5}"' "$here"/*.cs | tr -d '"' | sort -u)
 for code in $codes; do
   rsvg-convert -w 256 -h 256 "$work/package/$code.svg" -o "$work/png/$code.png"
 done
-dotnet run --project "$here" -c Release -- "$work/png" "$repo/assets/sprites"
+# An optional argument names a PNG to receive a mock play screen made of the new sprites.
+dotnet run --project "$here" -c Release -- "$work/png" "$repo/assets/sprites" "$@"
