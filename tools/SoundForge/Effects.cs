@@ -40,8 +40,8 @@ internal static class Effects
     private static Clip WrongMatch()
     {
         var c = new Clip(0.36);
-        c.Tone(0, 0.14, t => 240 - 60 * t, Wave.Square, 0.25f, attack: 0.004, decay: 4);
-        c.Tone(0.17, 0.18, t => 190 - 80 * t, Wave.Square, 0.25f, attack: 0.004, decay: 4);
+        c.Tone(0, 0.14, t => 240 - 60 * t, Wave.SoftSquare, 0.25f, attack: 0.004, decay: 4);
+        c.Tone(0.17, 0.18, t => 190 - 80 * t, Wave.SoftSquare, 0.25f, attack: 0.004, decay: 4);
         c.Noise(0, 0.34, 0.05f, lowPass: 1200, decay: 3);
         c.Normalize(0.45f);
         return c;
@@ -146,8 +146,8 @@ internal static class Effects
         var c = new Clip(0.95);
         for (int i = 0; i < 3; i++)
         {
-            c.Tone(i * 0.3, 0.14, Midi(76), Wave.Square, 0.22f, attack: 0.004);
-            c.Tone(i * 0.3 + 0.15, 0.14, Midi(72), Wave.Square, 0.22f, attack: 0.004);
+            c.Tone(i * 0.3, 0.14, Midi(76), Wave.SoftSquare, 0.22f, attack: 0.004);
+            c.Tone(i * 0.3 + 0.15, 0.14, Midi(72), Wave.SoftSquare, 0.22f, attack: 0.004);
         }
         c.Normalize(0.42f);
         return c;
@@ -165,7 +165,7 @@ internal static class Effects
         }
         double last = Midi(64);
         c.Tone(1.26, 1.0, t => last * (1 + 0.012 * Math.Sin(Math.Tau * 5.5 * t)) * (1 - 0.04 * t), Brass, 0.32f, attack: 0.03, decay: 0.8, release: 0.25);
-        c.Normalize(0.65f);
+        c.Normalize(0.5f);
         return c;
     }
 
@@ -216,7 +216,7 @@ internal static class Effects
         for (int i = 0; i < 18; i++)
         {
             double f = 2000 + i * 40;
-            c.Tone(i * 0.055, 0.05, f, Wave.Square, 0.08f, attack: 0.001, decay: 60);
+            c.Tone(i * 0.055, 0.05, f, p => Wave.Sine(p) + Wave.Sine(3 * p) / 3, 0.08f, attack: 0.001, decay: 60);
             c.Tone(i * 0.055, 0.05, f * 1.5, Wave.Sine, 0.12f, attack: 0.001, decay: 70);
         }
         c.Normalize(0.6f);
@@ -236,5 +236,5 @@ internal static class Effects
     }
 
     /// <summary>A soft brass-like tone: a sawtooth with its harsh top rounded off by a little sine.</summary>
-    public static float Brass(double phase) => 0.6f * Wave.Saw(phase) + 0.5f * Wave.Sine(phase);
+    public static float Brass(double phase) => 0.7f * Wave.SoftSaw(phase) + 0.4f * Wave.Sine(phase);
 }

@@ -25,7 +25,7 @@ internal static class Music
             // Off-beat chord stabs, the diner's swing.
             for (int b = 0; b < 4; b++)
                 foreach (var note in chord)
-                    c.Tone(at + b * Beat + Beat / 2, Beat * 0.35, Effects.Midi(note + 12), Wave.Square, 0.035f, attack: 0.004, decay: 8, release: 0.03, wrap: true);
+                    c.Tone(at + b * Beat + Beat / 2, Beat * 0.35, Effects.Midi(note + 12), Wave.SoftSquare, 0.035f, attack: 0.004, decay: 8, release: 0.03, wrap: true);
             // Hi-hat on every eighth, a little louder on the off-beats.
             for (int e = 0; e < 8; e++)
                 c.Noise(at + e * Beat / 2, 0.05, e % 2 == 1 ? 0.07f : 0.04f, lowPass: 10000, highPass: 6000, decay: 70, wrap: true);
