@@ -19,9 +19,10 @@ public class LevelPlayabilityTests
     {
         var level = LevelFileLoader.Load(ShippedAssets.PathOf(LevelCatalog.FolderName, file));
 
-        var plan = new BoardSolver(level, iceHealth).Solve();
+        var verdict = new LevelBoardSolver(level, iceHealth).Solve();
 
-        Assert.NotNull(plan);
+        Assert.Equal(LevelBoardOutcome.Winnable, verdict.Outcome);
+        Assert.NotEmpty(verdict.Plan);
     }
 
     [Theory]
@@ -40,7 +41,9 @@ public class LevelPlayabilityTests
             """);
         Assert.Empty(LevelValidator.Validate("ice.json", level));
 
-        Assert.Equal(winnable, new BoardSolver(level, iceHealth).Solve() is not null);
+        var verdict = new LevelBoardSolver(level, iceHealth).Solve();
+
+        Assert.Equal(winnable ? LevelBoardOutcome.Winnable : LevelBoardOutcome.Unwinnable, verdict.Outcome);
     }
 
     [Fact]
@@ -57,7 +60,7 @@ public class LevelPlayabilityTests
             """);
         Assert.Empty(LevelValidator.Validate("crossed.json", level));
 
-        Assert.Null(new BoardSolver(level, iceHealth: 3).Solve());
+        Assert.Equal(LevelBoardOutcome.Unwinnable, new LevelBoardSolver(level, iceHealth: 3).Solve().Outcome);
     }
 
     [Fact]
@@ -74,9 +77,20 @@ public class LevelPlayabilityTests
               "conveyorSpline": { "controlPoints": [[-4, 0, -4], [4, 0, -4]] } }
             """);
 
-        var plan = new BoardSolver(level, iceHealth: 3).Solve();
+        var verdict = new LevelBoardSolver(level, iceHealth: 3).Solve();
 
-        Assert.NotNull(plan);
-        Assert.Equal([0, 1], plan.Select(m => m.Item1.tileId));
+        Assert.Equal(LevelBoardOutcome.Winnable, verdict.Outcome);
+        Assert.Equal([0, 1], verdict.Plan.Select(m => m.First.tileId));
+    }
+
+    [Fact]
+    public void A_search_that_runs_out_of_states_is_undecided()
+    {
+        var level = LevelFileLoader.Load(ShippedAssets.PathOf(LevelCatalog.FolderName, "level_003.json"));
+
+        var verdict = new LevelBoardSolver(level, iceHealth: 3).Solve(maxStates: 1);
+
+        Assert.Equal(LevelBoardOutcome.Undecided, verdict.Outcome);
+        Assert.Empty(verdict.Plan);
     }
 }

@@ -1,6 +1,4 @@
-using Lumo;
-
-namespace TileDiner.Game.Tests.Levels;
+namespace Lumo;
 
 /// <summary>
 /// Searches a level's board for an order of matches that makes every ordered dish, following the
@@ -9,7 +7,7 @@ namespace TileDiner.Game.Tests.Levels;
 /// the loss when takeable tiles remain with no pair among them. The belt is left out: it decides how
 /// hard a level is, not whether the board can feed the customers.
 /// </summary>
-internal sealed class BoardSolver
+public sealed class LevelBoardSolver
 {
     private const int NoCover = -1;
 
@@ -19,9 +17,12 @@ internal sealed class BoardSolver
     private readonly int iceHealth;
     private readonly Dictionary<int, int> pairsNeeded = new();
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
+    private int budget;
 
-    public BoardSolver(LevelDataManager level, int iceHealth)
+    /// <summary>Prepares the search; <paramref name="iceHealth"/> is the constants table's ice hit points.</summary>
+    public LevelBoardSolver(LevelDataManager level, int iceHealth)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(iceHealth, 1);
         this.iceHealth = iceHealth;
         for (int b = 0; b < level.boardDataList.Length; b++)
             for (int l = 0; l < level.boardDataList[b].layers.Length; l++)
@@ -48,7 +49,11 @@ internal sealed class BoardSolver
         {
             if (tiles[t].Tile.EffectiveObstacle != ObstacleType.Chain) continue;
             foreach (var cell in tiles[t].Tile.dependentToChainTiles)
-                lockOf[tiles.FindIndex(o => o.Layer == tiles[t].Layer && o.Tile.Cell == cell)] = t;
+            {
+                // A level the validator refuses may list an empty cell; that lock simply never opens here.
+                int holder = tiles.FindIndex(o => o.Layer == tiles[t].Layer && o.Tile.Cell == cell);
+                if (holder >= 0) lockOf[holder] = t;
+            }
         }
         foreach (var line in level.npcOrderDataList)
             for (int i = 0; i < line.tileIds.Length; i++)
@@ -56,9 +61,11 @@ internal sealed class BoardSolver
         foreach (var food in pairsNeeded.Keys.ToList()) pairsNeeded[food] = (pairsNeeded[food] + 3) / 4;
     }
 
-    /// <summary>The matches, in order, that feed every customer; null when no order of play can.</summary>
-    public List<(BlockTileData, BlockTileData)>? Solve()
+    /// <summary>Looks at no more than <paramref name="maxStates"/> board states, then gives up as undecided.</summary>
+    public LevelBoardVerdict Solve(int maxStates = 200_000)
     {
+        if (tiles.Count == 0) return new LevelBoardVerdict(pairsNeeded.Values.All(n => n == 0) ? LevelBoardOutcome.Winnable : LevelBoardOutcome.Unwinnable, [], 0);
+        budget = maxStates;
         var state = new State(tiles.Count);
         int topLayer = tiles.Max(t => t.Layer);
         for (int t = 0; t < tiles.Count; t++)
@@ -73,13 +80,16 @@ internal sealed class BoardSolver
             if (tiles[t].Layer == topLayer && state.Obstacle[t] == ObstacleType.Ice) state.Cover[t] = iceHealth;
         }
         var path = new List<(BlockTileData, BlockTileData)>();
-        return Search(state, path) ? path : null;
+        bool found = Search(state, path);
+        var outcome = found ? LevelBoardOutcome.Winnable : budget < 0 ? LevelBoardOutcome.Undecided : LevelBoardOutcome.Unwinnable;
+        return new LevelBoardVerdict(outcome, found ? path : [], failed.Count);
     }
 
     private bool Search(State state, List<(BlockTileData, BlockTileData)> path)
     {
         if (pairsNeeded.All(p => state.Made.GetValueOrDefault(p.Key) >= p.Value)) return true;
-        if (!failed.Add(state.Key())) return false;
+        if (budget < 0 || !failed.Add(state.Key())) return false;
+        budget--;
         var takeable = Enumerable.Range(0, tiles.Count).Where(state.Takeable).ToList();
         foreach (var group in takeable.GroupBy(t => tiles[t].Tile.tileId))
         {
