@@ -62,7 +62,7 @@ public sealed class LevelBoardSolver
     }
 
     /// <summary>Looks at no more than <paramref name="maxStates"/> board states, then gives up as undecided.</summary>
-    public LevelBoardVerdict Solve(int maxStates = 200_000)
+    public LevelBoardVerdict Solve(int maxStates = 100_000)
     {
         if (tiles.Count == 0) return new LevelBoardVerdict(pairsNeeded.Values.All(n => n == 0) ? LevelBoardOutcome.Winnable : LevelBoardOutcome.Unwinnable, [], 0);
         budget = maxStates;
@@ -178,6 +178,21 @@ public sealed class LevelBoardSolver
             Made = new Dictionary<int, int>(Made),
         };
 
-        public string Key() => string.Concat(Removed.Select(r => r ? '1' : '0')) + "|" + string.Join(",", Cover);
+        /// <summary>The state as a short text: matched tiles sixteen to a character, then the ice covers' points.
+        /// Everything else about a state follows from these two.</summary>
+        public string Key()
+        {
+            var key = new System.Text.StringBuilder(Removed.Length / 16 + 8);
+            for (int i = 0; i < Removed.Length; i += 16)
+            {
+                int bits = 0;
+                for (int b = 0; b < 16 && i + b < Removed.Length; b++)
+                    if (Removed[i + b]) bits |= 1 << b;
+                key.Append((char)bits);
+            }
+            foreach (var c in Cover)
+                if (c != NoCover) key.Append((char)(0xF000 + c));
+            return key.ToString();
+        }
     }
 }
