@@ -35,6 +35,9 @@ public sealed class TweenRunner : IFrameSystem
         }
     }
 
+    /// <summary>Finished tweens and sequences kept for reuse.</summary>
+    public int PooledCount => tweenPool.Count + sequencePool.Count;
+
     /// <summary>Advances every running tween by <paramref name="deltaTime"/> seconds.</summary>
     public void Step(float deltaTime)
     {
