@@ -151,7 +151,12 @@ public sealed class Animator : Component
     /// <inheritdoc />
     protected override void Update()
     {
-        if (CurrentState is null) return;
+        if (CurrentState is null)
+        {
+            // States may be added after the first frame.
+            EnterDefault();
+            return;
+        }
         foreach (var (from, trigger, to) in transitions)
         {
             if ((from == AnyState || from == CurrentState.Id) && setTriggers.Remove(trigger))
