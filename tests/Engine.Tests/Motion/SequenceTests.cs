@@ -121,6 +121,30 @@ public class SequenceTests
         Assert.Equal(2f, t.LocalPosition.X, 4);
     }
 
+    [Theory]
+    [InlineData(LoopMode.Restart, 10, 0f, 1)]
+    [InlineData(LoopMode.Restart, 14, 2f, 1)]
+    [InlineData(LoopMode.Restart, 16, 4f, 2)]
+    [InlineData(LoopMode.Yoyo, 6, 2f, 0)]
+    [InlineData(LoopMode.Yoyo, 10, 2f, 2)]
+    [InlineData(LoopMode.Yoyo, 16, 0f, 2)]
+    public void A_nested_sequence_replays_in_every_pass_of_its_parent(LoopMode mode, int frames, float expectedX, int innerCalls)
+    {
+        using var host = new HeadlessHost { FrameTime = Frame };
+        var t = new SceneObject("Box").Transform;
+        int inner = 0;
+        var nested = Tweening.Sequence()
+            .Append(t.LocalMoveXTo(4f, 0.25f).SetEase(Ease.Linear))
+            .AppendCallback(() => inner++);
+        Tweening.Sequence().AppendInterval(0.25f).Append(nested).SetLoops(2, mode);
+
+        host.Step(frames);
+
+        // Parent passes last 8 frames: a 4-frame pause, then the nested move and its callback.
+        Assert.Equal(expectedX, t.LocalPosition.X, 4);
+        Assert.Equal(innerCalls, inner);
+    }
+
     [Fact]
     public void An_endless_tween_inside_a_sequence_plays_once()
     {

@@ -46,6 +46,11 @@ internal abstract class Playable
     /// <summary>Puts what this playable drives back to its start values, without callbacks.</summary>
     internal abstract void Rewind();
 
+    /// <summary>Told when the sequence holding this part begins a pass in <paramref name="backward"/> direction.</summary>
+    internal virtual void EnterPass(bool backward)
+    {
+    }
+
     /// <summary>False once the object being animated is gone.</summary>
     protected abstract bool SubjectAlive();
 
