@@ -198,12 +198,15 @@ public class TweenTimingTests
         using var host = new HeadlessHost();
         float other = 0;
         Tweening.Float(0, 1, 0.1f, _ => { }).OnComplete(() => throw new InvalidOperationException("boom"));
+        var broken = Tweening.Float(0, 1, 0.1f, _ => throw new InvalidOperationException("bad setter"));
         Tweening.Float(0, 1, 0.2f, v => other = v);
 
         host.StepSeconds(0.2f);
 
         Assert.Equal(1f, other);
+        Assert.False(broken.IsActive);
         Assert.Contains(host.Log.Messages(LogLevel.Error), m => m.Contains("boom"));
+        Assert.Single(host.Log.Messages(LogLevel.Error), m => m.Contains("bad setter"));
     }
 
     public static TheoryData<Action, string> BadArguments => new()

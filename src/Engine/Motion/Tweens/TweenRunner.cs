@@ -47,7 +47,16 @@ public sealed class TweenRunner : IFrameSystem
         {
             var p = roots[i];
             if (p.Killed || p.Owner is not null || p.CreatedFrame >= frame) continue;
-            p.AdvanceRoot(deltaTime);
+            try
+            {
+                p.AdvanceRoot(deltaTime);
+            }
+            catch (Exception ex)
+            {
+                // A setter that throws ends its own tween, not the frame.
+                Engine.Services.Log.Write(LogLevel.Error, $"Tween failed and was killed ({p.Kind}): {ex}");
+                p.MarkKilled();
+            }
         }
         Compact();
     }
