@@ -145,6 +145,47 @@ public class SequenceTests
         Assert.Equal(innerCalls, inner);
     }
 
+    [Theory]
+    [InlineData(null, 0.5f)]
+    [InlineData(Ease.InQuad, 0.25f)]
+    [InlineData(Ease.OutQuad, 0.75f)]
+    public void A_sequence_is_linear_unless_an_ease_remaps_its_whole_timeline(Ease? ease, float expected)
+    {
+        using var host = new HeadlessHost { FrameTime = Frame };
+        float value = -1;
+        var seq = Tweening.Sequence()
+            .Append(Tweening.Float(0, 1, 0.5f, v => value = v).SetEase(Ease.Linear))
+            .Append(Tweening.Float(1, 2, 0.5f, v => value = v).SetEase(Ease.Linear));
+        if (ease is { } e) seq.SetEase(e);
+
+        host.Step(8);
+
+        Assert.Equal(expected * 2, value, 4);
+    }
+
+    [Fact]
+    public void Completing_a_sequence_runs_the_callbacks_not_yet_passed_once_and_jumps_to_the_end()
+    {
+        using var host = new HeadlessHost { FrameTime = Frame };
+        var t = new SceneObject("Box").Transform;
+        var calls = new List<string>();
+        var seq = Tweening.Sequence()
+            .InsertCallback(0f, () => calls.Add("start"))
+            .Append(t.LocalMoveXTo(3f, 0.5f))
+            .AppendCallback(() => calls.Add("middle"))
+            .Append(t.ScaleTo(2f, 0.5f))
+            .AppendCallback(() => calls.Add("end"))
+            .OnComplete(() => calls.Add("complete"));
+        host.Step(2);
+
+        seq.Complete();
+        host.Step(20);
+
+        Assert.Equal(new[] { "start", "middle", "end", "complete" }, calls);
+        Assert.Equal(3f, t.LocalPosition.X);
+        Assert.Equal(new Vector3(2f), t.LocalScale);
+    }
+
     [Fact]
     public void An_endless_tween_inside_a_sequence_plays_once()
     {
