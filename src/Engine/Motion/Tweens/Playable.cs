@@ -32,9 +32,6 @@ internal abstract class Playable
     /// <summary>Loops as played: an endless tween inside a sequence plays once.</summary>
     internal int EffectiveLoops => Owner is not null && Loops < 0 ? 1 : Loops;
 
-    /// <summary>Length of all passes; infinite for an endless loop.</summary>
-    internal double FullLength => EffectiveLoops < 0 ? double.PositiveInfinity : (double)Duration * EffectiveLoops;
-
     internal abstract string Kind { get; }
 
     /// <summary>Captures start values, on the first step after the delay.</summary>
