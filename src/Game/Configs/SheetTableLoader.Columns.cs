@@ -44,7 +44,7 @@ public static partial class SheetTableLoader
     private static Column<TRow> StringColumn<TRow>(string name, Action<TRow, string> set)
         => new(name, (row, cell, at) =>
         {
-            if (cell.ValueKind != JsonValueKind.String) throw at.Error($"must be a text, found {Describe(cell.ValueKind)}.");
+            if (cell.ValueKind != JsonValueKind.String) throw at.Error($"must be a string, found {Describe(cell.ValueKind)}.");
             set(row, cell.GetString()!);
         });
 
