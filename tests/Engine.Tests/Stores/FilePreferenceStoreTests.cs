@@ -76,7 +76,7 @@ public class FilePreferenceStoreTests
     }
 
     [Fact]
-    public void The_protected_file_holds_neither_keys_nor_values_in_plain()
+    public void The_protected_file_holds_neither_keys_nor_values_in_plain_and_is_for_its_owner_only()
     {
         using var folder = new TempDataFolder();
         var store = new ProtectedPreferenceStore(folder.Path, Key, new RecordingLog());
@@ -88,6 +88,10 @@ public class FilePreferenceStoreTests
         foreach (var text in new[] { "item3", "123456789", "LastCheckInDay", "20445" })
         {
             Assert.Equal(-1, raw.AsSpan().IndexOf(Encoding.UTF8.GetBytes(text)));
+        }
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(folder.File(ProtectedPreferenceStore.FileName)));
         }
     }
 

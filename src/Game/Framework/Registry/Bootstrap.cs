@@ -24,6 +24,9 @@ public partial class Bootstrap : Component
     public Sprite[] iceSprites = [];
     public Template<SpriteRenderer>? connectedRope;
     public Template<SpriteRenderer>? ropeDot;
+    public AnimationCurve? bounceCurve;
+    public AnimationCurve? outBack;
+    public AnimationCurve? inBack;
     private readonly Dictionary<string, LocalizationData> keyToLocalization = new(StringComparer.Ordinal);
     public Language curLanguage = Language.English;
     private readonly OrderedDictionary<int, int> foodIdMapping = new();
