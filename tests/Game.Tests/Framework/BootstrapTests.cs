@@ -174,6 +174,30 @@ public class BootstrapTests
     }
 
     [Fact]
+    public void A_broken_shipped_table_stops_the_registry_with_an_error_naming_the_file()
+    {
+        TestGame.ClearStatics();
+        var root = Path.Combine(Path.GetTempPath(), $"tiledn-assets-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(Path.Combine(root, "tables"));
+        try
+        {
+            File.Copy(Path.Combine(RepoAssets.Root, SheetTableLoader.ConstantConfigPath), Path.Combine(root, SheetTableLoader.ConstantConfigPath));
+            File.WriteAllText(Path.Combine(root, SheetTableLoader.LocalizationPath), """{ "dataArray": [ { "key": "a", "en": "A" } ] }""");
+            using var host = new HeadlessHost(assetsRoot: root);
+
+            var ex = Assert.Throws<SheetTableException>(() => SceneObject.Create<Bootstrap>("Registry"));
+
+            Assert.EndsWith("localization.json", ex.FilePath);
+            Assert.Equal((1, "fr"), (ex.Row, ex.Column));
+            Assert.False(Service.IsSet<Bootstrap>());
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_first_registry_registers_and_survives_scene_changes_while_later_copies_remove_themselves()
     {
         using var host = TestGame.NewHost();

@@ -67,8 +67,9 @@ public partial class Bootstrap : Component
             SceneObject.Destroy();
             return;
         }
-        Service.Set(this);
+        // Load before registering: a broken table must not leave a half-made registry registered.
         if (constantConfig is null || localization is null) LoadTablesFromAssets();
+        Service.Set(this);
         FillLocalization();
         SceneObject.AddComponent<IntergrationManager>();
     }
