@@ -196,4 +196,22 @@ public class PopupSequenceManagerTests
         Assert.Same(manager, Service.Get<PopupSequenceManager>());
         Assert.Single(host.Engine.FindObjectsOfType<PopupSequenceManager>());
     }
+
+    [Fact]
+    public void A_destroyed_manager_gives_up_its_registration_and_its_scene_handler()
+    {
+        var (host, manager, events) = Start();
+        using var running = host;
+        host.Engine.Scenes.Register("PlayScene", _ => { });
+        manager.AddSequenceEntry(Entry(events, "a", 0f), autoPlay: true);
+
+        manager.SceneObject.Destroy();
+        host.Step();
+        host.Engine.Scenes.LoadNow("PlayScene");
+
+        Assert.False(Service.IsSet<PopupSequenceManager>());
+        Assert.Equal(new[] { "start a" }, events);
+        SceneObject.Create<PopupSequenceManager>("Popups again");
+        Assert.True(Service.IsSet<PopupSequenceManager>());
+    }
 }
