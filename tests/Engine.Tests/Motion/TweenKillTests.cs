@@ -107,6 +107,24 @@ public class TweenKillTests
     }
 
     [Fact]
+    public void An_endless_sequence_ends_once_everything_it_animates_is_destroyed()
+    {
+        using var host = new HeadlessHost();
+        var blink = SceneObject.Create<Image>("Blink");
+        var keeper = new SceneObject("Keeper").Transform;
+        var loop = Tweening.Sequence().AppendInterval(0.1f).Append(blink.FadeTo(0f, 0.2f)).AppendInterval(0.1f).Append(blink.FadeTo(1f, 0.2f)).SetLoops(-1);
+        var withCallback = Tweening.Sequence().Append(keeper.ScaleTo(2f, 0.2f)).AppendCallback(() => { }).SetLoops(-1);
+        host.StepSeconds(1f);
+
+        blink.SceneObject.Destroy();
+        host.StepSeconds(1f);
+
+        Assert.False(loop.IsActive);
+        Assert.True(withCallback.IsActive);
+        Assert.Equal(1, host.Engine.Tweens.RunningCount);
+    }
+
+    [Fact]
     public void A_handle_to_a_finished_tween_cannot_touch_the_tween_that_reuses_it()
     {
         using var host = new HeadlessHost();

@@ -14,6 +14,7 @@ internal abstract class Playable
     internal bool Killed;
     internal bool Started;
     internal bool CompletedPass;
+    internal bool DiedWithSubject;
     internal SequenceCore? Owner;
     internal int CreatedFrame;
     internal double Elapsed;
@@ -53,6 +54,7 @@ internal abstract class Playable
     {
         Started = false;
         CompletedPass = false;
+        DiedWithSubject = false;
         Owner = null;
         Elapsed = 0;
         Delay = 0;
@@ -98,6 +100,7 @@ internal abstract class Playable
         if (Killed) return;
         if (!IsAlive())
         {
+            DiedWithSubject = true;
             MarkKilled();
             return;
         }
@@ -150,7 +153,11 @@ internal abstract class Playable
         Elapsed += deltaTime;
         if (Elapsed < Delay - TimeEpsilon)
         {
-            if (!IsAlive()) MarkKilled();
+            if (!IsAlive())
+            {
+                DiedWithSubject = true;
+                MarkKilled();
+            }
             return;
         }
         GoTo(Math.Max(0, Elapsed - Delay));

@@ -47,7 +47,21 @@ internal sealed class SequenceCore : Playable
 
     internal void ResetJoinPoint() => lastPartStart = 0;
 
-    protected override bool SubjectAlive() => true;
+    // A sequence whose every tween died with its object, and that has no callback to run, has nothing
+    // left to do: it goes too, so endless loops on destroyed objects do not pile up.
+    protected override bool SubjectAlive()
+    {
+        if (StartCallback is not null || StepCallback is not null || CompleteCallback is not null) return true;
+        bool anyItem = false;
+        foreach (var part in Parts)
+        {
+            if (part.Callback is not null) return true;
+            if (part.Item is null) continue;
+            anyItem = true;
+            if (!part.Item.DiedWithSubject) return true;
+        }
+        return !anyItem;
+    }
 
     protected override void Startup()
     {
