@@ -20,6 +20,13 @@ public partial class Bootstrap : Component
     public CustomerEmotions[] customerSprites = [];
     public Sprite[] itemSprites = [];
     public Material? grayScaleMat;
+    public Template<Effect>? fxHit;
+    public Template<Effect>? fxIceBreak;
+    public Template<Effect>? fxServingSuccess;
+    public Template<Effect>? fxHidden;
+    public Template<Effect>? fxCollectFood;
+    public Template<Effect>? fxSmokeTrail;
+    public Template<Effect>? fxMatchSuccess;
     public Template<SpriteRenderer>? hiddenObstaclePrefab;
     public Sprite[] iceSprites = [];
     public Template<SpriteRenderer>? connectedRope;

@@ -12,7 +12,7 @@ public class FoodAsset
     public Sprite? rawFoodSprite;
 
     /// <summary>When present, spawned on a dish in place of <see cref="foodSprite"/>.</summary>
-    public Template<Component>? foodAnim;
+    public Template<Animator>? foodAnim;
 
     /// <summary>Food ids that must not appear in the same level as this one; may be absent.</summary>
     public int[]? avoidFoodIds;
