@@ -5,8 +5,8 @@ namespace TileDiner.Runtime;
 /// <summary>
 /// A smooth path through control points (local to this object), open or closed: a Catmull-Rom
 /// curve through every point, measured by arc length. Queries are in world space and follow the
-/// object's transform. An open path's ends are extended straight, so evenly spaced collinear
-/// points give a straight line at constant speed.
+/// object's transform. An open path holds its first and last points as their own neighbours,
+/// the same curve the level tools measure.
 /// </summary>
 public sealed class SplinePath : Component
 {
@@ -270,9 +270,9 @@ public sealed class SplinePath : Component
             p3 = worldPoints[(segment + 2) % n];
             return;
         }
-        // Open ends continue straight, so the curve leaves the first point towards the second.
-        p0 = segment == 0 ? 2f * p1 - p2 : worldPoints[segment - 1];
-        p3 = segment + 2 >= n ? 2f * p2 - p1 : worldPoints[segment + 2];
+        // Open ends hold their end point, as the level tools measure the belt.
+        p0 = worldPoints[Math.Max(segment - 1, 0)];
+        p3 = worldPoints[Math.Min(segment + 2, n - 1)];
     }
 
     private Vector3 Evaluate(float u)
