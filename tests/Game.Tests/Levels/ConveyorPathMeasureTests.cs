@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumo;
+using TileDiner.Runtime;
 
 namespace TileDiner.Game.Tests.Levels;
 
@@ -32,17 +33,30 @@ public class ConveyorPathMeasureTests
         Assert.InRange(open, closed * (n - 1.5f) / n, closed * (n - 0.5f) / n); // one span shorter
     }
 
-    [Fact]
-    public void An_open_path_runs_straight_out_of_its_end_points()
+    public static TheoryData<bool, float[]> Paths => new()
     {
-        // A right angle: the curve is longer than the straight line from end to end, shorter than
-        // the two legs plus the bulge round the corner, and the same both ways round.
-        var path = new ConveyorSplineData { controlPoints = [new Vector3(0, 0, 0), new Vector3(4, 0, 0), new Vector3(4, 0, 4)] };
+        { false, [0, 0, 0, 4, 0, 0, 4, 0, 4] },
+        { false, [-5.5f, 0, -4, 0, 0, -4, 5.5f, 0, -4] },
+        { false, [-4, 0, -2, 3, 0.5f, -6, 4, 0, 1, -1, 0, 2] },
+        { true, [-4.5f, 0, -2.5f, 4.5f, 0, -2.5f, 4.5f, 0, -5, -4.5f, 0, -5] },
+        { true, [0, 0, 0, 6, 0, 1, 2, 0, 7] },
+    };
 
-        float length = ConveyorPathMeasure.Length(path);
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void The_measure_agrees_with_the_runtime_spline(bool closed, float[] xyz)
+    {
+        var points = Enumerable.Range(0, xyz.Length / 3).Select(i => new Vector3(xyz[3 * i], xyz[3 * i + 1], xyz[3 * i + 2])).ToArray();
+        using var host = new HeadlessHost();
+        var spline = SceneObject.Create<SplinePath>("path", null, p =>
+        {
+            p.SetControlPoints(points);
+            p.Closed = closed;
+        });
 
-        Assert.InRange(length, 4 * MathF.Sqrt(2) + 0.5f, 9f);
-        Assert.Equal(ConveyorPathMeasure.Length(path), ConveyorPathMeasure.Length(new ConveyorSplineData { controlPoints = [.. path.controlPoints.Reverse()] }), 3);
+        float measured = ConveyorPathMeasure.Length(new ConveyorSplineData { controlPoints = points, closed = closed });
+
+        Assert.Equal(spline.Length, measured, 3);
     }
 
     [Fact]
