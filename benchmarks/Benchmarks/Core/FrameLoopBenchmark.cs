@@ -5,7 +5,10 @@ using TileDiner.Runtime;
 
 namespace TileDiner.Benchmarks.Core;
 
-/// <summary>Cost of one frame of the runtime with a board-sized scene: updates, routines and sorting for drawing.</summary>
+/// <summary>
+/// Cost of one steady-state frame of the runtime: components that each update every frame, a
+/// quarter of them with a routine waiting on seconds, and the sort of the renderers for drawing.
+/// </summary>
 [MemoryDiagnoser]
 public class FrameLoopBenchmark
 {
@@ -13,7 +16,7 @@ public class FrameLoopBenchmark
     private readonly List<RenderItem> items = new();
 
     /// <summary>Objects in the scene.</summary>
-    [Params(200, 1000)]
+    [Params(2000)]
     public int Objects { get; set; }
 
     /// <summary>Builds the scene and runs a few frames so that everything has started.</summary>
@@ -26,7 +29,8 @@ public class FrameLoopBenchmark
             SceneObject.Create<Camera>("Camera");
             for (int i = 0; i < Objects; i++)
             {
-                var spinner = SceneObject.Create<Spinner>($"Tile {i}");
+                int index = i;
+                var spinner = SceneObject.Create<Spinner>($"Tile {i}", setup: s => s.WaitsOnRoutine = index % 4 == 0);
                 spinner.Transform.LocalPosition = new Vector3(i % 20, 0, i / 20);
                 spinner.SceneObject.AddComponent<SpriteRenderer>().SortingOrder = i % 7;
                 spinner.SceneObject.AddComponent<BoxCollider>();
@@ -50,10 +54,16 @@ public class FrameLoopBenchmark
     /// <summary>A component that turns every frame and keeps a routine waiting.</summary>
     public sealed class Spinner : Component
     {
-        private static readonly WaitForSeconds Pause = new(0.5f);
+        private static readonly WaitForSeconds Pause = new(3600f);
+
+        /// <summary>Whether this one keeps a routine waiting on seconds.</summary>
+        public bool WaitsOnRoutine { get; set; }
 
         /// <inheritdoc />
-        protected override void Start() => StartRoutine(Blink());
+        protected override void Start()
+        {
+            if (WaitsOnRoutine) StartRoutine(Blink());
+        }
 
         /// <inheritdoc />
         protected override void Update()

@@ -10,8 +10,10 @@ public static class RenderQueue
     {
         items.Clear();
         int index = 0;
-        foreach (var root in engine.Roots)
+        var roots = engine.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
+            var root = roots[i];
             if (!root.ActiveInHierarchy || root.GetComponent<Canvas>() is not null) continue;
             Visit(engine.SortingLayers, root.Transform, items, ref index, null, 0);
         }

@@ -29,8 +29,11 @@ public static class UILayout
     public static void Refresh(Engine engine)
     {
         var screen = engine.Screen;
-        foreach (var root in engine.Roots)
+        var roots = engine.Roots;
+        // Indexing avoids boxing an enumerator every frame.
+        for (int i = 0; i < roots.Count; i++)
         {
+            var root = roots[i];
             var canvas = root.GetComponent<Canvas>();
             var rect = root.GetComponent<RectTransform>();
             if (canvas is null || rect is null) continue;
