@@ -1,0 +1,74 @@
+using Lumo;
+using TileDiner.Game.Tests.Content;
+using TileDiner.LevelLab;
+using static TileDiner.Game.Tests.Levels.LevelFixture;
+
+namespace TileDiner.Game.Tests.Levels;
+
+public class LevelLabCommandTests
+{
+    private static (int Code, string Output, string Errors) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = new LevelLabCommand(output, errors).Run(args);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    [Fact]
+    public void Validating_the_shipped_folder_prints_each_summary_and_succeeds()
+    {
+        var (code, output, _) = Run("validate", ShippedAssets.PathOf("levels"));
+
+        Assert.Equal(LevelLabCommand.ExitOk, code);
+        Assert.Contains("level_001.json: ok", output, StringComparison.Ordinal);
+        Assert.Contains("boards: 1; tiles: 8 (board 0: 1 layers [8])", output, StringComparison.Ordinal);
+        Assert.Contains("customers: 4 in 2 lines, 16 dishes ordered", output, StringComparison.Ordinal);
+        Assert.Contains("conveyor: open path, 11.00 units, 7 slots", output, StringComparison.Ordinal);
+        Assert.Contains("obstacles: Ice 1, Chain 1", output, StringComparison.Ordinal);
+        Assert.Contains(" 0 error(s)", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_broken_file_fails_the_run_and_shows_where()
+    {
+        var dir = Directory.CreateTempSubdirectory("levellab");
+        try
+        {
+            var level = Node();
+            Line(level, 0)["quantities"] = new System.Text.Json.Nodes.JsonArray(6);
+            var broken = Path.Combine(dir.FullName, "level_002.json");
+            File.WriteAllText(broken, level.ToJsonString());
+            var unreadable = Path.Combine(dir.FullName, "level_003.json");
+            File.WriteAllText(unreadable, "{ oops");
+            var good = Path.Combine(dir.FullName, "level_001.json");
+            File.WriteAllText(good, Node().ToJsonString());
+
+            var (code, output, _) = Run("validate", good, broken, unreadable);
+
+            Assert.Equal(LevelLabCommand.ExitProblems, code);
+            Assert.Contains("level_001.json: ok", output, StringComparison.Ordinal);
+            Assert.Contains("level_002.json: error: npcOrderDataList[0].quantities[0]: food 0: 2 tiles make 4 dishes", output, StringComparison.Ordinal);
+            Assert.Contains("level_003.json: cannot be loaded", output, StringComparison.Ordinal);
+            Assert.Contains("3 level file(s): 2 error(s)", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { "--help" }, LevelLabCommand.ExitOk)]
+    [InlineData(new string[0], LevelLabCommand.ExitUsage)]
+    [InlineData(new[] { "play" }, LevelLabCommand.ExitUsage)]
+    [InlineData(new[] { "validate", "--fast" }, LevelLabCommand.ExitUsage)]
+    public void Usage_is_shown_or_refused(string[] args, int expected)
+    {
+        var (code, output, errors) = Run(args);
+
+        Assert.Equal(expected, code);
+        if (expected == LevelLabCommand.ExitOk) Assert.Contains("LevelLab validate [FILES", output, StringComparison.Ordinal);
+        if (args.Length > 0 && expected == LevelLabCommand.ExitUsage) Assert.Contains("Try --help", errors, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,131 @@
+using Lumo;
+using TileDiner.Runtime;
+
+namespace TileDiner.LevelLab;
+
+/// <summary>The level tool's command line: <c>validate [FILES]</c> checks level files and prints a summary of each.</summary>
+public sealed class LevelLabCommand
+{
+    public const int ExitOk = 0;
+    public const int ExitProblems = 1;
+    public const int ExitUsage = 2;
+
+    private const string Usage = """
+        LevelLab: checks Tile Diner level files.
+
+        Usage:
+          LevelLab validate [FILES or FOLDERS...]   check levels and print each one's summary
+          LevelLab --help                           show this text
+
+        With no file, validate checks every shipped level (assets/levels/*.json) and the
+        rules of the whole set. A folder stands for its *.json files, also checked as a set.
+        Exit code: 0 when no level has an error (warnings allowed), 1 on any error, 2 on bad usage.
+        """;
+
+    private readonly TextWriter output;
+    private readonly TextWriter errors;
+
+    public LevelLabCommand(TextWriter output, TextWriter errors)
+    {
+        this.output = output;
+        this.errors = errors;
+    }
+
+    public int Run(IReadOnlyList<string> args)
+    {
+        if (args.Count == 0 || args[0] is "--help" or "-h" or "help")
+        {
+            output.WriteLine(Usage);
+            return args.Count == 0 ? ExitUsage : ExitOk;
+        }
+        if (args[0] != "validate")
+        {
+            errors.WriteLine($"Unknown command '{args[0]}'. Try --help.");
+            return ExitUsage;
+        }
+        var targets = args.Skip(1).ToList();
+        var unknownOption = targets.FirstOrDefault(t => t.StartsWith("--", StringComparison.Ordinal));
+        if (unknownOption is not null)
+        {
+            errors.WriteLine($"Unknown option '{unknownOption}'. Try --help.");
+            return ExitUsage;
+        }
+        if (targets.Count == 0)
+        {
+            var shipped = Path.Combine(AssetLibrary.FindRoot(), LevelCatalog.FolderName);
+            if (!Directory.Exists(shipped))
+            {
+                errors.WriteLine($"No shipped levels folder at '{shipped}'; run from the repository or name the files.");
+                return ExitProblems;
+            }
+            targets.Add(shipped);
+        }
+        return Validate(targets);
+    }
+
+    private int Validate(List<string> targets)
+    {
+        var files = new List<string>();
+        var folders = new List<string>();
+        foreach (var target in targets)
+        {
+            if (Directory.Exists(target))
+            {
+                var found = LevelCatalog.FilesIn(target);
+                if (found.Count == 0)
+                {
+                    errors.WriteLine($"{target}: no level files (*.json) in this folder.");
+                    return ExitProblems;
+                }
+                folders.Add(target);
+                files.AddRange(found);
+            }
+            else
+            {
+                files.Add(target);
+            }
+        }
+
+        int errorCount = 0, warningCount = 0;
+        void Report(IEnumerable<LevelProblem> problems)
+        {
+            foreach (var p in problems)
+            {
+                output.WriteLine($"  {p}");
+                if (p.IsError) errorCount++;
+                else warningCount++;
+            }
+        }
+
+        foreach (var path in files)
+        {
+            var name = Path.GetFileName(path);
+            LevelDataManager level;
+            try
+            {
+                level = LevelFileLoader.Load(path);
+            }
+            catch (LevelFormatException ex)
+            {
+                output.WriteLine($"{name}: cannot be loaded");
+                Report(ex.Problems);
+                continue;
+            }
+            var problems = LevelValidator.Validate(name, level);
+            int levelErrors = problems.Count(p => p.IsError);
+            output.WriteLine(levelErrors == 0 ? $"{name}: ok" : $"{name}: {levelErrors} error(s)");
+            output.WriteLine(LevelSummary.Of(level).Describe());
+            Report(problems);
+        }
+
+        foreach (var folder in folders)
+        {
+            var setProblems = LevelValidator.ValidateSetSize(LevelCatalog.FilesIn(folder).Count);
+            if (setProblems.Count > 0) output.WriteLine($"{folder}:");
+            Report(setProblems);
+        }
+
+        output.WriteLine($"{files.Count} level file(s): {errorCount} error(s), {warningCount} warning(s).");
+        return errorCount == 0 ? ExitOk : ExitProblems;
+    }
+}
