@@ -42,6 +42,8 @@ public sealed partial class Engine
         Assets = new AssetLibrary(AssetLibrary.FindRoot());
         Current = this;
         Pool = new ObjectPool(this);
+        Tweens = new TweenRunner(this);
+        AddFrameSystem(Tweens);
     }
 
     /// <summary>The engine that static facades (<see cref="Time"/>, <see cref="Log"/>, <see cref="Pool"/>...) read.</summary>
@@ -69,6 +71,9 @@ public sealed partial class Engine
 
     /// <summary>Pointer routing to the UI and to world colliders.</summary>
     public InputRouter Input { get; }
+
+    /// <summary>The running tweens and sequences, stepped in the tween phase.</summary>
+    public TweenRunner Tweens { get; }
 
     /// <summary>The object pool.</summary>
     public ObjectPool Pool { get; }
