@@ -17,6 +17,8 @@ public sealed class CameraShakeVibration : IVibration, IFrameSystem
     private Engine? engine;
     private Camera? shaken;
     private Vector2 applied;
+    private Vector2 before;
+    private Vector2 after;
     private float remaining;
     private bool muted;
 
@@ -51,7 +53,8 @@ public sealed class CameraShakeVibration : IVibration, IFrameSystem
     /// <inheritdoc />
     public void Step(float deltaTime)
     {
-        if (shaken is not null && !shaken.IsDestroyed) shaken.ViewOffset -= applied;
+        // Untouched since the last step: restore the exact value; otherwise take back only our part.
+        if (shaken is not null && !shaken.IsDestroyed) shaken.ViewOffset = shaken.ViewOffset == after ? before : shaken.ViewOffset - applied;
         shaken = null;
         applied = Vector2.Zero;
         if (remaining <= 0 || engine is null) return;
@@ -60,7 +63,9 @@ public sealed class CameraShakeVibration : IVibration, IFrameSystem
         if (remaining <= 0 || camera is null) return;
         float unitsPerPixel = 2f * camera.OrthographicSize / Math.Max(1, engine.Screen.Height);
         applied = new Vector2(random.NextSingle() * 2f - 1f, random.NextSingle() * 2f - 1f) * (MaxPixels * unitsPerPixel);
-        camera.ViewOffset += applied;
+        before = camera.ViewOffset;
+        after = before + applied;
+        camera.ViewOffset = after;
         shaken = camera;
     }
 }
