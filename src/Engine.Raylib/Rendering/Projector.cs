@@ -5,46 +5,44 @@ namespace TileDiner.Desktop;
 /// <summary>
 /// Maps an element's local points to screen pixels: through its local-to-world matrix, then
 /// either the top-down camera (world x, z on screen) or the canvas scale (canvas x, y), with an
-/// optional press scale about a canvas point for pressed buttons.
+/// optional press scale about a canvas point for pressed buttons. Every step is affine, so the
+/// whole map is worked out once as an origin and two axes.
 /// </summary>
 internal readonly struct Projector
 {
-    private readonly Matrix4x4 matrix;
-    private readonly bool world;
-    private readonly float scale;
-    private readonly Vector2 centre;
-    private readonly Vector2 half;
-    private readonly float screenHeight;
-    private readonly Vector2 pressPivot;
-    private readonly float pressScale;
+    private readonly Vector2 origin;
+    private readonly Vector2 axisX;
+    private readonly Vector2 axisY;
 
-    private Projector(Matrix4x4 matrix, bool world, float scale, Vector2 centre, Vector2 half, float screenHeight, Vector2 pressPivot, float pressScale)
+    private Projector(Vector2 origin, Vector2 axisX, Vector2 axisY)
     {
-        this.matrix = matrix;
-        this.world = world;
-        this.scale = scale;
-        this.centre = centre;
-        this.half = half;
-        this.screenHeight = screenHeight;
-        this.pressPivot = pressPivot;
-        this.pressScale = pressScale;
+        this.origin = origin;
+        this.axisX = axisX;
+        this.axisY = axisY;
     }
 
     /// <summary>World drawing through a camera with <paramref name="pixelsPerUnit"/> and the view centre (x, z).</summary>
-    public static Projector ForWorld(Matrix4x4 localToWorld, float pixelsPerUnit, Vector2 viewCentre, Vector2 screenSize)
-        => new(localToWorld, true, pixelsPerUnit, viewCentre, screenSize * 0.5f, screenSize.Y, default, 1f);
+    public static Projector ForWorld(Matrix4x4 m, float pixelsPerUnit, Vector2 viewCentre, Vector2 screenSize)
+    {
+        // Local x and y axes and origin in world space (row-vector matrices), seen from above.
+        var origin = new Vector2(screenSize.X * 0.5f + (m.M41 - viewCentre.X) * pixelsPerUnit, screenSize.Y * 0.5f - (m.M43 - viewCentre.Y) * pixelsPerUnit);
+        var ax = new Vector2(m.M11 * pixelsPerUnit, -m.M13 * pixelsPerUnit);
+        var ay = new Vector2(m.M21 * pixelsPerUnit, -m.M23 * pixelsPerUnit);
+        return new Projector(origin, ax, ay);
+    }
 
     /// <summary>Canvas drawing at <paramref name="scaleFactor"/> pixels per canvas unit.</summary>
-    public static Projector ForCanvas(Matrix4x4 localToCanvas, float scaleFactor, float screenHeight, Vector2 pressPivot, float pressScale)
-        => new(localToCanvas, false, scaleFactor, default, default, screenHeight, pressPivot, pressScale);
+    public static Projector ForCanvas(Matrix4x4 m, float scaleFactor, float screenHeight, Vector2 pressPivot, float pressScale)
+    {
+        var canvasOrigin = new Vector2(m.M41, m.M42);
+        canvasOrigin = pressPivot + (canvasOrigin - pressPivot) * pressScale;
+        var origin = new Vector2(canvasOrigin.X * scaleFactor, screenHeight - canvasOrigin.Y * scaleFactor);
+        float k = scaleFactor * pressScale;
+        var ax = new Vector2(m.M11 * k, -m.M12 * k);
+        var ay = new Vector2(m.M21 * k, -m.M22 * k);
+        return new Projector(origin, ax, ay);
+    }
 
     /// <summary>The screen pixel of a local point.</summary>
-    public Vector2 ToScreen(float x, float y)
-    {
-        var p = Vector3.Transform(new Vector3(x, y, 0), matrix);
-        if (world) return new Vector2(half.X + (p.X - centre.X) * scale, half.Y - (p.Z - centre.Y) * scale);
-        var c = new Vector2(p.X, p.Y);
-        if (pressScale != 1f) c = pressPivot + (c - pressPivot) * pressScale;
-        return new Vector2(c.X * scale, screenHeight - c.Y * scale);
-    }
+    public Vector2 ToScreen(float x, float y) => origin + axisX * x + axisY * y;
 }

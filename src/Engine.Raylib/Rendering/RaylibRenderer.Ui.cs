@@ -136,9 +136,9 @@ public sealed partial class RaylibRenderer
     private void UseScissor(RectInt? next)
     {
         if (next == scissor) return;
+        batch.Interrupt();
         if (next is { } r) Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
         else Raylib.EndScissorMode();
-        batch.MarkFlushed();
         scissor = next;
     }
 }

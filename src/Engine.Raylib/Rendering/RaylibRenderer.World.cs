@@ -36,8 +36,22 @@ public sealed partial class RaylibRenderer
     {
         var sprite = r.Sprite;
         if (sprite is null || r.Color.A <= 0) return;
+        var texture = r.Material?.MainTexture ?? sprite.Texture;
+        UseMaterial(r.Material);
+        uint id = TextureIdOf(texture);
+        if (id == 0) return;
         var size = r.DrawMode == SpriteDrawMode.Simple ? sprite.Size : r.Size;
         var rect = new UIRect(-sprite.Pivot.X * size.X, -sprite.Pivot.Y * size.Y, size.X, size.Y);
+        if (r.DrawMode == SpriteDrawMode.Simple && !r.FlipX && !r.FlipY)
+        {
+            // The common case, one quad, without the mesh list.
+            var px = sprite.Rect;
+            var uvTl = new Vector2(px.X / (float)texture.Width, px.Y / (float)texture.Height);
+            var uvBr = new Vector2((px.X + px.Width) / (float)texture.Width, (px.Y + px.Height) / (float)texture.Height);
+            float x0 = rect.X, y0 = rect.Y, x1 = rect.X + rect.Width, y1 = rect.Y + rect.Height;
+            batch.Quad(id, projector.ToScreen(x0, y1), projector.ToScreen(x0, y0), projector.ToScreen(x1, y0), projector.ToScreen(x1, y1), uvTl, uvBr, ToRaylibCached(r.Color));
+            return;
+        }
         var shape = r.DrawMode switch
         {
             SpriteDrawMode.Sliced => SpriteShape.Sliced,
@@ -46,9 +60,7 @@ public sealed partial class RaylibRenderer
         };
         quads.Clear();
         SpriteMesh.Build(sprite, rect, 1f / sprite.PixelsPerUnit, shape, quads, 1f, r.FlipX, r.FlipY);
-        var texture = r.Material?.MainTexture ?? sprite.Texture;
-        UseMaterial(r.Material);
-        Emit(TextureIdOf(texture), texture.Width, texture.Height, quads, projector, ToRaylib(r.Color));
+        Emit(id, texture.Width, texture.Height, quads, projector, ToRaylibCached(r.Color));
     }
 
     private void DrawWorldText(TextRenderer r, in Projector projector)

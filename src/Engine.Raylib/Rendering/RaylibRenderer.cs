@@ -23,6 +23,8 @@ public sealed partial class RaylibRenderer : IDisposable
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private LoadedShader? shader;
     private float frameTime;
+    private EngineColor lastTint = EngineColor.White;
+    private Raylib_cs.Color lastTintBytes = new(255, 255, 255, 255);
 
     /// <summary>Creates a renderer reading shaders and fonts from the assets folder <paramref name="assetsRoot"/>.</summary>
     public RaylibRenderer(string assetsRoot, ILog log)
@@ -48,6 +50,17 @@ public sealed partial class RaylibRenderer : IDisposable
     /// <summary>Draws the whole frame; call between raylib's BeginDrawing and EndDrawing.</summary>
     public RenderStats Draw(Engine engine)
     {
+        Submit(engine);
+        batch.Flush();
+        return LastFrame;
+    }
+
+    /// <summary>
+    /// Queues the whole frame in raylib's batch without drawing its last part, which raylib draws
+    /// at EndDrawing (or a flush). Measurements use it to tell CPU work from GPU work.
+    /// </summary>
+    public RenderStats Submit(Engine engine)
+    {
         batch.BeginFrame();
         frameTime = (float)engine.Clock.Time;
         Rlgl.DisableBackfaceCulling();
@@ -56,7 +69,7 @@ public sealed partial class RaylibRenderer : IDisposable
         if (camera is not null) DrawWorld(engine, camera);
         DrawUi(engine);
         UseShader(null);
-        batch.Flush();
+        batch.Interrupt();
         LastFrame = new RenderStats(batch.DrawCalls, batch.Quads);
         return LastFrame;
     }
@@ -75,13 +88,24 @@ public sealed partial class RaylibRenderer : IDisposable
         (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
 
+    // Most sprites share a tint (white): convert it once.
+    private Raylib_cs.Color ToRaylibCached(EngineColor c)
+    {
+        if (c != lastTint)
+        {
+            lastTint = c;
+            lastTintBytes = ToRaylib(c);
+        }
+        return lastTintBytes;
+    }
+
     // Switches shader (raylib flushes the batch when the program changes).
     private void UseShader(LoadedShader? next)
     {
         if (next == shader) return;
+        batch.Interrupt();
         if (next is null) Raylib.EndShaderMode();
         else Raylib.BeginShaderMode(next.Shader);
-        batch.MarkFlushed();
         shader = next;
     }
 
