@@ -14,6 +14,7 @@ internal abstract class Playable
     internal bool Killed;
     internal bool Started;
     internal bool CompletedPass;
+    internal bool DiedWithSubject;
     internal SequenceCore? Owner;
     internal int CreatedFrame;
     internal double Elapsed;
@@ -31,9 +32,6 @@ internal abstract class Playable
     /// <summary>Loops as played: an endless tween inside a sequence plays once.</summary>
     internal int EffectiveLoops => Owner is not null && Loops < 0 ? 1 : Loops;
 
-    /// <summary>Length of all passes; infinite for an endless loop.</summary>
-    internal double FullLength => EffectiveLoops < 0 ? double.PositiveInfinity : (double)Duration * EffectiveLoops;
-
     internal abstract string Kind { get; }
 
     /// <summary>Captures start values, on the first step after the delay.</summary>
@@ -45,6 +43,11 @@ internal abstract class Playable
     /// <summary>Puts what this playable drives back to its start values, without callbacks.</summary>
     internal abstract void Rewind();
 
+    /// <summary>Told when the sequence holding this part begins a pass in <paramref name="backward"/> direction.</summary>
+    internal virtual void EnterPass(bool backward)
+    {
+    }
+
     /// <summary>False once the object being animated is gone.</summary>
     protected abstract bool SubjectAlive();
 
@@ -53,6 +56,7 @@ internal abstract class Playable
     {
         Started = false;
         CompletedPass = false;
+        DiedWithSubject = false;
         Owner = null;
         Elapsed = 0;
         Delay = 0;
@@ -98,6 +102,7 @@ internal abstract class Playable
         if (Killed) return;
         if (!IsAlive())
         {
+            DiedWithSubject = true;
             MarkKilled();
             return;
         }
@@ -150,7 +155,11 @@ internal abstract class Playable
         Elapsed += deltaTime;
         if (Elapsed < Delay - TimeEpsilon)
         {
-            if (!IsAlive()) MarkKilled();
+            if (!IsAlive())
+            {
+                DiedWithSubject = true;
+                MarkKilled();
+            }
             return;
         }
         GoTo(Math.Max(0, Elapsed - Delay));

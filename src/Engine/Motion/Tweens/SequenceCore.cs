@@ -9,6 +9,7 @@ internal sealed class SequenceCore : Playable
     internal readonly List<SequencePart> Parts = new();
     private double lastPartStart;
     private long currentPass = -1;
+    private double lastTau;
 
     internal override string Kind => "Sequence";
 
@@ -18,6 +19,7 @@ internal sealed class SequenceCore : Playable
         Parts.Clear();
         lastPartStart = 0;
         currentPass = -1;
+        lastTau = 0;
         // Sequences have no ease of their own unless one is set.
         Ease = Ease.Linear;
     }
@@ -47,7 +49,21 @@ internal sealed class SequenceCore : Playable
 
     internal void ResetJoinPoint() => lastPartStart = 0;
 
-    protected override bool SubjectAlive() => true;
+    // A sequence whose every tween died with its object, and that has no callback to run, has nothing
+    // left to do: it goes too, so endless loops on destroyed objects do not pile up.
+    protected override bool SubjectAlive()
+    {
+        if (StartCallback is not null || StepCallback is not null || CompleteCallback is not null) return true;
+        bool anyItem = false;
+        foreach (var part in Parts)
+        {
+            if (part.Callback is not null) return true;
+            if (part.Item is null) continue;
+            anyItem = true;
+            if (!part.Item.DiedWithSubject) return true;
+        }
+        return !anyItem;
+    }
 
     protected override void Startup()
     {
@@ -60,61 +76,72 @@ internal sealed class SequenceCore : Playable
         {
             if (currentPass >= 0)
             {
-                bool wasBackward = LoopMode == LoopMode.Yoyo && (currentPass & 1) == 1;
-                Render(wasBackward ? 0 : Duration, wasBackward);
+                RenderTo(PassIsBackward(currentPass) ? 0 : Duration);
                 if (Killed) return;
             }
             currentPass++;
-            BeginPass(restart: currentPass > 0 && LoopMode == LoopMode.Restart);
+            if (currentPass > 0 && LoopMode == LoopMode.Restart) RewindParts();
+            EnterOwnPass(PassIsBackward(currentPass));
         }
-        Render(tau, backward);
+        RenderTo(tau);
     }
 
     internal override void Rewind()
     {
+        RewindParts();
+        currentPass = -1;
+    }
+
+    internal override void EnterPass(bool backward)
+    {
+        if (currentPass >= 0) EnterOwnPass(backward);
+    }
+
+    // Outside the timeline, so that parts and callbacks at either end are reached in this pass.
+    private void EnterOwnPass(bool backward)
+    {
+        lastTau = backward ? Duration + 1.0 : -1.0;
+        foreach (var part in Parts)
+        {
+            if (part.Item is null) continue;
+            part.Item.CompletedPass = false;
+            part.Item.EnterPass(backward);
+        }
+    }
+
+    private bool PassIsBackward(long pass) => LoopMode == LoopMode.Yoyo && (pass & 1) == 1;
+
+    private void RewindParts()
+    {
         for (int i = Parts.Count - 1; i >= 0; i--) Parts[i].Item?.Rewind();
     }
 
-    private void BeginPass(bool restart)
+    // Plays from the last time shown to tau, forwards or backwards: every part whose span the move
+    // touches is shown at its own time, and every callback the move crosses runs.
+    private void RenderTo(double tau)
     {
-        if (restart) Rewind();
-        for (int i = 0; i < Parts.Count; i++)
-        {
-            var p = Parts[i];
-            p.DoneInPass = false;
-            Parts[i] = p;
-            if (p.Item is not null) p.Item.CompletedPass = false;
-        }
-    }
-
-    private void Render(double tau, bool backward)
-    {
+        double last = lastTau;
+        if (tau == last) return;
+        bool forward = tau > last;
+        lastTau = tau;
         for (int i = 0; i < Parts.Count && !Killed; i++)
         {
             var p = Parts[i];
-            if (p.DoneInPass) continue;
-            bool reached = backward ? tau <= p.End + TimeEpsilon : tau >= p.Start - TimeEpsilon;
-            if (!reached) continue;
             if (p.Item is not null)
             {
                 if (p.Item.Killed) continue;
-                double local = Math.Clamp(tau - p.Start, 0, p.Length);
-                p.Item.GoTo(local);
-                bool done = backward ? local <= 0 : local >= p.Length - TimeEpsilon;
-                if (done) MarkDone(i);
+                bool touched = forward
+                    ? p.Start <= tau + TimeEpsilon && p.End > last + TimeEpsilon
+                    : p.Start < last - TimeEpsilon && p.End >= tau - TimeEpsilon;
+                if (touched) p.Item.GoTo(Math.Clamp(tau - p.Start, 0, p.Length));
             }
-            else
+            else if (p.Callback is not null)
             {
-                MarkDone(i);
-                if (p.Callback is not null) Runner.Invoke(p.Callback, this, "sequence");
+                bool crossed = forward
+                    ? p.Start <= tau + TimeEpsilon && p.Start > last + TimeEpsilon
+                    : p.Start >= tau - TimeEpsilon && p.Start < last - TimeEpsilon;
+                if (crossed) Runner.Invoke(p.Callback, this, "sequence");
             }
         }
-    }
-
-    private void MarkDone(int index)
-    {
-        var p = Parts[index];
-        p.DoneInPass = true;
-        Parts[index] = p;
     }
 }

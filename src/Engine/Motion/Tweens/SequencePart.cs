@@ -7,8 +7,6 @@ internal struct SequencePart
     internal Action? Callback;
     internal double Start;
     internal double Length;
-    // Reached its end (forwards) or its start (backwards) in the current pass.
-    internal bool DoneInPass;
 
     internal readonly double End => Start + Length;
 }

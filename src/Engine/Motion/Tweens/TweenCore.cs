@@ -15,7 +15,6 @@ internal sealed partial class TweenCore : Playable
     internal Action<int>? IntSetter;
     internal Vector4 From;
     internal Vector4 To;
-    internal bool FromGiven;
     internal int Axis;
     internal RotationMode RotationMode;
     internal Quaternion StartRotation;
@@ -48,7 +47,6 @@ internal sealed partial class TweenCore : Playable
         IntSetter = null;
         From = default;
         To = default;
-        FromGiven = false;
         Axis = 0;
         RotationMode = RotationMode.Shortest;
         waypoints.Clear();

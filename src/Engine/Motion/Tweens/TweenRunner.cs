@@ -35,6 +35,9 @@ public sealed class TweenRunner : IFrameSystem
         }
     }
 
+    /// <summary>Finished tweens and sequences kept for reuse.</summary>
+    public int PooledCount => tweenPool.Count + sequencePool.Count;
+
     /// <summary>Advances every running tween by <paramref name="deltaTime"/> seconds.</summary>
     public void Step(float deltaTime)
     {
@@ -44,7 +47,16 @@ public sealed class TweenRunner : IFrameSystem
         {
             var p = roots[i];
             if (p.Killed || p.Owner is not null || p.CreatedFrame >= frame) continue;
-            p.AdvanceRoot(deltaTime);
+            try
+            {
+                p.AdvanceRoot(deltaTime);
+            }
+            catch (Exception ex)
+            {
+                // A setter that throws ends its own tween, not the frame.
+                Engine.Services.Log.Write(LogLevel.Error, $"Tween failed and was killed ({p.Kind}): {ex}");
+                p.MarkKilled();
+            }
         }
         Compact();
     }

@@ -1,0 +1,80 @@
+using System.Security.Cryptography;
+
+namespace TileDiner.Runtime.Platform;
+
+/// <summary>
+/// Finds the key of the protected store: a configured value, else the environment variable
+/// <see cref="EnvironmentVariable"/>, else a key file in the data folder made at first run and
+/// readable by its owner only. Keys are base64 text of 32 bytes; the key itself is never logged.
+/// </summary>
+public static class SaveKeyProvider
+{
+    /// <summary>The environment variable that may hold the key.</summary>
+    public const string EnvironmentVariable = "TILEDINER_SAVE_KEY";
+
+    /// <summary>The key file's name in the data folder.</summary>
+    public const string KeyFileName = "save.key";
+
+    /// <summary>
+    /// The key for <paramref name="dataFolder"/>. <paramref name="readEnvironment"/> replaces the
+    /// process environment (for tests).
+    /// </summary>
+    /// <exception cref="ArgumentException">The configured value or the environment variable is not base64 of 32 bytes.</exception>
+    /// <exception cref="InvalidDataException">The key file exists but does not hold a valid key.</exception>
+    public static byte[] Resolve(string dataFolder, string? configuredKey, out SaveKeySource source, Func<string, string?>? readEnvironment = null)
+    {
+        if (!string.IsNullOrWhiteSpace(configuredKey))
+        {
+            source = SaveKeySource.Configured;
+            return ParseSetting(configuredKey, "the configured save key");
+        }
+        string? fromEnvironment = (readEnvironment ?? Environment.GetEnvironmentVariable)(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnvironment))
+        {
+            source = SaveKeySource.Environment;
+            return ParseSetting(fromEnvironment, $"the environment variable {EnvironmentVariable}");
+        }
+        Directory.CreateDirectory(dataFolder);
+        string path = Path.Combine(dataFolder, KeyFileName);
+        if (File.Exists(path))
+        {
+            source = SaveKeySource.KeyFile;
+            return ReadKeyFile(path);
+        }
+        source = SaveKeySource.NewKeyFile;
+        return CreateKeyFile(path);
+    }
+
+    /// <summary>Base64 of a fresh random key, for a setting.</summary>
+    public static string NewKeyText() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(ProtectedPreferenceStore.KeyLength));
+
+    private static byte[] ParseSetting(string text, string what)
+    {
+        if (TryParse(text, out var key)) return key;
+        throw new ArgumentException($"{what} must be base64 text of {ProtectedPreferenceStore.KeyLength} bytes.");
+    }
+
+    private static byte[] ReadKeyFile(string path)
+    {
+        string text = File.ReadAllText(path);
+        if (TryParse(text, out var key)) return key;
+        // Replacing it would lock away everything saved under it, so stop and say so instead.
+        throw new InvalidDataException($"The key file '{path}' does not hold base64 text of {ProtectedPreferenceStore.KeyLength} bytes; restore it, or move it away together with {ProtectedPreferenceStore.FileName} to start afresh.");
+    }
+
+    private static byte[] CreateKeyFile(string path)
+    {
+        var key = RandomNumberGenerator.GetBytes(ProtectedPreferenceStore.KeyLength);
+        AtomicFileWriter.WriteAllBytes(path, System.Text.Encoding.ASCII.GetBytes(Convert.ToBase64String(key) + "\n"), ownerOnly: true);
+        return key;
+    }
+
+    private static bool TryParse(string text, out byte[] key)
+    {
+        key = [];
+        var buffer = new byte[ProtectedPreferenceStore.KeyLength + 3];
+        if (!Convert.TryFromBase64String(text.Trim(), buffer, out int written) || written != ProtectedPreferenceStore.KeyLength) return false;
+        key = buffer[..written];
+        return true;
+    }
+}

@@ -1,0 +1,34 @@
+namespace Lumo;
+
+/// <summary>One row of the constants sheet; array columns start empty, never absent.</summary>
+public class ConstantConfigData
+{
+    private int dailymaxprogress;
+    private int progressperdailylevel;
+    private int numofcollectorlv;
+    private int[] starrewardthreshold = [];
+    private int[] starrewardquantity = [];
+    private int adsbreakdelay;
+    private int[] corgichestreward = [];
+    private int icehealth;
+    private int[] powerupunlocklevel = [];
+
+    public int Dailymaxprogress { get => dailymaxprogress; set => dailymaxprogress = value; }
+
+    public int Progressperdailylevel { get => progressperdailylevel; set => progressperdailylevel = value; }
+
+    public int Numofcollectorlv { get => numofcollectorlv; set => numofcollectorlv = value; }
+
+    public int[] Starrewardthreshold { get => starrewardthreshold; set => starrewardthreshold = value; }
+
+    public int[] Starrewardquantity { get => starrewardquantity; set => starrewardquantity = value; }
+
+    public int Adsbreakdelay { get => adsbreakdelay; set => adsbreakdelay = value; }
+
+    public int[] Corgichestreward { get => corgichestreward; set => corgichestreward = value; }
+
+    /// <summary>Hit points of every new ice cover.</summary>
+    public int Icehealth { get => icehealth; set => icehealth = value; }
+
+    public int[] Powerupunlocklevel { get => powerupunlocklevel; set => powerupunlocklevel = value; }
+}

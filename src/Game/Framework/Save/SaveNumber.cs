@@ -1,0 +1,14 @@
+namespace Lumo;
+
+/// <summary>Numbers kept in the protected store under their member names.</summary>
+public enum SaveNumber
+{
+    LastCheckInDay = 0,
+    LastCheckInWeek = 1,
+    firstDayOfWeek = 2,
+    curLocalMonth = 3,
+    dailyCompleteState = 4,
+    playedDaily = 5,
+    firstWeekEver = 6,
+    firstLocalMonthEver = 7,
+}
