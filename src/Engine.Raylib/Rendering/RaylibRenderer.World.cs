@@ -25,6 +25,9 @@ public sealed partial class RaylibRenderer
                 case TextRenderer text:
                     DrawWorldText(text, projector);
                     break;
+                case Effect effect:
+                    DrawEffect(effect, pixelsPerUnit, centre, screen);
+                    break;
                 default:
                     DrawOther(r);
                     break;
@@ -71,6 +74,49 @@ public sealed partial class RaylibRenderer
         var box = r.BoxSize.X > 0 && r.BoxSize.Y > 0 ? r.BoxSize : layout.Extent;
         var rect = new UIRect(-box.X * 0.5f, -box.Y * 0.5f, box.X, box.Y);
         DrawGlyphs(font, layout, rect, projector, r.Color, r.Outline);
+    }
+
+    // Particles face the camera: a square (the sprite's shape) of the particle's size around its
+    // projected position, turned by its rotation (counter-clockwise on screen).
+    private void DrawEffect(Effect effect, float pixelsPerUnit, Vector2 centre, Vector2 screen)
+    {
+        var particles = effect.Particles;
+        if (particles.Count == 0 || effect.Color.A <= 0) return;
+        var sprite = effect.Sprite;
+        var texture = effect.Material?.MainTexture ?? sprite?.Texture;
+        UseMaterial(effect.Material);
+        uint id;
+        Vector2 uvTl, uvBr;
+        float aspect = 1f;
+        if (sprite is null || texture is null)
+        {
+            id = Rlgl.GetTextureIdDefault();
+            uvTl = Vector2.Zero;
+            uvBr = Vector2.One;
+        }
+        else
+        {
+            id = TextureIdOf(texture);
+            if (id == 0) return;
+            var px = sprite.Rect;
+            uvTl = new Vector2(px.X / (float)texture.Width, px.Y / (float)texture.Height);
+            uvBr = new Vector2((px.X + px.Width) / (float)texture.Width, (px.Y + px.Height) / (float)texture.Height);
+            aspect = px.Height / (float)px.Width;
+        }
+        var half = screen * 0.5f;
+        for (int i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            var tint = ToRaylib(effect.Color * p.Color);
+            if (tint.A == 0 || !(p.Size > 0)) continue;
+            var c = new Vector2(half.X + (p.Position.X - centre.X) * pixelsPerUnit, half.Y - (p.Position.Z - centre.Y) * pixelsPerUnit);
+            float radians = p.Rotation * (MathF.PI / 180f);
+            float w = p.Size * pixelsPerUnit * 0.5f, h = w * aspect;
+            // Screen y runs down, so a counter-clockwise turn negates the sine.
+            var right = new Vector2(MathF.Cos(radians), -MathF.Sin(radians)) * w;
+            var down = new Vector2(MathF.Sin(radians), MathF.Cos(radians)) * h;
+            batch.Quad(id, c - right - down, c - right + down, c + right + down, c + right - down, uvTl, uvBr, tint);
+        }
     }
 
     private void DrawOther(Renderer r)

@@ -6,8 +6,9 @@ namespace TileDiner.Showcase;
 
 /// <summary>
 /// A scene that exercises the whole desktop path: sprites on two sorting layers with looping
-/// tweens, a scrolling belt material, a world text, and a UI panel with a sound button, rich
-/// text, a masked ticker, a fill bar, a grayscale image and a text field.
+/// tweens, a spline path with riders, a particle burst where the player clicks, a scrolling belt
+/// material, a world text, and a UI panel with a sound button, rich text, a masked ticker, a fill
+/// bar, a grayscale image and a text field.
 /// </summary>
 public static partial class ShowcaseScene
 {
@@ -25,7 +26,9 @@ public static partial class ShowcaseScene
             c.BackgroundColor = Color.FromBytes(46, 58, 72);
             c.Transform.Position = new Vector3(0, 10, 0);
         });
+        BuildTouchFloor(engine);
         BuildBoard(engine);
+        BuildPath(engine);
         BuildBelt(engine);
         BuildTitle();
         BuildUi(engine);
