@@ -33,6 +33,19 @@ public class ConveyorPathMeasureTests
     }
 
     [Fact]
+    public void An_open_path_runs_straight_out_of_its_end_points()
+    {
+        // A right angle: the curve is longer than the straight line from end to end, shorter than
+        // the two legs plus the bulge round the corner, and the same both ways round.
+        var path = new ConveyorSplineData { controlPoints = [new Vector3(0, 0, 0), new Vector3(4, 0, 0), new Vector3(4, 0, 4)] };
+
+        float length = ConveyorPathMeasure.Length(path);
+
+        Assert.InRange(length, 4 * MathF.Sqrt(2) + 0.5f, 9f);
+        Assert.Equal(ConveyorPathMeasure.Length(path), ConveyorPathMeasure.Length(new ConveyorSplineData { controlPoints = [.. path.controlPoints.Reverse()] }), 3);
+    }
+
+    [Fact]
     public void A_path_of_fewer_than_two_points_has_no_length()
     {
         Assert.Equal(0f, ConveyorPathMeasure.Length(new ConveyorSplineData { controlPoints = [Vector3.One] }));

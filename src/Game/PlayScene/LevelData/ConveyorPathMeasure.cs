@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Lumo;
 
 /// <summary>Measures an authored conveyor path as the belt will run it: a uniform Catmull-Rom curve
-/// through the control points (ends held at the first and last point on an open path).</summary>
+/// through the control points; an open path's ends are extended straight (the missing neighbour of an
+/// end point is its partner mirrored through it), as the runtime's spline path does.</summary>
 public static class ConveyorPathMeasure
 {
     /// <summary>Distance between dish slots the belt aims for; the slot count is the whole number of such spans.</summary>
@@ -39,7 +40,10 @@ public static class ConveyorPathMeasure
     private static Vector3 At(Vector3[] points, int index, bool closed)
     {
         int n = points.Length;
-        return closed ? points[((index % n) + n) % n] : points[Math.Clamp(index, 0, n - 1)];
+        if (closed) return points[((index % n) + n) % n];
+        if (index < 0) return 2f * points[0] - points[1];
+        if (index >= n) return 2f * points[n - 1] - points[n - 2];
+        return points[index];
     }
 
     private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
