@@ -50,8 +50,8 @@ public sealed partial class DesktopHost
         {
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             input.Feed(Engine.Input, input.Sample());
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-            bool capture = Raylib.IsKeyPressed(KeyboardKey.F12);
+            if (input.PressedKeys.Contains(KeyboardKey.F11)) ToggleFullscreen();
+            bool capture = input.PressedKeys.Contains(KeyboardKey.F12);
             UpdateScreen();
             Engine.Tick(dt);
             Sound.Update();

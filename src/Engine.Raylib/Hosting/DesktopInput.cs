@@ -12,6 +12,10 @@ namespace TileDiner.Desktop;
 public sealed class DesktopInput
 {
     private readonly StringBuilder typed = new();
+    private readonly List<KeyboardKey> pressed = new();
+
+    /// <summary>The keys pressed in the frame last sampled, in order.</summary>
+    public IReadOnlyList<KeyboardKey> PressedKeys => pressed;
     private Vector2? last;
 
     /// <summary>Reads this frame's mouse and keyboard from raylib.</summary>
@@ -22,8 +26,12 @@ public sealed class DesktopInput
         {
             if (c >= 32 && c != 127) typed.Append(char.ConvertFromUtf32(c));
         }
-        int backspaces = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace) ? 1 : 0;
-        bool submit = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        // raylib queues every press, so a key tapped faster than a frame is not lost.
+        pressed.Clear();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) pressed.Add(k);
+        int backspaces = pressed.Count(k => k == KeyboardKey.Backspace);
+        if (backspaces == 0 && Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) backspaces = 1;
+        bool submit = pressed.Contains(KeyboardKey.Enter) || pressed.Contains(KeyboardKey.KpEnter);
         return new InputSample(Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
             typed.ToString(), backspaces, submit);
     }

@@ -11,7 +11,7 @@ namespace TileDiner.Desktop;
 public sealed class GlyphFont : IGlyphMetrics
 {
     private readonly Dictionary<int, int> indexOf = new();
-    private readonly Glyph[] glyphs;
+    private readonly FontGlyph[] glyphs;
     private readonly int fallback;
 
     internal GlyphFont(string name, Font font, bool isDistanceField, bool owned)
@@ -20,7 +20,7 @@ public sealed class GlyphFont : IGlyphMetrics
         Font = font;
         IsDistanceField = isDistanceField;
         Owned = owned;
-        glyphs = new Glyph[font.GlyphCount];
+        glyphs = new FontGlyph[font.GlyphCount];
         unsafe
         {
             for (int i = 0; i < font.GlyphCount; i++)
@@ -28,7 +28,7 @@ public sealed class GlyphFont : IGlyphMetrics
                 var info = font.Glyphs[i];
                 var rec = font.Recs[i];
                 float pad = font.GlyphPadding;
-                glyphs[i] = new Glyph(
+                glyphs[i] = new FontGlyph(
                     new Vector2(rec.X - pad, rec.Y - pad), new Vector2(rec.Width + 2 * pad, rec.Height + 2 * pad),
                     new Vector2(info.OffsetX - pad, info.OffsetY - pad),
                     info.AdvanceX == 0 ? rec.Width : info.AdvanceX);
@@ -56,14 +56,7 @@ public sealed class GlyphFont : IGlyphMetrics
     public float Advance(int codepoint) => glyphs.Length == 0 ? 0.5f : glyphs[IndexOf(codepoint)].Advance / BaseSize;
 
     /// <summary>The atlas rectangle and cell offset of <paramref name="codepoint"/>, at the base size.</summary>
-    public Glyph GlyphOf(int codepoint) => glyphs[IndexOf(codepoint)];
+    public FontGlyph GlyphOf(int codepoint) => glyphs[IndexOf(codepoint)];
 
     private int IndexOf(int codepoint) => indexOf.TryGetValue(codepoint, out int i) ? i : fallback;
-
-    /// <summary>One character of the atlas.</summary>
-    /// <param name="AtlasPosition">Top-left of its atlas rectangle, padding included.</param>
-    /// <param name="AtlasSize">Size of its atlas rectangle, padding included.</param>
-    /// <param name="Offset">Where that rectangle sits from the cell's top-left.</param>
-    /// <param name="Advance">Pen advance.</param>
-    public readonly record struct Glyph(Vector2 AtlasPosition, Vector2 AtlasSize, Vector2 Offset, float Advance);
 }

@@ -32,6 +32,8 @@ public static partial class ShowcaseScene
         BuildBelt(engine);
         BuildTitle();
         BuildUi(engine);
+        // The first track of the music folder, looping.
+        engine.Services.Sound.PlayMusic(string.Empty);
     }
 
     // Board objects lie flat: rotated 90° about x so their local y runs up the screen (world z).
