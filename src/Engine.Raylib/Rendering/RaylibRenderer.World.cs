@@ -12,24 +12,22 @@ public sealed partial class RaylibRenderer
         var screen = new Vector2(engine.Screen.Width, engine.Screen.Height);
         float pixelsPerUnit = screen.Y / (2f * MathF.Max(camera.OrthographicSize, 1e-4f));
         var centre = camera.ViewCentre;
+        // The queue holds only active, enabled renderers, and nothing runs between it and here.
         foreach (var item in items)
         {
-            var r = item.Renderer;
-            if (!r.IsActiveAndEnabled) continue;
-            var projector = Projector.ForWorld(r.Transform.LocalToWorld, pixelsPerUnit, centre, screen);
-            switch (r)
+            switch (item.Renderer)
             {
                 case SpriteRenderer sprite:
-                    DrawSprite(sprite, projector);
+                    if (sprite.Sprite is not null) DrawSprite(sprite, Projector.ForWorld(sprite.Transform.LocalToWorld, pixelsPerUnit, centre, screen));
                     break;
                 case TextRenderer text:
-                    DrawWorldText(text, projector);
+                    DrawWorldText(text, Projector.ForWorld(text.Transform.LocalToWorld, pixelsPerUnit, centre, screen));
                     break;
                 case Effect effect:
                     DrawEffect(effect, pixelsPerUnit, centre, screen);
                     break;
-                default:
-                    DrawOther(r);
+                case var other:
+                    DrawOther(other);
                     break;
             }
         }
