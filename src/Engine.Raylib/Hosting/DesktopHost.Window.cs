@@ -13,6 +13,11 @@ public sealed partial class DesktopHost
     /// </summary>
     public int Run(string firstScene)
     {
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            log.Write(Runtime.LogLevel.Error, problem);
+            return 3;
+        }
         var settingsPath = Path.Combine(DataFolder, WindowSettings.FileName);
         windowSettings = WindowSettings.Load(settingsPath, log);
         // raylib's own F12 capture writes into the working folder: keep it in the data folder.
