@@ -43,6 +43,9 @@ internal readonly struct Projector
         return new Projector(origin, ax, ay);
     }
 
+    /// <summary>Screen pixels per local unit along the local y axis.</summary>
+    public float PixelsPerUnitY => axisY.Length();
+
     /// <summary>The screen pixel of a local point.</summary>
     public Vector2 ToScreen(float x, float y) => origin + axisX * x + axisY * y;
 }

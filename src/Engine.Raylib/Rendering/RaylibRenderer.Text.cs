@@ -10,8 +10,9 @@ public sealed partial class RaylibRenderer
     /// <summary>The shader name of the distance-field text shader.</summary>
     public const string TextShaderName = "Text/SDF";
 
-    private const float FillEdge = 0.5f;
-    private const float OutlineEdge = 0.36f;
+    // Outline thickness as a fraction of the line height, and its limit in pixels.
+    private const float OutlineFraction = 0.06f;
+    private const float MaxOutlinePixels = 4f;
 
     // Layouts are kept per text component and rebuilt only when what they depend on changes,
     // so a label that keeps its text costs no parsing, allocation or marshalling per frame.
@@ -28,22 +29,26 @@ public sealed partial class RaylibRenderer
         return cached.Layout;
     }
 
-    // Draws laid-out glyphs in the local rectangle (y up); the outline pass, if any, goes first.
+    // Draws laid-out glyphs in the local rectangle (y up). An outline is the text drawn in the
+    // outline colour at eight small screen offsets first, so it shows at any size and with any font.
     private void DrawGlyphs(GlyphFont font, TextLayout layout, UIRect rect, in Projector projector, EngineColor color, EngineColor outline)
     {
         if (layout.Glyphs.Count == 0) return;
-        var sdf = font.IsDistanceField ? Shaders.Get(TextShaderName) : null;
-        UseShader(sdf);
-        if (outline.A > 0 && sdf is not null)
+        UseShader(font.IsDistanceField ? Shaders.Get(TextShaderName) : null);
+        if (outline.A > 0)
         {
-            SetUniform(sdf, "_Edge", OutlineEdge);
-            GlyphPass(font, layout, rect, projector, color, outline.WithAlpha(outline.A * color.A));
+            float thickness = Math.Clamp(layout.FontSize * projector.PixelsPerUnitY * OutlineFraction, 1f, MaxOutlinePixels);
+            var rim = outline.WithAlpha(outline.A * color.A);
+            for (int i = 0; i < 8; i++)
+            {
+                float angle = i * MathF.PI / 4f;
+                GlyphPass(font, layout, rect, projector, color, rim, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * thickness);
+            }
         }
-        if (sdf is not null) SetUniform(sdf, "_Edge", FillEdge);
-        GlyphPass(font, layout, rect, projector, color, null);
+        GlyphPass(font, layout, rect, projector, color, null, Vector2.Zero);
     }
 
-    private void GlyphPass(GlyphFont font, TextLayout layout, UIRect rect, in Projector projector, EngineColor color, EngineColor? only)
+    private void GlyphPass(GlyphFont font, TextLayout layout, UIRect rect, in Projector projector, EngineColor color, EngineColor? only, Vector2 offset)
     {
         var texture = font.Font.Texture;
         if (texture.Id == 0) return;
@@ -62,7 +67,7 @@ public sealed partial class RaylibRenderer
             if (rc.A == 0) continue;
             var uvTl = glyph.AtlasPosition * new Vector2(iu, iv);
             var uvBr = (glyph.AtlasPosition + glyph.AtlasSize) * new Vector2(iu, iv);
-            batch.Quad(texture.Id, projector.ToScreen(x0, y0), projector.ToScreen(x0, y1), projector.ToScreen(x1, y1), projector.ToScreen(x1, y0), uvTl, uvBr, rc);
+            batch.Quad(texture.Id, projector.ToScreen(x0, y0) + offset, projector.ToScreen(x0, y1) + offset, projector.ToScreen(x1, y1) + offset, projector.ToScreen(x1, y0) + offset, uvTl, uvBr, rc);
         }
     }
 
