@@ -5,7 +5,7 @@ namespace TileDiner;
 /// <summary>Entry point of the game.</summary>
 public static class Program
 {
-    /// <summary>Runs the game with the given command line; 2 for bad options.</summary>
+    /// <summary>Runs the game with the given command line; 1 when the game cannot go on, 2 for bad options, 3 without a display.</summary>
     public static int Main(string[] args)
     {
         DesktopOptions options;
@@ -25,7 +25,16 @@ public static class Program
             return 0;
         }
         using var host = new DesktopHost(options);
-        string first = GameComposition.Compose(host);
-        return host.Run(first);
+        try
+        {
+            string first = GameComposition.Compose(host);
+            return host.Run(first);
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or KeyNotFoundException or InvalidOperationException)
+        {
+            // Broken content or a scene that cannot be built: say what, in the log too.
+            host.Engine.Services.Log.Write(Runtime.LogLevel.Error, $"The game stopped: {ex.Message}");
+            return 1;
+        }
     }
 }

@@ -41,7 +41,8 @@ public class WindowSmokeTests
             Assert.True(colours.Count >= 200, $"Only {colours.Count} colours in the screenshot: the frame looks blank.");
             // The window remembers its size for the next run.
             Assert.True(File.Exists(Path.Combine(data, WindowSettings.FileName)));
-            Assert.True(File.Exists(Path.Combine(data, DesktopHost.LogFileName)));
+            var logText = File.ReadAllText(Path.Combine(data, DesktopHost.LogFileName));
+            Assert.DoesNotContain("[error]", logText, StringComparison.Ordinal);
         }
         finally
         {
