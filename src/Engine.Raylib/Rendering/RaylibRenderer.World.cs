@@ -36,9 +36,11 @@ public sealed partial class RaylibRenderer
     private void DrawSprite(SpriteRenderer r, in Projector projector)
     {
         var sprite = r.Sprite;
-        if (sprite is null || r.Color.A <= 0) return;
-        var texture = r.Material?.MainTexture ?? sprite.Texture;
-        UseMaterial(r.Material);
+        var color = r.Color;
+        if (sprite is null || color.A <= 0) return;
+        var material = r.Material;
+        var texture = material?.MainTexture ?? sprite.Texture;
+        if (material is not null || shader is not null) UseMaterial(material);
         uint id = TextureIdOf(texture);
         if (id == 0) return;
         var size = r.DrawMode == SpriteDrawMode.Simple ? sprite.Size : r.Size;
@@ -50,7 +52,7 @@ public sealed partial class RaylibRenderer
             var uvTl = new Vector2(px.X / (float)texture.Width, px.Y / (float)texture.Height);
             var uvBr = new Vector2((px.X + px.Width) / (float)texture.Width, (px.Y + px.Height) / (float)texture.Height);
             float x0 = rect.X, y0 = rect.Y, x1 = rect.X + rect.Width, y1 = rect.Y + rect.Height;
-            batch.Quad(id, projector.ToScreen(x0, y1), projector.ToScreen(x0, y0), projector.ToScreen(x1, y0), projector.ToScreen(x1, y1), uvTl, uvBr, ToRaylibCached(r.Color));
+            batch.Quad(id, projector.ToScreen(x0, y1), projector.ToScreen(x0, y0), projector.ToScreen(x1, y0), projector.ToScreen(x1, y1), uvTl, uvBr, ToRaylibCached(color));
             return;
         }
         var shape = r.DrawMode switch
@@ -61,7 +63,7 @@ public sealed partial class RaylibRenderer
         };
         quads.Clear();
         SpriteMesh.Build(sprite, rect, 1f / sprite.PixelsPerUnit, shape, quads, 1f, r.FlipX, r.FlipY);
-        Emit(id, texture.Width, texture.Height, quads, projector, ToRaylibCached(r.Color));
+        Emit(id, texture.Width, texture.Height, quads, projector, ToRaylibCached(color));
     }
 
     private void DrawWorldText(TextRenderer r, in Projector projector)
