@@ -28,7 +28,7 @@ public static class Program
         try
         {
             string first = GameComposition.Compose(host);
-            return host.Run(first);
+            return host.Run(options.Scene ?? first);
         }
         catch (Exception ex) when (ex is InvalidDataException or IOException or KeyNotFoundException or InvalidOperationException)
         {

@@ -13,6 +13,11 @@ public sealed partial class DesktopHost
     /// </summary>
     public int Run(string firstScene)
     {
+        if (!Engine.Scenes.IsRegistered(firstScene))
+        {
+            log.Write(Runtime.LogLevel.Error, $"There is no scene named '{firstScene}'.");
+            return 1;
+        }
         if (DisplayProbe.Problem() is { } problem)
         {
             log.Write(Runtime.LogLevel.Error, problem);

@@ -12,6 +12,7 @@ public sealed record DesktopOptions
         Usage: TileDiner [options]
           --frames N         run N frames, then exit
           --screenshot PATH  save the last frame as a PNG at PATH
+          --scene NAME       open the scene NAME instead of the first one
           --data-dir DIR     keep settings, logs and screenshots in DIR
                              (default: $XDG_DATA_HOME/tile-diner or ~/.local/share/tile-diner)
           --help             show this text and exit
@@ -27,6 +28,9 @@ public sealed record DesktopOptions
 
     /// <summary>The data folder given on the command line, or null for the default.</summary>
     public string? DataDir { get; init; }
+
+    /// <summary>The scene to open instead of the game's first one, or null.</summary>
+    public string? Scene { get; init; }
 
     /// <summary>True when --help was asked for.</summary>
     public bool ShowHelp { get; init; }
@@ -54,6 +58,9 @@ public sealed record DesktopOptions
                     if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                         throw new ArgumentException($"--screenshot saves PNG files: '{shot}' must end in .png.");
                     options = options with { ScreenshotPath = Path.GetFullPath(shot) };
+                    break;
+                case "--scene":
+                    options = options with { Scene = ValueOf(args, ref i, arg, "a scene name") };
                     break;
                 case "--data-dir":
                     options = options with { DataDir = Path.GetFullPath(ValueOf(args, ref i, arg, "a folder")) };

@@ -5,7 +5,8 @@ public class DesktopOptionsTests
     [Fact]
     public void Reads_every_option()
     {
-        var o = DesktopOptions.Parse(new[] { "--frames", "120", "--screenshot", "out/last.png", "--data-dir", "data" });
+        var o = DesktopOptions.Parse(new[] { "--frames", "120", "--screenshot", "out/last.png", "--data-dir", "data", "--scene", "Showcase" });
+        Assert.Equal("Showcase", o.Scene);
         Assert.Equal(120, o.Frames);
         Assert.Equal(Path.GetFullPath("out/last.png"), o.ScreenshotPath);
         Assert.Equal(Path.GetFullPath("data"), o.DataDir);
@@ -34,6 +35,7 @@ public class DesktopOptionsTests
     [InlineData("--screenshot", "--screenshot")]
     [InlineData("--screenshot shot.jpg", "'shot.jpg'")]
     [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--scene --frames 3", "--scene")]
     [InlineData("--fullscreen", "'--fullscreen'")]
     public void A_bad_option_is_an_error_that_names_it(string line, string named)
     {

@@ -23,7 +23,7 @@ public class WindowSmokeTests
                 RedirectStandardError = true,
                 WorkingDirectory = work.FullName,
             };
-            foreach (var a in new[] { program, "--frames", "120", "--screenshot", shot, "--data-dir", data }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { program, "--scene", "Showcase", "--frames", "120", "--screenshot", shot, "--data-dir", data }) start.ArgumentList.Add(a);
             using var process = Process.Start(start)!;
             var stdout = process.StandardOutput.ReadToEndAsync();
             var stderr = process.StandardError.ReadToEndAsync();
@@ -39,6 +39,17 @@ public class WindowSmokeTests
             var colours = new HashSet<int>();
             for (int i = 0; i + 2 < image.Data.Length; i += 3) colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
             Assert.True(colours.Count >= 200, $"Only {colours.Count} colours in the screenshot: the frame looks blank.");
+            (int R, int G, int B) Pixel(int x, int y)
+            {
+                int i = (y * image.Width + x) * 3;
+                return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+            }
+            // The camera's background, the showcase's green food and its grayscale twin.
+            Assert.Equal((46, 58, 72), Pixel(2, 2));
+            var colour = Pixel(400, 885);
+            var gray = Pixel(460, 885);
+            Assert.True(colour.G > colour.R + 40 && colour.G > colour.B + 40, $"the colour food is {colour}");
+            Assert.True(Math.Abs(gray.R - gray.G) <= 3 && Math.Abs(gray.G - gray.B) <= 3 && gray.R > 60, $"the grayscale food is {gray}");
             // The window remembers its size for the next run.
             Assert.True(File.Exists(Path.Combine(data, WindowSettings.FileName)));
             var logText = File.ReadAllText(Path.Combine(data, DesktopHost.LogFileName));
