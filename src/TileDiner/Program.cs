@@ -24,7 +24,18 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
-        using var host = new DesktopHost(options);
+        DesktopHost created;
+        try
+        {
+            created = new DesktopHost(options);
+        }
+        catch (Exception ex) when (ex is InvalidDataException or ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            // The player's files cannot be opened safely: stop before anything is overwritten.
+            Console.Error.WriteLine($"The game cannot start: {ex.Message}");
+            return 1;
+        }
+        using var host = created;
         try
         {
             string first = GameComposition.Compose(host);

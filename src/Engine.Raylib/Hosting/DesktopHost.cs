@@ -25,9 +25,13 @@ public sealed partial class DesktopHost : IDisposable
 
     /// <summary>
     /// Creates the host. The stores come from <paramref name="plainStore"/> and
-    /// <paramref name="protectedStore"/>, given the data folder; in-memory stores when null.
+    /// <paramref name="protectedStore"/>, given the data folder and the log; when null, the
+    /// player's files in the data folder (a plain JSON store and an encrypted one, whose key
+    /// comes from the environment or from a key file made at first run).
     /// </summary>
-    public DesktopHost(DesktopOptions options, Func<string, IPreferenceStore>? plainStore = null, Func<string, IPreferenceStore>? protectedStore = null)
+    /// <exception cref="InvalidDataException">The save key file exists but holds no valid key.</exception>
+    /// <exception cref="ArgumentException">The save key setting is not a valid key.</exception>
+    public DesktopHost(DesktopOptions options, Func<string, ILog, IPreferenceStore>? plainStore = null, Func<string, ILog, IPreferenceStore>? protectedStore = null)
     {
         Options = options;
         DataFolder = Desktop.DataFolder.Resolve(options.DataDir);
@@ -40,11 +44,11 @@ public sealed partial class DesktopHost : IDisposable
         {
             Sound = Sound,
             Vibration = Vibration,
-            Analytics = new LoggedAnalytics(log),
+            Analytics = new FileAnalyticsSink(DataFolder, log),
             Log = log,
             Random = new SeededRandom(Environment.TickCount),
-            PlainStore = plainStore?.Invoke(DataFolder) ?? new MemoryPreferenceStore(),
-            ProtectedStore = protectedStore?.Invoke(DataFolder) ?? new MemoryPreferenceStore(),
+            PlainStore = (plainStore ?? PlayerPlainStore)(DataFolder, log),
+            ProtectedStore = (protectedStore ?? PlayerProtectedStore)(DataFolder, log),
             AppVersion = VersionOfProgram(),
         };
         Engine = new Engine(services) { Assets = new AssetLibrary(assetsRoot) };
@@ -80,6 +84,11 @@ public sealed partial class DesktopHost : IDisposable
 
     /// <inheritdoc />
     public void Dispose() => log.Dispose();
+
+    private static IPreferenceStore PlayerPlainStore(string dataFolder, ILog log) => new JsonPreferenceStore(dataFolder, log);
+
+    private static IPreferenceStore PlayerProtectedStore(string dataFolder, ILog log)
+        => new ProtectedPreferenceStore(dataFolder, SaveKeyProvider.Resolve(dataFolder, configuredKey: null, out _), log);
 
     // The build's version without the source revision suffix.
     private static string VersionOfProgram()
