@@ -11,6 +11,7 @@ public static class GameComposition
     {
         string artFolder = Path.Combine(host.DataFolder, "showcase");
         host.RegisterScene(ShowcaseScene.Name, engine => ShowcaseScene.Build(engine, artFolder));
+        host.RegisterScene(ContentGallery.Name, ContentGallery.Build);
         return ShowcaseScene.Name;
     }
 }
