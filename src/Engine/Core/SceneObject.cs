@@ -247,9 +247,15 @@ public sealed class SceneObject
         ActiveInHierarchy = now;
         foreach (var c in components.ToArray())
         {
+            // A lifecycle call may flip this object back; the nested change has already cascaded.
+            if (ActiveInHierarchy != now) return;
             if (now) c.OnHierarchyActivated();
             else c.OnHierarchyDeactivated();
         }
-        foreach (var child in Transform.Children.ToArray()) child.SceneObject.OnParentActiveChanged(now);
+        foreach (var child in Transform.Children.ToArray())
+        {
+            if (ActiveInHierarchy != now) return;
+            child.SceneObject.OnParentActiveChanged(now);
+        }
     }
 }

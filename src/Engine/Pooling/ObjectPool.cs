@@ -72,9 +72,18 @@ public sealed class ObjectPool
         }
         var stack = parked[template];
         if (stack.Contains(obj)) return;
-        listeners.Clear();
+        // Listeners may spawn or recycle other pooled objects: each call keeps its own slice of the list.
+        int from = listeners.Count;
         obj.GetComponentsInChildrenInto(listeners);
-        foreach (var l in listeners) l.OnRecycled();
+        int to = listeners.Count;
+        for (int i = from; i < to; i++)
+        {
+            var l = listeners[i];
+            // A nested object recycled by an earlier listener has left and heard its own call.
+            if (l is Component c && !c.Transform.IsChildOf(obj.Transform)) continue;
+            l.OnRecycled();
+        }
+        listeners.RemoveRange(from, to - from);
         obj.SetActive(false);
         obj.Transform.SetParent(Holder().Transform, keepWorld: false);
         stack.Push(obj);
@@ -85,9 +94,11 @@ public sealed class ObjectPool
 
     private void NotifySpawned(SceneObject obj)
     {
-        listeners.Clear();
+        int from = listeners.Count;
         obj.GetComponentsInChildrenInto(listeners);
-        foreach (var l in listeners) l.OnSpawned();
+        int to = listeners.Count;
+        for (int i = from; i < to; i++) listeners[i].OnSpawned();
+        listeners.RemoveRange(from, to - from);
     }
 
     private Stack<SceneObject> StackFor(object template)

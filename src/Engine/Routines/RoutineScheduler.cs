@@ -60,14 +60,24 @@ public sealed class RoutineScheduler
             var r = running[i];
             if (r.IsDone || r.IsRunningStep || r.Wait == RoutineWait.EndOfFrame) continue;
             if (frame < r.ResumeFrame) continue;
-            bool ready = r.Wait switch
+            bool ready;
+            try
             {
-                RoutineWait.NextFrame => true,
-                RoutineWait.Seconds => now - r.WaitStart + TimeSlack >= r.WaitSeconds,
-                RoutineWait.Condition => r.Condition!() == r.ConditionValue,
-                RoutineWait.Routine => r.Awaited!.IsDone,
-                _ => true,
-            };
+                ready = r.Wait switch
+                {
+                    RoutineWait.NextFrame => true,
+                    RoutineWait.Seconds => now - r.WaitStart + TimeSlack >= r.WaitSeconds,
+                    RoutineWait.Condition => r.Condition!() == r.ConditionValue,
+                    RoutineWait.Routine => r.Awaited!.IsDone,
+                    _ => true,
+                };
+            }
+            catch (Exception ex)
+            {
+                // A failing condition is part of its routine: it ends that routine, as a failing step does.
+                Fail(r, ex);
+                continue;
+            }
             if (ready) Step(r);
         }
         running.RemoveAll(r => r.IsDone);
@@ -100,8 +110,7 @@ public sealed class RoutineScheduler
                 }
                 catch (Exception ex)
                 {
-                    engine.Services.Log.Write(LogLevel.Error, $"Routine of '{r.Owner.SceneObject.Name}' failed: {ex}");
-                    r.Finish();
+                    Fail(r, ex);
                     return;
                 }
                 // Stopped during its own step: the step finished, nothing later runs.
@@ -129,6 +138,12 @@ public sealed class RoutineScheduler
         {
             r.IsRunningStep = false;
         }
+    }
+
+    private void Fail(RoutineHandle r, Exception ex)
+    {
+        engine.Services.Log.Write(LogLevel.Error, $"Routine of '{r.Owner.SceneObject.Name}' failed: {ex}");
+        r.Finish();
     }
 
     private void Park(RoutineHandle r, object? yielded)

@@ -1,0 +1,69 @@
+using TileDiner.Engine.Tests.Support;
+using TileDiner.Runtime;
+
+namespace TileDiner.Engine.Tests.Core;
+
+public class ActivationReentryTests
+{
+    // A parent with children "first" and "second"; a hook on "first" flips the parent back while the
+    // parent's own change is still cascading. "second" must end up following the parent's final state.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_child_that_flips_its_parent_back_leaves_every_sibling_matching_the_parent(bool activating)
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var parent = new SceneObject("parent");
+        var first = new SceneObject("first", parent.Transform);
+        var second = new SceneObject("second", parent.Transform);
+        var hook = first.AddComponent(new HookProbe { Journal = journal, Label = "first" });
+        second.AddComponent(new HookProbe { Journal = journal, Label = "second" });
+        if (activating) parent.SetActive(false);
+        bool flipped = false;
+        Action<HookProbe> flipBack = _ =>
+        {
+            if (flipped) return;
+            flipped = true;
+            parent.SetActive(!activating);
+        };
+        if (activating) hook.WhenEnabled = flipBack;
+        else hook.WhenDisabled = flipBack;
+        journal.Clear();
+
+        parent.SetActive(activating);
+
+        Assert.Equal(!activating, parent.ActiveInHierarchy);
+        Assert.Equal(!activating, first.ActiveInHierarchy);
+        Assert.Equal(!activating, second.ActiveInHierarchy);
+        // "second" saw no net change, so it got no call, or a balanced pair at most.
+        int enables = journal.Count(e => e == "second.OnEnable");
+        int disables = journal.Count(e => e == "second.OnDisable");
+        Assert.Equal(0, enables - disables);
+    }
+
+    [Fact]
+    public void A_component_that_deactivates_its_object_in_OnEnable_keeps_the_next_component_asleep_until_reactivated()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var obj = new SceneObject("obj");
+        obj.SetActive(false);
+        var first = obj.AddComponent(new HookProbe { Journal = journal, Label = "first" });
+        obj.AddComponent(new HookProbe { Journal = journal, Label = "second" });
+        bool once = false;
+        first.WhenEnabled = _ =>
+        {
+            if (once) return;
+            once = true;
+            obj.SetActive(false);
+        };
+
+        obj.SetActive(true);
+        Assert.Equal(new[] { "first.OnEnable", "first.OnDisable" }, journal);
+        Assert.False(obj.ActiveInHierarchy);
+
+        obj.SetActive(true);
+        Assert.Equal(new[] { "first.OnEnable", "first.OnDisable", "first.OnEnable", "second.OnEnable" }, journal);
+    }
+}
