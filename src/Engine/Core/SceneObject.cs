@@ -221,6 +221,7 @@ public sealed class SceneObject
     private static void DestroyHierarchy(SceneObject obj)
     {
         obj.IsDestroyed = true;
+        obj.Engine.Pool.Forget(obj);
         foreach (var c in obj.components.ToArray()) c.DestroyNow();
         foreach (var child in obj.Transform.Children.ToArray()) DestroyHierarchy(child.SceneObject);
     }

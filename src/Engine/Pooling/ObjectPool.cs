@@ -92,6 +92,9 @@ public sealed class ObjectPool
     /// <summary>Recycles the object of <paramref name="component"/>.</summary>
     public void Recycle(Component component) => Recycle(component.SceneObject);
 
+    // Destroyed instances (with a parent, or in a scene load) are forgotten so the pool keeps no dead objects alive.
+    internal void Forget(SceneObject obj) => origin.Remove(obj);
+
     private void NotifySpawned(SceneObject obj)
     {
         int from = listeners.Count;
