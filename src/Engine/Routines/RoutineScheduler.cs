@@ -26,9 +26,11 @@ public sealed class RoutineScheduler
     {
         ArgumentNullException.ThrowIfNull(body);
         var handle = new RoutineHandle(owner, body);
-        if (!owner.IsActiveAndEnabled && !owner.SceneObject.ActiveInHierarchy)
+        // A destroyed component would never be stopped again, so its routine would run for ever.
+        if (owner.IsDestroyed || owner.SceneObject.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
-            engine.Services.Log.Write(LogLevel.Warning, $"Routine not started: '{owner.SceneObject.Name}' is inactive.");
+            string why = owner.IsDestroyed || owner.SceneObject.IsDestroyed ? "destroyed" : "inactive";
+            engine.Services.Log.Write(LogLevel.Warning, $"Routine not started: '{owner.SceneObject.Name}' is {why}.");
             handle.Finish();
             return handle;
         }
