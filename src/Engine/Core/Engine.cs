@@ -192,6 +192,12 @@ public sealed partial class Engine
         roots.Add(obj);
     }
 
+    internal void MoveRoot(SceneObject obj, int index)
+    {
+        roots.Remove(obj);
+        roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
+    }
+
     internal void Register(Component component)
     {
         components.Add(component);

@@ -203,7 +203,12 @@ public sealed class Transform
     /// <summary>Moves this transform to <paramref name="index"/> among its siblings.</summary>
     public void SetSiblingIndex(int index)
     {
-        if (Parent is null) return;
+        if (Parent is null)
+        {
+            SceneObject.Engine.MoveRoot(SceneObject, index);
+            Version++;
+            return;
+        }
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
         Version++;
