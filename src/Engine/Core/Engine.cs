@@ -25,6 +25,7 @@ public sealed partial class Engine
     private readonly List<SceneObject> pendingDestroyObjects = new();
     private readonly List<Component> pendingDestroyComponents = new();
     private readonly List<IFrameSystem> frameSystems = new();
+    private readonly Stack<int> constructionStarts = new();
     private int constructionDepth;
     private bool componentsRemoved;
     private int nextObjectId;
@@ -160,22 +161,27 @@ public sealed partial class Engine
     /// Starts composing objects: until the matching <see cref="EndConstruction"/>, components added
     /// get their Awake and OnEnable only when construction ends, after their authored values are set.
     /// </summary>
-    public void BeginConstruction() => constructionDepth++;
+    public void BeginConstruction()
+    {
+        // An outermost construction wakes only what it composed: one begun from inside a wake
+        // (an Awake that instantiates) must not wake the rest of the queue it interrupts.
+        if (constructionDepth++ == 0) constructionStarts.Push(pendingAwake.Count);
+    }
 
     /// <summary>Ends a construction; the outermost one wakes what was composed, in order.</summary>
     public void EndConstruction()
     {
         if (constructionDepth == 0) throw new InvalidOperationException("EndConstruction without BeginConstruction.");
         if (--constructionDepth > 0) return;
-        // Waking may compose more objects; those join the same queue.
-        for (int i = 0; i < pendingAwake.Count; i++)
+        int start = constructionStarts.Pop();
+        for (int i = start; i < pendingAwake.Count; i++)
         {
             var c = pendingAwake[i];
             c.InConstruction = false;
             if (c.IsDestroyed || c.IsAwake) continue;
             if (c.SceneObject.ActiveInHierarchy) WakeAndEnable(c);
         }
-        pendingAwake.Clear();
+        pendingAwake.RemoveRange(start, pendingAwake.Count - start);
     }
 
     internal bool IsConstructing => constructionDepth > 0;
