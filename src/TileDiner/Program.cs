@@ -1,24 +1,51 @@
+using TileDiner.Desktop;
+
 namespace TileDiner;
 
 /// <summary>Entry point of the game.</summary>
 public static class Program
 {
-    private const string Usage = """
-        Tile Diner: match food tiles, serve the customers.
-
-        Usage: TileDiner [options]
-          --help            show this text and exit
-        """;
-
-    /// <summary>Runs the game with the given command line.</summary>
+    /// <summary>Runs the game with the given command line; 1 when the game cannot go on, 2 for bad options, 3 without a display.</summary>
     public static int Main(string[] args)
     {
-        if (args.Contains("--help") || args.Contains("-h"))
+        DesktopOptions options;
+        try
         {
-            Console.WriteLine(Usage);
+            options = DesktopOptions.Parse(args);
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
-        Console.Error.WriteLine("The desktop window is not part of this build yet; see --help.");
-        return 1;
+        DesktopHost created;
+        try
+        {
+            created = new DesktopHost(options);
+        }
+        catch (Exception ex) when (ex is InvalidDataException or ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            // The player's files cannot be opened safely: stop before anything is overwritten.
+            Console.Error.WriteLine($"The game cannot start: {ex.Message}");
+            return 1;
+        }
+        using var host = created;
+        try
+        {
+            string first = GameComposition.Compose(host);
+            return host.Run(options.Scene ?? first);
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or KeyNotFoundException or InvalidOperationException)
+        {
+            // Broken content or a scene that cannot be built: say what, in the log too.
+            host.Engine.Services.Log.Write(Runtime.LogLevel.Error, $"The game stopped: {ex.Message}");
+            return 1;
+        }
     }
 }

@@ -10,15 +10,21 @@ public sealed class LevelLabCommand
     public const int ExitProblems = 1;
     public const int ExitUsage = 2;
 
+    public const int DefaultIceHealth = 3;
+
     private const string Usage = """
         LevelLab: checks Tile Diner level files.
 
         Usage:
-          LevelLab validate [FILES or FOLDERS...]   check levels and print each one's summary
-          LevelLab --help                           show this text
+          LevelLab validate [--ice-health N] [FILES or FOLDERS...]
+                                  check levels and print each one's summary
+          LevelLab --help         show this text
 
         With no file, validate checks every shipped level (assets/levels/*.json) and the
         rules of the whole set. A folder stands for its *.json files, also checked as a set.
+        Each level that breaks no rule is also played on its board (belt left out) to find
+        an order of matches that makes every ordered dish; --ice-health gives the ice covers'
+        hit points (the constants table's icehealth, 3 by default).
         Exit code: 0 when no level has an error (warnings allowed), 1 on any error, 2 on bad usage.
         """;
 
@@ -44,6 +50,17 @@ public sealed class LevelLabCommand
             return ExitUsage;
         }
         var targets = args.Skip(1).ToList();
+        int iceHealth = DefaultIceHealth;
+        int option = targets.IndexOf("--ice-health");
+        if (option >= 0)
+        {
+            if (option + 1 >= targets.Count || !int.TryParse(targets[option + 1], out iceHealth) || iceHealth < 1 || iceHealth > 99)
+            {
+                errors.WriteLine("--ice-health needs a whole number from 1 to 99. Try --help.");
+                return ExitUsage;
+            }
+            targets.RemoveRange(option, 2);
+        }
         var unknownOption = targets.FirstOrDefault(t => t.StartsWith("--", StringComparison.Ordinal));
         if (unknownOption is not null)
         {
@@ -60,10 +77,10 @@ public sealed class LevelLabCommand
             }
             targets.Add(shipped);
         }
-        return Validate(targets);
+        return Validate(targets, iceHealth);
     }
 
-    private int Validate(List<string> targets)
+    private int Validate(List<string> targets, int iceHealth)
     {
         var files = new List<string>();
         var folders = new List<string>();
@@ -111,10 +128,13 @@ public sealed class LevelLabCommand
                 Report(ex.Problems);
                 continue;
             }
-            var problems = LevelValidator.Validate(name, level);
+            var problems = LevelValidator.Validate(name, level).ToList();
+            string? play = null;
+            if (!problems.Any(p => p.IsError)) play = PlayBoard(name, level, iceHealth, problems);
             int levelErrors = problems.Count(p => p.IsError);
             output.WriteLine(levelErrors == 0 ? $"{name}: ok" : $"{name}: {levelErrors} error(s)");
             output.WriteLine(LevelSummary.Of(level).Describe());
+            if (play is not null) output.WriteLine(play);
             Report(problems);
         }
 
@@ -127,5 +147,24 @@ public sealed class LevelLabCommand
 
         output.WriteLine($"{files.Count} level file(s): {errorCount} error(s), {warningCount} warning(s).");
         return errorCount == 0 ? ExitOk : ExitProblems;
+    }
+
+    /// <summary>Plays the board; a board that cannot feed every customer is an error, an unfinished search a warning.</summary>
+    private static string? PlayBoard(string name, LevelDataManager level, int iceHealth, List<LevelProblem> problems)
+    {
+        var verdict = new LevelBoardSolver(level, iceHealth).Solve();
+        switch (verdict.Outcome)
+        {
+            case LevelBoardOutcome.Winnable:
+                return $"  board: every ordered dish can be made, in {verdict.Plan.Count} matches (ice health {iceHealth})";
+            case LevelBoardOutcome.Unwinnable:
+                problems.Add(new LevelProblem(LevelProblemSeverity.Error, name, "boardDataList",
+                    $"no order of matches makes every ordered dish (ice health {iceHealth}): the board runs out of pairs, so the level cannot be won"));
+                return null;
+            default:
+                problems.Add(new LevelProblem(LevelProblemSeverity.Warning, name, "boardDataList",
+                    $"the board search stopped after {verdict.StatesSearched} states without an answer; play the level to be sure it can be won"));
+                return null;
+        }
     }
 }

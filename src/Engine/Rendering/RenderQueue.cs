@@ -3,8 +3,6 @@ namespace TileDiner.Runtime;
 /// <summary>Collects the active world renderers in drawing order (bottom first).</summary>
 public static class RenderQueue
 {
-    private static readonly Comparison<RenderItem> ByKey = (a, b) => a.Key.CompareTo(b.Key);
-
     /// <summary>Fills <paramref name="items"/> with every active, enabled renderer outside canvases, sorted for drawing.</summary>
     public static void Collect(Engine engine, List<RenderItem> items)
     {
@@ -17,8 +15,22 @@ public static class RenderQueue
             if (!root.ActiveInHierarchy || root.GetComponent<Canvas>() is not null) continue;
             Visit(engine.SortingLayers, root.Transform, items, ref index, null, 0);
         }
-        // Keys are unique by hierarchy index, so an unstable sort is still deterministic.
-        items.Sort(ByKey);
+        // Keys are unique by hierarchy index, so an unstable sort is still deterministic. Hierarchy
+        // order often is the drawing order already; then the sort is skipped.
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        for (int i = 1; i < span.Length; i++)
+        {
+            if (span[i - 1].Key.CompareTo(span[i].Key) > 0)
+            {
+                span.Sort(default(ByKey));
+                break;
+            }
+        }
+    }
+
+    private readonly struct ByKey : IComparer<RenderItem>
+    {
+        public int Compare(RenderItem a, RenderItem b) => a.Key.CompareTo(b.Key);
     }
 
     private static void Visit(SortingLayers layers, Transform t, List<RenderItem> items, ref int index, SortingGroup? group, int groupIndex)

@@ -118,6 +118,7 @@ public class LevelFileLoaderTests
         Assert.Equal("bad.json", ex.File);
         Assert.Contains(ex.Problems, p => p.File == "bad.json" && p.Field == field && p.IsError && p.Message.Contains(message, StringComparison.Ordinal));
         Assert.Contains(message, ex.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("LineNumber", ex.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -166,6 +167,24 @@ public class LevelFileLoaderTests
         finally
         {
             dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_file_saved_with_a_byte_order_mark_loads()
+    {
+        var path = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(path, Node().ToJsonString(), new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+            var level = LevelFileLoader.Load(path);
+
+            Assert.Equal(2, level.npcOrderDataList.Length);
+        }
+        finally
+        {
+            File.Delete(path);
         }
     }
 

@@ -26,7 +26,39 @@ public class LevelLabCommandTests
         Assert.Contains("customers: 4 in 2 lines, 16 dishes ordered", output, StringComparison.Ordinal);
         Assert.Contains("conveyor: open path, 11.00 units, 7 slots", output, StringComparison.Ordinal);
         Assert.Contains("obstacles: Ice 1, Chain 1", output, StringComparison.Ordinal);
+        Assert.Contains("board: every ordered dish can be made, in 4 matches (ice health 3)", output, StringComparison.Ordinal);
         Assert.Contains(" 0 error(s)", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(1, LevelLabCommand.ExitOk, "board: every ordered dish can be made")]
+    [InlineData(2, LevelLabCommand.ExitProblems, "no order of matches makes every ordered dish (ice health 2)")]
+    public void A_board_that_runs_out_of_pairs_is_an_error(int iceHealth, int expected, string message)
+    {
+        var dir = Directory.CreateTempSubdirectory("levellab");
+        try
+        {
+            // One free pair, then food 1's pair waits on ice that must break on that first match.
+            const string level = """
+                { "dishesMultiple": 1,
+                  "boardDataList": [ { "layers": [ { "tiles": [
+                    { "coordinateX": 1, "coordinateY": 3, "tileId": 0 }, { "coordinateX": 2, "coordinateY": 3, "tileId": 0 },
+                    { "coordinateX": 3, "coordinateY": 3, "tileId": 1, "isIce": true }, { "coordinateX": 4, "coordinateY": 3, "tileId": 1 } ] } ] } ],
+                  "npcOrderDataList": [ { "firstNpcPos": [0, 0, -6], "direction": [0, -1], "tileIds": [0, 1], "quantities": [4, 4] } ],
+                  "conveyorSpline": { "controlPoints": [[-4, 0, -4], [4, 0, -4]] } }
+                """;
+            var path = Path.Combine(dir.FullName, "level_001.json");
+            File.WriteAllText(path, level);
+
+            var (code, output, _) = Run("validate", "--ice-health", iceHealth.ToString(System.Globalization.CultureInfo.InvariantCulture), path);
+
+            Assert.Equal(expected, code);
+            Assert.Contains(message, output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
     }
 
     [Fact]
@@ -63,12 +95,14 @@ public class LevelLabCommandTests
     [InlineData(new string[0], LevelLabCommand.ExitUsage)]
     [InlineData(new[] { "play" }, LevelLabCommand.ExitUsage)]
     [InlineData(new[] { "validate", "--fast" }, LevelLabCommand.ExitUsage)]
+    [InlineData(new[] { "validate", "--ice-health" }, LevelLabCommand.ExitUsage)]
+    [InlineData(new[] { "validate", "--ice-health", "0" }, LevelLabCommand.ExitUsage)]
     public void Usage_is_shown_or_refused(string[] args, int expected)
     {
         var (code, output, errors) = Run(args);
 
         Assert.Equal(expected, code);
-        if (expected == LevelLabCommand.ExitOk) Assert.Contains("LevelLab validate [FILES", output, StringComparison.Ordinal);
+        if (expected == LevelLabCommand.ExitOk) Assert.Contains("LevelLab validate [--ice-health N] [FILES", output, StringComparison.Ordinal);
         if (args.Length > 0 && expected == LevelLabCommand.ExitUsage) Assert.Contains("Try --help", errors, StringComparison.Ordinal);
     }
 }

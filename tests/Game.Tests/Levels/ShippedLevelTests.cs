@@ -39,4 +39,16 @@ public class ShippedLevelTests
         Assert.All(problems, p => Assert.Equal(LevelValidator.LevelSetName, p.File));
         Assert.Equal(levels.Count < LevelValidator.MinimumShippedLevels ? 1 : 0, problems.Count);
     }
+
+    [Fact]
+    public void The_example_in_the_level_notes_is_a_valid_level()
+    {
+        var notes = File.ReadAllText(Path.Combine(LevelsFolder, "README.md"));
+        int start = notes.IndexOf("```json", StringComparison.Ordinal) + "```json".Length;
+        int end = notes.IndexOf("```", start, StringComparison.Ordinal);
+
+        var level = LevelFileLoader.Parse("README.md", notes[start..end]);
+
+        Assert.Empty(LevelValidator.Validate("README.md", level));
+    }
 }

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Lumo;
 
 /// <summary>Measures an authored conveyor path as the belt will run it: a uniform Catmull-Rom curve
-/// through the control points (ends held at the first and last point on an open path).</summary>
+/// through the control points, an open path's end points standing in for their missing neighbours,
+/// as the runtime's <c>SplinePath</c> does. Level tools use it without an engine running.</summary>
 public static class ConveyorPathMeasure
 {
     /// <summary>Distance between dish slots the belt aims for; the slot count is the whole number of such spans.</summary>

@@ -42,6 +42,8 @@ public static class LevelFileLoader
     {
         if (utf8Json.Length > LevelLimits.MaxFileBytes)
             throw Fail(file, "", $"the file is {utf8Json.Length} bytes; a level file is at most {LevelLimits.MaxFileBytes} bytes");
+        // Editors on some systems save UTF-8 with a byte-order mark, which the JSON reader refuses.
+        if (utf8Json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8Json = utf8Json[3..];
         JsonDocument doc;
         try
         {
@@ -64,9 +66,14 @@ public static class LevelFileLoader
     private static LevelFormatException Fail(string file, string field, string message) =>
         new(file, [new LevelProblem(LevelProblemSeverity.Error, file, field, message)]);
 
+    /// <summary>The reader's message without its own position notes, which the caller gives 1-based.</summary>
     private static string FirstSentence(string message)
     {
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        foreach (var note in new[] { " Path:", " LineNumber:" })
+        {
+            int cut = message.IndexOf(note, StringComparison.Ordinal);
+            if (cut > 0) message = message[..cut];
+        }
+        return message.TrimEnd();
     }
 }

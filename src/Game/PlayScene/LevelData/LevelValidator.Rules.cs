@@ -57,7 +57,8 @@ public static partial class LevelValidator
         {
             var state = new Dictionary<PlacedTile, int>();
             var stack = new List<PlacedTile>();
-            foreach (var start in waitsOn.Keys) Visit(start);
+            foreach (var start in waitsOn.Keys)
+                if (!state.ContainsKey(start)) Visit(start);
 
             void Visit(PlacedTile lockTile)
             {

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using TileDiner.Desktop;
+using TileDiner.Runtime;
+using TileDiner.Runtime.Platform;
+using Camera = TileDiner.Runtime.Camera;
+
+namespace TileDiner.RenderBench;
+
+/// <summary>
+/// Measures, in one window and one run, the CPU time of a frame of 1,000 sprites from one atlas
+/// drawn through the desktop renderer against the same sprites drawn by a bare raylib loop, and
+/// the draw calls of that frame and of a 200-tile board. Needs a display (Xvfb works).
+/// </summary>
+public static class Program
+{
+    private const int Sprites = 1000;
+    private const int Warmup = 120;
+    private const int Measured = 600;
+    private const int Width = 540, Height = 960;
+
+    /// <summary>Runs the measurement and prints the figures.</summary>
+    public static int Main()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "Tile Diner render bench");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("No window could be opened: the bench needs a display (DISPLAY).");
+            return 1;
+        }
+        Raylib.SetTargetFPS(0);
+        var folder = Directory.CreateTempSubdirectory("tile-diner-bench-").FullName;
+        try
+        {
+            var index = BenchAtlas.Write(folder);
+            var log = new RecordingLog(new ConsoleFileLog(null));
+            var assetsRoot = AssetLibrary.FindRoot();
+            using var renderer = new RaylibRenderer(assetsRoot, log);
+
+            var engine = NewEngine(log);
+            var placed = Layout(BenchAtlas.Sprites(index));
+            BuildSprites(engine, placed);
+            var bare = new BareLoop(renderer.Textures.LoadFile(Path.Combine(folder, "bench.png"), false), placed, Width, Height);
+
+            // Alternate the two in blocks so both see the same machine state.
+            var bareSubmit = new FrameTimer();
+            var bareFrame = new FrameTimer();
+            var ourSubmit = new FrameTimer();
+            var ourFrame = new FrameTimer();
+            RenderStats stats = default;
+            for (int block = 0; block < (Warmup + Measured) / 60; block++)
+            {
+                bool record = block * 60 >= Warmup;
+                for (int f = 0; f < 60; f++) Frame(() => bare.Draw(), record ? bareSubmit : null, record ? bareFrame : null);
+                for (int f = 0; f < 60; f++) Frame(() => stats = renderer.Submit(engine), record ? ourSubmit : null, record ? ourFrame : null);
+            }
+
+            var board = NewEngine(log);
+            BuildBoard(board, BenchAtlas.Sprites(index));
+            RenderStats boardStats = default;
+            for (int f = 0; f < 3; f++) Frame(() => boardStats = renderer.Draw(board), null, null);
+
+            var c = CultureInfo.InvariantCulture;
+            Console.WriteLine($"1,000 sprites, one atlas, {Width}x{Height}, {Measured} measured frames each (after {Warmup} warm-up)");
+            Console.WriteLine(string.Format(c, "  CPU submit (begin drawing to all quads queued): bare {0:F3} ms, renderer {1:F3} ms, ratio {2:F2} (median)", bareSubmit.Median, ourSubmit.Median, ourSubmit.Median / bareSubmit.Median));
+            Console.WriteLine(string.Format(c, "  whole frame (with the GPU flush and swap):      bare {0:F3} ms, renderer {1:F3} ms, ratio {2:F2} (median)", bareFrame.Median, ourFrame.Median, ourFrame.Median / bareFrame.Median));
+            Console.WriteLine(string.Format(c, "  means: submit bare {0:F3} / renderer {1:F3} ms; frame bare {2:F3} / renderer {3:F3} ms", bareSubmit.Mean, ourSubmit.Mean, bareFrame.Mean, ourFrame.Mean));
+            Console.WriteLine($"  renderer draw calls per frame: {stats.DrawCalls} for {stats.Quads} quads");
+            Console.WriteLine($"200-tile board (tile + food per tile, two sorting layers, a sorting group per tile): {boardStats.DrawCalls} draw calls for {boardStats.Quads} quads");
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Frame(Action draw, FrameTimer? submit, FrameTimer? whole)
+    {
+        long start = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        draw();
+        long submitted = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        long end = Stopwatch.GetTimestamp();
+        submit?.Add(submitted - start);
+        whole?.Add(end - start);
+    }
+
+    private static Engine NewEngine(ILog log)
+    {
+        var services = new PlatformServices
+        {
+            Sound = new RecordingSoundPlayer(() => 0),
+            Vibration = new RecordingVibration(),
+            Analytics = new RecordingAnalytics(),
+            Log = log,
+            Random = new SeededRandom(1),
+            PlainStore = new MemoryPreferenceStore(),
+            ProtectedStore = new MemoryPreferenceStore(),
+        };
+        var engine = new Engine(services) { Screen = new ScreenInfo(Width, Height) };
+        engine.BeginConstruction();
+        SceneObject.Create<Camera>("Camera", null, c => c.OrthographicSize = Height / 2f / 100f);
+        engine.EndConstruction();
+        return engine;
+    }
+
+    // 1,000 places on a 25 x 40 grid, at 100 pixels per world unit.
+    private static (Sprite Sprite, Vector2 World)[] Layout(Sprite[] sprites)
+        => Enumerable.Range(0, Sprites).Select(i => (sprites[i % sprites.Length],
+            new Vector2((i % 25 - 12) * 0.2f, (i / 25 - 20) * 0.22f))).ToArray();
+
+    private static void BuildSprites(Engine engine, (Sprite Sprite, Vector2 World)[] placed)
+    {
+        engine.BeginConstruction();
+        foreach (var (sprite, world) in placed)
+        {
+            SceneObject.Create<SpriteRenderer>("s", null, r =>
+            {
+                r.Sprite = sprite;
+                r.Transform.LocalPosition = new Vector3(world.X, 0, world.Y);
+                r.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+            });
+        }
+        engine.EndConstruction();
+    }
+
+    private static void BuildBoard(Engine engine, Sprite[] sprites)
+    {
+        engine.BeginConstruction();
+        engine.SortingLayers.Define("Board", "Items");
+        for (int i = 0; i < 200; i++)
+        {
+            var tile = new SceneObject("tile");
+            tile.Transform.LocalPosition = new Vector3((i % 10 - 4.5f) * 0.5f, 0, (i / 10 - 10) * 0.45f);
+            tile.Transform.LocalEulerAngles = new Vector3(90, 0, 0);
+            var group = tile.AddComponent<SortingGroup>();
+            group.SortingLayerName = "Board";
+            group.SortingOrder = i / 10;
+            var face = tile.AddComponent<SpriteRenderer>();
+            face.Sprite = sprites[0];
+            SceneObject.Create<SpriteRenderer>("food", tile.Transform, r =>
+            {
+                r.Sprite = sprites[1 + i % 15];
+                r.SortingLayerName = "Items";
+                r.SortingOrder = 1;
+                r.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
+            });
+        }
+        engine.EndConstruction();
+    }
+}

@@ -1,0 +1,137 @@
+using Raylib_cs;
+using TileDiner.Runtime;
+
+namespace TileDiner.Desktop;
+
+public sealed partial class DesktopHost
+{
+    private WindowSettings windowSettings = new();
+
+    /// <summary>
+    /// Opens the window, loads <paramref name="firstScene"/> and runs frames until the window
+    /// closes or the frame count of the options is reached; returns the exit code.
+    /// </summary>
+    public int Run(string firstScene)
+    {
+        if (!Engine.Scenes.IsRegistered(firstScene))
+        {
+            log.Write(Runtime.LogLevel.Error, $"There is no scene named '{firstScene}'.");
+            return 1;
+        }
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            log.Write(Runtime.LogLevel.Error, problem);
+            return 3;
+        }
+        var settingsPath = Path.Combine(DataFolder, WindowSettings.FileName);
+        windowSettings = WindowSettings.Load(settingsPath, log);
+        // raylib's own F12 capture writes into the working folder: keep it in the data folder.
+        Directory.SetCurrentDirectory(DataFolder);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(windowSettings.Width, windowSettings.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Write(Runtime.LogLevel.Error, "The window could not be opened (is a display available? DISPLAY is '" + Environment.GetEnvironmentVariable("DISPLAY") + "').");
+            return 3;
+        }
+        try
+        {
+            Raylib.SetWindowMinSize(WindowSettings.MinSide, WindowSettings.MinSide);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            if (windowSettings.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            Sound.Open();
+            Renderer = new RaylibRenderer(Engine.Assets.Root, log);
+            UpdateScreen();
+            Engine.Scenes.LoadNow(firstScene);
+            Loop();
+            return 0;
+        }
+        finally
+        {
+            Shutdown(settingsPath);
+        }
+    }
+
+    private void Loop()
+    {
+        while (!Raylib.WindowShouldClose())
+        {
+            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            input.Feed(Engine.Input, input.Sample());
+            if (input.PressedKeys.Contains(KeyboardKey.F11)) ToggleFullscreen();
+            bool capture = input.PressedKeys.Contains(KeyboardKey.F12);
+            UpdateScreen();
+            Engine.Tick(dt);
+            Sound.Update();
+            FramesRun++;
+            bool last = Options.Frames is { } n && FramesRun >= n;
+            Raylib.BeginDrawing();
+            Renderer!.Draw(Engine);
+            if (capture) SaveScreenshot(Path.Combine(DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            if (last && Options.ScreenshotPath is { } path) SaveScreenshot(path);
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+    }
+
+    private void UpdateScreen()
+    {
+        var screen = new ScreenInfo(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        if (screen != Engine.Screen) Engine.Screen = screen;
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            windowSettings = windowSettings with { Width = screen.Width, Height = screen.Height };
+    }
+
+    private void ToggleFullscreen()
+    {
+        bool wasFull = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        Raylib.ToggleBorderlessWindowed();
+        windowSettings = windowSettings with { Fullscreen = !wasFull };
+    }
+
+    // Reads the back buffer before it is swapped; raylib's own screenshot call would drop the folder.
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Write(Runtime.LogLevel.Error, $"Cannot create the folder for the screenshot '{path}': {ex.Message}");
+            return;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok)
+        {
+            LastScreenshot = path;
+            log.Write(Runtime.LogLevel.Info, $"Screenshot saved to '{path}'.");
+        }
+        else
+        {
+            log.Write(Runtime.LogLevel.Error, $"The screenshot could not be written to '{path}'.");
+        }
+    }
+
+    private void Shutdown(string settingsPath)
+    {
+        try
+        {
+            windowSettings.Save(settingsPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Write(Runtime.LogLevel.Warning, $"Cannot save the window settings to '{settingsPath}': {ex.Message}");
+        }
+        Engine.Services.PlainStore.Flush();
+        Engine.Services.ProtectedStore.Flush();
+        Sound.Dispose();
+        Renderer?.Dispose();
+        Renderer = null;
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,102 @@
+using TileDiner.Runtime;
+using TileDiner.Runtime.Platform;
+
+namespace TileDiner.Desktop;
+
+/// <summary>
+/// Runs the engine in a desktop window: creates it with the desktop's services (sound through
+/// raylib, vibration as a camera shake, a console and file log in the data folder), then
+/// <see cref="Run"/> opens the window, feeds the mouse and keyboard, steps the engine at the real
+/// frame time and draws every frame. Closing flushes the stores and closes audio and window.
+/// </summary>
+public sealed partial class DesktopHost : IDisposable
+{
+    /// <summary>The window's title.</summary>
+    public const string Title = "Tile Diner";
+
+    /// <summary>The longest frame time passed to the engine; longer stalls are slowed down, not skipped over.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    /// <summary>The log file's name in the data folder.</summary>
+    public const string LogFileName = "tile-diner.log";
+
+    private readonly ConsoleFileLog log;
+    private readonly DesktopInput input = new();
+
+    /// <summary>
+    /// Creates the host. The stores come from <paramref name="plainStore"/> and
+    /// <paramref name="protectedStore"/>, given the data folder and the log; when null, the
+    /// player's files in the data folder (a plain JSON store and an encrypted one, whose key
+    /// comes from the environment or from a key file made at first run).
+    /// </summary>
+    /// <exception cref="InvalidDataException">The save key file exists but holds no valid key.</exception>
+    /// <exception cref="ArgumentException">The save key setting is not a valid key.</exception>
+    public DesktopHost(DesktopOptions options, Func<string, ILog, IPreferenceStore>? plainStore = null, Func<string, ILog, IPreferenceStore>? protectedStore = null)
+    {
+        Options = options;
+        DataFolder = Desktop.DataFolder.Resolve(options.DataDir);
+        Directory.CreateDirectory(DataFolder);
+        log = new ConsoleFileLog(Path.Combine(DataFolder, LogFileName));
+        var assetsRoot = AssetLibrary.FindRoot();
+        Sound = new RaylibSoundPlayer(new RaylibAudioBackend(), Path.Combine(assetsRoot, "audio"), log);
+        Vibration = new CameraShakeVibration();
+        var services = new PlatformServices
+        {
+            Sound = Sound,
+            Vibration = Vibration,
+            Analytics = new FileAnalyticsSink(DataFolder, log),
+            Log = log,
+            Random = new SeededRandom(Environment.TickCount),
+            PlainStore = (plainStore ?? PlayerPlainStore)(DataFolder, log),
+            ProtectedStore = (protectedStore ?? PlayerProtectedStore)(DataFolder, log),
+            AppVersion = VersionOfProgram(),
+        };
+        Engine = new Engine(services) { Assets = new AssetLibrary(assetsRoot) };
+        Vibration.Attach(Engine);
+    }
+
+    /// <summary>The options the host was started with.</summary>
+    public DesktopOptions Options { get; }
+
+    /// <summary>The data folder: settings, log and screenshots.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>The engine being run.</summary>
+    public Engine Engine { get; }
+
+    /// <summary>The sound player.</summary>
+    public RaylibSoundPlayer Sound { get; }
+
+    /// <summary>The camera-shake vibration.</summary>
+    public CameraShakeVibration Vibration { get; }
+
+    /// <summary>The renderer, once the window is open.</summary>
+    public RaylibRenderer? Renderer { get; private set; }
+
+    /// <summary>Frames run so far.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Where the last screenshot was saved, or null.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    /// <summary>Registers a scene the game can load by name.</summary>
+    public void RegisterScene(string name, Action<Engine> builder) => Engine.Scenes.Register(name, builder);
+
+    /// <inheritdoc />
+    public void Dispose() => log.Dispose();
+
+    private static IPreferenceStore PlayerPlainStore(string dataFolder, ILog log) => new JsonPreferenceStore(dataFolder, log);
+
+    private static IPreferenceStore PlayerProtectedStore(string dataFolder, ILog log)
+        => new ProtectedPreferenceStore(dataFolder, SaveKeyProvider.Resolve(dataFolder, configuredKey: null, out _), log);
+
+    // The build's version without the source revision suffix.
+    private static string VersionOfProgram()
+    {
+        var assembly = System.Reflection.Assembly.GetEntryAssembly() ?? typeof(DesktopHost).Assembly;
+        var info = System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(assembly)?.InformationalVersion;
+        if (string.IsNullOrEmpty(info)) return assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+        int plus = info.IndexOf('+', StringComparison.Ordinal);
+        return plus < 0 ? info : info[..plus];
+    }
+}

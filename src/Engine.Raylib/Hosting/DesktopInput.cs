@@ -1,0 +1,54 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using TileDiner.Runtime;
+
+namespace TileDiner.Desktop;
+
+/// <summary>
+/// The mouse as the player's finger: the left button presses and releases at the pointer, moves
+/// follow it; typed characters, Backspace and Enter go to the focused text input.
+/// </summary>
+public sealed class DesktopInput
+{
+    private readonly StringBuilder typed = new();
+    private readonly List<KeyboardKey> pressed = new();
+
+    /// <summary>The keys pressed in the frame last sampled, in order.</summary>
+    public IReadOnlyList<KeyboardKey> PressedKeys => pressed;
+    private Vector2? last;
+
+    /// <summary>Reads this frame's mouse and keyboard from raylib.</summary>
+    public InputSample Sample()
+    {
+        typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c >= 32 && c != 127) typed.Append(char.ConvertFromUtf32(c));
+        }
+        // raylib queues every press, so a key tapped faster than a frame is not lost.
+        pressed.Clear();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed()) pressed.Add(k);
+        int backspaces = pressed.Count(k => k == KeyboardKey.Backspace);
+        if (backspaces == 0 && Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) backspaces = 1;
+        bool submit = pressed.Contains(KeyboardKey.Enter) || pressed.Contains(KeyboardKey.KpEnter);
+        return new InputSample(Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
+            typed.ToString(), backspaces, submit);
+    }
+
+    /// <summary>Queues a frame's input on the engine's router, in the order a finger would give it.</summary>
+    public void Feed(InputRouter router, InputSample sample)
+    {
+        if (last != sample.Position)
+        {
+            router.QueuePointerMove(sample.Position);
+            last = sample.Position;
+        }
+        // A click shorter than a frame arrives as both; the press comes first.
+        if (sample.LeftPressed) router.QueuePointerDown(sample.Position);
+        if (sample.LeftReleased) router.QueuePointerUp(sample.Position);
+        if (sample.Typed.Length > 0) router.QueueText(sample.Typed);
+        for (int i = 0; i < sample.Backspaces; i++) router.QueueBackspace();
+        if (sample.Submit) router.QueueSubmit();
+    }
+}

@@ -1,0 +1,81 @@
+using System.Globalization;
+
+namespace TileDiner.Desktop;
+
+/// <summary>The desktop program's command-line options.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>The text --help prints.</summary>
+    public const string Usage = """
+        Tile Diner: match food tiles, serve the customers.
+
+        Usage: TileDiner [options]
+          --frames N         run N frames, then exit
+          --screenshot PATH  save the last frame as a PNG at PATH
+          --scene NAME       open the scene NAME instead of the first one
+          --data-dir DIR     keep settings, logs and screenshots in DIR
+                             (default: $XDG_DATA_HOME/tile-diner or ~/.local/share/tile-diner)
+          --help             show this text and exit
+
+        Keys: F11 fullscreen, F12 screenshot into the data folder.
+        """;
+
+    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where the last frame is saved, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The data folder given on the command line, or null for the default.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>The scene to open instead of the game's first one, or null.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>True when --help was asked for.</summary>
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads the options; a bad one is an <see cref="ArgumentException"/> that names it.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--frames":
+                    string n = ValueOf(args, ref i, arg, "a number of frames");
+                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                        throw new ArgumentException($"--frames needs a whole number of at least 1, not '{n}'.");
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    string shot = ValueOf(args, ref i, arg, "a file path");
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        throw new ArgumentException($"--screenshot saves PNG files: '{shot}' must end in .png.");
+                    options = options with { ScreenshotPath = Path.GetFullPath(shot) };
+                    break;
+                case "--scene":
+                    options = options with { Scene = ValueOf(args, ref i, arg, "a scene name") };
+                    break;
+                case "--data-dir":
+                    options = options with { DataDir = Path.GetFullPath(ValueOf(args, ref i, arg, "a folder")) };
+                    break;
+                default:
+                    throw new ArgumentException($"Unknown option '{arg}'.");
+            }
+        }
+        return options;
+    }
+
+    private static string ValueOf(IReadOnlyList<string> args, ref int i, string option, string what)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+            throw new ArgumentException($"{option} needs {what} after it.");
+        return args[++i];
+    }
+}

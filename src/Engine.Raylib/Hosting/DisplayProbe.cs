@@ -1,0 +1,36 @@
+using System.Runtime.InteropServices;
+
+namespace TileDiner.Desktop;
+
+/// <summary>
+/// Checks, before raylib tries, that an X display can be opened: raylib carries on after a failed
+/// connection and then crashes in its GL set-up, so the host asks first and reports plainly.
+/// </summary>
+internal static partial class DisplayProbe
+{
+    /// <summary>Null when a window can be opened here; otherwise why not.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return "No display to open the window on: DISPLAY is not set (for a virtual one: Xvfb :99 & export DISPLAY=:99).";
+        try
+        {
+            var connection = XOpenDisplay(IntPtr.Zero);
+            if (connection == IntPtr.Zero) return $"The X display '{display}' cannot be opened (is the X server running?).";
+            _ = XCloseDisplay(connection);
+            return null;
+        }
+        catch (DllNotFoundException)
+        {
+            return "The X11 client library (libX11.so.6, Debian package libx11-6) is not installed.";
+        }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}

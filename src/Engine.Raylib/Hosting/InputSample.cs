@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace TileDiner.Desktop;
+
+/// <summary>What the mouse and keyboard did in one frame, as the host reads it from the window.</summary>
+/// <param name="Position">The pointer in window pixels (origin top-left).</param>
+/// <param name="LeftPressed">The left button went down this frame.</param>
+/// <param name="LeftReleased">The left button came up this frame.</param>
+/// <param name="Typed">Characters typed this frame.</param>
+/// <param name="Backspaces">Backspace presses and repeats this frame.</param>
+/// <param name="Submit">Enter was pressed this frame.</param>
+public readonly record struct InputSample(Vector2 Position, bool LeftPressed, bool LeftReleased, string Typed, int Backspaces, bool Submit);

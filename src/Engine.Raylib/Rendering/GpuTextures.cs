@@ -1,0 +1,69 @@
+using Raylib_cs;
+using TileDiner.Runtime;
+using TileDiner.Runtime.Platform;
+using EngineTexture = TileDiner.Runtime.Texture;
+
+namespace TileDiner.Desktop;
+
+/// <summary>
+/// Uploads the engine's textures on first use and keeps them for the run. A texture whose file
+/// cannot be read is reported once, by path, and then drawn as nothing.
+/// </summary>
+public sealed class GpuTextures : IDisposable
+{
+    private readonly ILog log;
+    private readonly List<Texture2D> loaded = new();
+
+    /// <summary>Creates the cache; problems go to <paramref name="log"/>.</summary>
+    public GpuTextures(ILog log) => this.log = log;
+
+    /// <summary>The GPU texture id of <paramref name="texture"/>, loading it if needed; 0 when it cannot be loaded.</summary>
+    public uint IdOf(EngineTexture texture)
+    {
+        if (texture.HostHandle is not Slot slot)
+        {
+            slot = Load(texture);
+            texture.HostHandle = slot;
+        }
+        return slot.Texture.Id;
+    }
+
+    /// <summary>Loads an image file as a texture that this cache owns.</summary>
+    public Texture2D LoadFile(string path, bool repeat)
+    {
+        var tex = Raylib.LoadTexture(path);
+        if (tex.Id == 0) return tex;
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        loaded.Add(tex);
+        return tex;
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        foreach (var t in loaded) Raylib.UnloadTexture(t);
+        loaded.Clear();
+    }
+
+    private Slot Load(EngineTexture texture)
+    {
+        if (!File.Exists(texture.Path))
+        {
+            log.Write(LogLevel.Warning, $"Texture file '{texture.Path}' does not exist; its sprites are not drawn.");
+            return new Slot(default);
+        }
+        var tex = LoadFile(texture.Path, texture.Repeat);
+        if (tex.Id == 0)
+        {
+            log.Write(LogLevel.Warning, $"Texture file '{texture.Path}' could not be decoded; its sprites are not drawn.");
+            return new Slot(default);
+        }
+        if (tex.Width != texture.Width || tex.Height != texture.Height)
+            log.Write(LogLevel.Warning, $"Texture file '{texture.Path}' is {tex.Width}x{tex.Height} but its atlas says {texture.Width}x{texture.Height}; sprites are cut by the atlas numbers.");
+        return new Slot(tex);
+    }
+
+    private sealed record Slot(Texture2D Texture);
+}

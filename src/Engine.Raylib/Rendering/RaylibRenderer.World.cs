@@ -1,0 +1,124 @@
+using System.Numerics;
+using Raylib_cs;
+using TileDiner.Runtime;
+
+namespace TileDiner.Desktop;
+
+public sealed partial class RaylibRenderer
+{
+    private void DrawWorld(Engine engine, TileDiner.Runtime.Camera camera)
+    {
+        RenderQueue.Collect(engine, items);
+        var screen = new Vector2(engine.Screen.Width, engine.Screen.Height);
+        float pixelsPerUnit = screen.Y / (2f * MathF.Max(camera.OrthographicSize, 1e-4f));
+        var centre = camera.ViewCentre;
+        // The queue holds only active, enabled renderers, and nothing runs between it and here.
+        foreach (var item in items)
+        {
+            switch (item.Renderer)
+            {
+                case SpriteRenderer sprite:
+                    if (sprite.Sprite is not null) DrawSprite(sprite, Projector.ForWorld(sprite.Transform.LocalToWorld, pixelsPerUnit, centre, screen));
+                    break;
+                case TextRenderer text:
+                    DrawWorldText(text, Projector.ForWorld(text.Transform.LocalToWorld, pixelsPerUnit, centre, screen));
+                    break;
+                case Effect effect:
+                    DrawEffect(effect, pixelsPerUnit, centre, screen);
+                    break;
+                case var other:
+                    DrawOther(other);
+                    break;
+            }
+        }
+    }
+
+    private void DrawSprite(SpriteRenderer r, in Projector projector)
+    {
+        var sprite = r.Sprite;
+        var color = r.Color;
+        if (sprite is null || color.A <= 0) return;
+        var material = r.Material;
+        var texture = material?.MainTexture ?? sprite.Texture;
+        if (material is not null || shader is not null) UseMaterial(material);
+        uint id = TextureIdOf(texture);
+        if (id == 0) return;
+        var size = r.DrawMode == SpriteDrawMode.Simple ? sprite.Size : r.Size;
+        var rect = new UIRect(-sprite.Pivot.X * size.X, -sprite.Pivot.Y * size.Y, size.X, size.Y);
+        if (r.DrawMode == SpriteDrawMode.Simple && !r.FlipX && !r.FlipY)
+        {
+            // The common case, one quad, without the mesh list.
+            var px = sprite.Rect;
+            var uvTl = new Vector2(px.X / (float)texture.Width, px.Y / (float)texture.Height);
+            var uvBr = new Vector2((px.X + px.Width) / (float)texture.Width, (px.Y + px.Height) / (float)texture.Height);
+            float x0 = rect.X, y0 = rect.Y, x1 = rect.X + rect.Width, y1 = rect.Y + rect.Height;
+            batch.Quad(id, projector.ToScreen(x0, y1), projector.ToScreen(x0, y0), projector.ToScreen(x1, y0), projector.ToScreen(x1, y1), uvTl, uvBr, ToRaylibCached(color));
+            return;
+        }
+        var shape = r.DrawMode switch
+        {
+            SpriteDrawMode.Sliced => SpriteShape.Sliced,
+            SpriteDrawMode.Tiled => SpriteShape.Tiled,
+            _ => SpriteShape.Simple,
+        };
+        quads.Clear();
+        SpriteMesh.Build(sprite, rect, 1f / sprite.PixelsPerUnit, shape, quads, 1f, r.FlipX, r.FlipY);
+        Emit(id, texture.Width, texture.Height, quads, projector, ToRaylibCached(color));
+    }
+
+    private void DrawWorldText(TextRenderer r, in Projector projector)
+    {
+        if (string.IsNullOrEmpty(r.Text) || r.Color.A <= 0 || !(r.FontSize > 0)) return;
+        var font = Fonts.Resolve(r.Font);
+        var layout = LayoutFor(r, r.Text, true, font, r.FontSize, r.BoxSize, r.Alignment, r.Wrap, false);
+        var box = r.BoxSize.X > 0 && r.BoxSize.Y > 0 ? r.BoxSize : layout.Extent;
+        var rect = new UIRect(-box.X * 0.5f, -box.Y * 0.5f, box.X, box.Y);
+        DrawGlyphs(font, layout, rect, projector, r.Color, r.Outline);
+    }
+
+    // Particles face the camera: a square (the sprite's shape) of the particle's size around its
+    // projected position, turned by its rotation (counter-clockwise on screen).
+    private void DrawEffect(Effect effect, float pixelsPerUnit, Vector2 centre, Vector2 screen)
+    {
+        var particles = effect.Particles;
+        if (particles.Count == 0 || effect.Color.A <= 0) return;
+        var sprite = effect.Sprite;
+        var texture = effect.Material?.MainTexture ?? sprite?.Texture;
+        UseMaterial(effect.Material);
+        uint id;
+        Vector2 uvTl, uvBr;
+        float aspect = 1f;
+        if (sprite is null || texture is null)
+        {
+            id = Rlgl.GetTextureIdDefault();
+            uvTl = Vector2.Zero;
+            uvBr = Vector2.One;
+        }
+        else
+        {
+            id = TextureIdOf(texture);
+            if (id == 0) return;
+            var px = sprite.Rect;
+            uvTl = new Vector2(px.X / (float)texture.Width, px.Y / (float)texture.Height);
+            uvBr = new Vector2((px.X + px.Width) / (float)texture.Width, (px.Y + px.Height) / (float)texture.Height);
+            aspect = px.Height / (float)px.Width;
+        }
+        var half = screen * 0.5f;
+        for (int i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            var tint = ToRaylib(effect.Color * p.Color);
+            if (tint.A == 0 || !(p.Size > 0)) continue;
+            var c = new Vector2(half.X + (p.Position.X - centre.X) * pixelsPerUnit, half.Y - (p.Position.Z - centre.Y) * pixelsPerUnit);
+            float radians = p.Rotation * (MathF.PI / 180f);
+            float w = p.Size * pixelsPerUnit * 0.5f, h = w * aspect;
+            // Screen y runs down, so a counter-clockwise turn negates the sine.
+            var right = new Vector2(MathF.Cos(radians), -MathF.Sin(radians)) * w;
+            var down = new Vector2(MathF.Sin(radians), MathF.Cos(radians)) * h;
+            batch.Quad(id, c - right - down, c - right + down, c + right + down, c + right - down, uvTl, uvBr, tint);
+        }
+    }
+
+    private void DrawOther(Renderer r)
+        => ReportOnce("renderer:" + r.GetType().FullName, $"No desktop drawing for renderers of type {r.GetType().Name} (on '{r.SceneObject.Name}'); they are skipped.");
+}

@@ -1,0 +1,135 @@
+using Raylib_cs;
+using TileDiner.Runtime;
+using TileDiner.Runtime.Platform;
+
+namespace TileDiner.Desktop;
+
+/// <summary>
+/// Loads TTF and OTF files as signed-distance-field fonts on first use. Texts without a font use
+/// the first font file under the assets' fonts folder; with none there, raylib's built-in font
+/// (reported once).
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    /// <summary>The size glyphs are rasterised at; the distance field keeps them sharp when scaled.</summary>
+    public const int AtlasSize = 64;
+
+    private const int Padding = 6;
+    private readonly string fontsFolder;
+    private readonly ILog log;
+    private readonly List<GlyphFont> loaded = new();
+    private readonly Dictionary<string, GlyphFont?> byPath = new(StringComparer.Ordinal);
+    private GlyphFont? defaultFont;
+    private GlyphFont? builtIn;
+
+    /// <summary>Creates a library whose default font is looked for in <paramref name="fontsFolder"/>.</summary>
+    public FontLibrary(string fontsFolder, ILog log)
+    {
+        this.fontsFolder = fontsFolder;
+        this.log = log;
+    }
+
+    /// <summary>The characters every font atlas holds: printable ASCII, Latin-1 and common typography.</summary>
+    public static int[] Codepoints { get; } = Enumerable.Range(32, 95)
+        .Concat(Enumerable.Range(0xA0, 0x60))
+        .Concat(new[] { 0x152, 0x153, 0x178, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x20AC, 0x2022 })
+        .ToArray();
+
+    /// <summary>The font to draw <paramref name="asset"/> with (the default when null or unreadable).</summary>
+    public GlyphFont Resolve(FontAsset? asset)
+    {
+        if (asset is null) return Default;
+        if (asset.HostHandle is GlyphFont ready) return ready;
+        var font = LoadFile(asset.Path) ?? Default;
+        asset.HostHandle = font;
+        return font;
+    }
+
+    /// <summary>The default font.</summary>
+    public GlyphFont Default
+    {
+        get
+        {
+            if (defaultFont is not null) return defaultFont;
+            var file = FindDefaultFile(fontsFolder);
+            if (file is not null) defaultFont = LoadFile(file);
+            if (defaultFont is null)
+            {
+                if (file is null) log.Write(LogLevel.Warning, $"No .ttf or .otf font under '{fontsFolder}'; texts use raylib's built-in font.");
+                defaultFont = BuiltIn;
+            }
+            return defaultFont;
+        }
+    }
+
+    /// <summary>The first .ttf or .otf file under <paramref name="folder"/>, by ordinal path order, or null.</summary>
+    public static string? FindDefaultFile(string folder)
+    {
+        if (!Directory.Exists(folder)) return null;
+        return Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+            .OrderBy(f => f, StringComparer.Ordinal)
+            .FirstOrDefault();
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        foreach (var f in loaded)
+        {
+            if (f.Owned) Raylib.UnloadFont(f.Font);
+        }
+        loaded.Clear();
+        byPath.Clear();
+    }
+
+    private GlyphFont BuiltIn => builtIn ??= new GlyphFont("built-in", Raylib.GetFontDefault(), isDistanceField: false, owned: false);
+
+    private unsafe GlyphFont? LoadFile(string path)
+    {
+        if (byPath.TryGetValue(path, out var known)) return known;
+        GlyphFont? result = null;
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Warning, $"Cannot read the font file '{path}': {ex.Message}; using the default font.");
+            byPath[path] = null;
+            return null;
+        }
+        var codepoints = Codepoints;
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(bytes, data.Length, AtlasSize, cps, codepoints.Length, FontType.Sdf);
+        }
+        if (glyphs == null)
+        {
+            log.Write(LogLevel.Warning, $"The font file '{path}' could not be read as TTF or OTF; using the default font.");
+        }
+        else
+        {
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 0);
+            var font = new Font
+            {
+                BaseSize = AtlasSize,
+                GlyphCount = codepoints.Length,
+                GlyphPadding = Padding,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = Raylib.LoadTextureFromImage(atlas),
+            };
+            Raylib.UnloadImage(atlas);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            result = new GlyphFont(Path.GetFileName(path), font, isDistanceField: true, owned: true);
+            loaded.Add(result);
+        }
+        byPath[path] = result;
+        return result;
+    }
+}

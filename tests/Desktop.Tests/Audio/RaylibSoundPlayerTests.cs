@@ -1,0 +1,156 @@
+using TileDiner.Runtime;
+using TileDiner.Runtime.Platform;
+
+namespace TileDiner.Desktop.Tests.Audio;
+
+public sealed class RaylibSoundPlayerTests : IDisposable
+{
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("tile-diner-audio-");
+    private readonly RecordingLog log = new();
+
+    public RaylibSoundPlayerTests()
+    {
+        File.WriteAllBytes(Path.Combine(folder.FullName, "tile click.wav"), new byte[] { 1 });
+        File.WriteAllBytes(Path.Combine(folder.FullName, "coin.ogg"), new byte[] { 1 });
+        File.WriteAllBytes(Path.Combine(folder.FullName, "broken.wav"), new byte[] { 1 });
+        Directory.CreateDirectory(Path.Combine(folder.FullName, "music"));
+        File.WriteAllBytes(Path.Combine(folder.FullName, "music", "b-theme.ogg"), new byte[] { 1 });
+        File.WriteAllBytes(Path.Combine(folder.FullName, "music", "a-theme.ogg"), new byte[] { 1 });
+    }
+
+    public void Dispose() => folder.Delete(recursive: true);
+
+    private int Warnings => log.Entries.Count(e => e.Level == LogLevel.Warning);
+
+    [Fact]
+    public void Without_a_device_everything_is_silent_after_one_warning()
+    {
+        var backend = new FakeAudioBackend(deviceOpens: false);
+        var player = new RaylibSoundPlayer(backend, folder.FullName, log);
+        Assert.False(player.Open());
+        for (int i = 0; i < 5; i++) player.PlayEffect("tile click");
+        player.PlayEffect("no such sound");
+        player.PlayMusic("");
+        player.Update();
+        Assert.Equal(1, Warnings);
+        Assert.Contains("audio device", log.Entries.Single().Message, StringComparison.Ordinal);
+        Assert.Empty(backend.Loaded);
+        Assert.Empty(backend.Played);
+    }
+
+    [Fact]
+    public void Nothing_is_loaded_or_played_before_the_device_opens()
+    {
+        var backend = new FakeAudioBackend(deviceOpens: true);
+        var player = new RaylibSoundPlayer(backend, folder.FullName, log);
+        player.PlayEffect("tile click");
+        Assert.Empty(backend.Loaded);
+        player.Open();
+        player.PlayEffect("tile click");
+        Assert.Single(backend.Played);
+        Assert.Equal(0, Warnings);
+    }
+
+    [Fact]
+    public void A_missing_sound_warns_once_per_name_and_plays_nothing()
+    {
+        var backend = new FakeAudioBackend(deviceOpens: true);
+        var player = new RaylibSoundPlayer(backend, folder.FullName, log);
+        player.Open();
+        for (int i = 0; i < 3; i++)
+        {
+            player.PlayEffect("no such sound");
+            player.PlayEffect("another missing");
+        }
+        Assert.Equal(2, Warnings);
+        Assert.Contains(log.Entries, e => e.Message.Contains("'no such sound'", StringComparison.Ordinal));
+        Assert.Contains(log.Entries, e => e.Message.Contains("'another missing'", StringComparison.Ordinal));
+        Assert.Empty(backend.Played);
+    }
+
+    [Theory]
+    [InlineData("tile click", "tile click.wav")]
+    [InlineData("coin", "coin.ogg")]
+    public void Effects_load_once_by_name_and_play_with_volume_and_pitch(string name, string file)
+    {
+        var backend = new FakeAudioBackend(deviceOpens: true);
+        var player = new RaylibSoundPlayer(backend, folder.FullName, log);
+        player.Open();
+        player.PlayEffect(name, 0.5f, 1.2f);
+        player.PlayEffect(name, 2f, -1f);
+        Assert.Equal(new[] { Path.Combine(folder.FullName, file) }, backend.Loaded);
+        Assert.Equal((0.5f, 1.2f), (backend.Played[0].Volume, backend.Played[0].Pitch));
+        // Out-of-range values are brought back: full volume, normal pitch.
+        Assert.Equal((1f, 1f), (backend.Played[1].Volume, backend.Played[1].Pitch));
+    }
+
+    [Fact]
+    public void Muted_effects_play_nothing()
+    {
+        var backend = new FakeAudioBackend(deviceOpens: true);
+        var player = new RaylibSoundPlayer(backend, folder.FullName, log) { EffectsMuted = true };
+        player.Open();
+        player.PlayEffect("tile click");
+        Assert.Empty(backend.Played);
+    }
+
+    [Theory]
+    [InlineData("../secret")]
+    [InlineData("sub/tile click")]
+    public void A_name_that_leaves_the_audio_folder_is_a_missing_sound(string name)
+    {
+        var backend = new FakeAudioBackend(deviceOpens: true);
+        var player = new RaylibSoundPlayer(backend, folder.FullName, log);
+        player.Open();
+        player.PlayEffect(name);
+        Assert.Empty(backend.Loaded);
+        Assert.Equal(1, Warnings);
+    }
+
+    [Fact]
+    public void An_undecodable_file_warns_once()
+    {
+        var backend = new FakeAudioBackend(true, "broken.wav");
+        var player = new RaylibSoundPlayer(backend, folder.FullName, log);
+        player.Open();
+        player.PlayEffect("broken");
+        player.PlayEffect("broken");
+        Assert.Equal(1, Warnings);
+        Assert.Contains("broken.wav", log.Entries.Single().Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Music_streams_the_first_track_and_mutes_on_its_own()
+    {
+        var backend = new FakeAudioBackend(deviceOpens: true);
+        var player = new RaylibSoundPlayer(backend, folder.FullName, log);
+        player.Open();
+        player.PlayMusic("");
+        Assert.Equal(new[] { Path.Combine(folder.FullName, "music", "a-theme.ogg") }, backend.MusicStarted);
+        player.Update();
+        player.Update();
+        Assert.Equal(2, backend.MusicUpdates);
+        player.MusicMuted = true;
+        Assert.Equal(0f, backend.MusicVolume[0]);
+        player.PlayEffect("tile click");
+        Assert.Single(backend.Played);
+        player.MusicMuted = false;
+        Assert.Equal(player.MusicVolume, backend.MusicVolume[0]);
+        player.PlayMusic("b-theme");
+        Assert.Equal("b-theme", player.MusicPlaying);
+        player.Dispose();
+        Assert.True(backend.Closed);
+    }
+
+    [Fact]
+    public void A_missing_music_track_warns_and_plays_nothing()
+    {
+        var backend = new FakeAudioBackend(deviceOpens: true);
+        var player = new RaylibSoundPlayer(backend, folder.FullName, log);
+        player.Open();
+        player.PlayMusic("nope");
+        Assert.Empty(backend.MusicStarted);
+        Assert.Null(player.MusicPlaying);
+        Assert.Contains("'nope'", log.Entries.Single().Message, StringComparison.Ordinal);
+    }
+}

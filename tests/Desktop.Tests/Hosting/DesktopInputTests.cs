@@ -1,0 +1,103 @@
+using System.Numerics;
+using TileDiner.Runtime;
+
+namespace TileDiner.Desktop.Tests.Hosting;
+
+public class DesktopInputTests
+{
+    private static (HeadlessHost Host, Button Button, TextInput Field) BuildScene()
+    {
+        var host = new HeadlessHost(1080, 1920);
+        Button? button = null;
+        TextInput? field = null;
+        host.LoadScene("input", _ =>
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<RectTransform>();
+            canvas.AddComponent<Canvas>();
+            var b = new SceneObject("Button", canvas.Transform);
+            b.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(300, 100));
+            b.AddComponent<Image>();
+            button = b.AddComponent<Button>();
+            var f = new SceneObject("Field", canvas.Transform);
+            f.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0, -200), new Vector2(600, 100));
+            f.AddComponent<Image>();
+            field = f.AddComponent<TextInput>();
+        });
+        host.Step();
+        return (host, button!, field!);
+    }
+
+    private static InputSample At(Vector2 p, bool down = false, bool up = false, string typed = "", int backspaces = 0, bool submit = false)
+        => new(p, down, up, typed, backspaces, submit);
+
+    // Canvas (540, 1160) and (540, 760) on a 1080 x 1920 screen, y down.
+    private static readonly Vector2 ButtonPixel = new(540, 760);
+    private static readonly Vector2 FieldPixel = new(540, 1160);
+
+    [Fact]
+    public void A_left_click_on_a_button_clicks_it_once_and_shows_it_pressed_meanwhile()
+    {
+        var (host, button, _) = BuildScene();
+        using var _host = host;
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var input = new DesktopInput();
+        input.Feed(host.Engine.Input, At(ButtonPixel, down: true));
+        host.Step();
+        Assert.True(button.IsPressed);
+        input.Feed(host.Engine.Input, At(ButtonPixel, up: true));
+        host.Step();
+        Assert.False(button.IsPressed);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_click_shorter_than_a_frame_still_clicks()
+    {
+        var (host, button, _) = BuildScene();
+        using var _host = host;
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        new DesktopInput().Feed(host.Engine.Input, At(ButtonPixel, down: true, up: true));
+        host.Step();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Typing_goes_to_the_focused_field_with_backspace_and_enter()
+    {
+        var (host, _, field) = BuildScene();
+        using var _host = host;
+        var input = new DesktopInput();
+        string? ended = null;
+        field.OnEndEdit.AddListener(v => ended = v);
+        input.Feed(host.Engine.Input, At(FieldPixel, down: true));
+        host.Step();
+        input.Feed(host.Engine.Input, At(FieldPixel, up: true, typed: "Chef"));
+        host.Step();
+        input.Feed(host.Engine.Input, At(FieldPixel, typed: "s!", backspaces: 0));
+        host.Step();
+        input.Feed(host.Engine.Input, At(FieldPixel, backspaces: 1));
+        host.Step();
+        Assert.Equal("Chefs", field.Text);
+        input.Feed(host.Engine.Input, At(FieldPixel, submit: true));
+        host.Step();
+        Assert.Equal("Chefs", ended);
+        Assert.False(field.IsFocused);
+    }
+
+    [Fact]
+    public void The_pointer_position_follows_the_mouse()
+    {
+        var (host, _, _) = BuildScene();
+        using var _host = host;
+        var input = new DesktopInput();
+        input.Feed(host.Engine.Input, At(new Vector2(10, 20)));
+        host.Step();
+        Assert.Equal(new Vector2(10, 20), host.Engine.Input.PointerPosition);
+        input.Feed(host.Engine.Input, At(new Vector2(30, 40)));
+        host.Step();
+        Assert.Equal(new Vector2(30, 40), host.Engine.Input.PointerPosition);
+    }
+}

@@ -1,0 +1,45 @@
+namespace TileDiner.Desktop.Tests.Hosting;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void Reads_every_option()
+    {
+        var o = DesktopOptions.Parse(new[] { "--frames", "120", "--screenshot", "out/last.png", "--data-dir", "data", "--scene", "Showcase" });
+        Assert.Equal("Showcase", o.Scene);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal(Path.GetFullPath("out/last.png"), o.ScreenshotPath);
+        Assert.Equal(Path.GetFullPath("data"), o.DataDir);
+        Assert.False(o.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_recognised(string arg) => Assert.True(DesktopOptions.Parse(new[] { arg }).ShowHelp);
+
+    [Fact]
+    public void No_options_run_until_the_window_closes()
+    {
+        var o = DesktopOptions.Parse(Array.Empty<string>());
+        Assert.Null(o.Frames);
+        Assert.Null(o.ScreenshotPath);
+        Assert.Null(o.DataDir);
+    }
+
+    [Theory]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--frames abc", "'abc'")]
+    [InlineData("--frames 0", "'0'")]
+    [InlineData("--frames -5", "--frames")]
+    [InlineData("--screenshot", "--screenshot")]
+    [InlineData("--screenshot shot.jpg", "'shot.jpg'")]
+    [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--scene --frames 3", "--scene")]
+    [InlineData("--fullscreen", "'--fullscreen'")]
+    public void A_bad_option_is_an_error_that_names_it(string line, string named)
+    {
+        var ex = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(line.Split(' ')));
+        Assert.Contains(named, ex.Message, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,49 @@
+using TileDiner.Runtime;
+using TileDiner.Runtime.Platform;
+
+namespace TileDiner.Desktop.Tests.Hosting;
+
+public sealed class WindowSettingsTests : IDisposable
+{
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("tile-diner-window-");
+
+    public void Dispose() => folder.Delete(recursive: true);
+
+    private string PathOf => Path.Combine(folder.FullName, WindowSettings.FileName);
+
+    [Fact]
+    public void No_file_gives_the_portrait_default_silently()
+    {
+        var log = new RecordingLog();
+        var s = WindowSettings.Load(PathOf, log);
+        Assert.Equal(new WindowSettings { Width = 540, Height = 960, Fullscreen = false }, s);
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void Saved_settings_come_back()
+    {
+        var saved = new WindowSettings { Width = 720, Height = 1280, Fullscreen = true };
+        saved.Save(PathOf);
+        Assert.Equal(saved, WindowSettings.Load(PathOf, new RecordingLog()));
+        Assert.False(File.Exists(PathOf + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("{ not json", "window.json")]
+    [InlineData("[1, 2]", "JSON object")]
+    [InlineData("{ \"width\": \"wide\" }", "'width'")]
+    [InlineData("{ \"height\": 12 }", "'height' is 12")]
+    [InlineData("{ \"width\": 99999 }", "'width' is 99999")]
+    [InlineData("{ \"fullscreen\": \"yes\" }", "'fullscreen'")]
+    public void A_broken_file_gives_the_defaults_and_a_warning_naming_the_fault(string json, string named)
+    {
+        File.WriteAllText(PathOf, json);
+        var log = new RecordingLog();
+        Assert.Equal(new WindowSettings(), WindowSettings.Load(PathOf, log));
+        var warning = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(named, warning.Message, StringComparison.Ordinal);
+        Assert.Contains(PathOf, warning.Message, StringComparison.Ordinal);
+    }
+}
