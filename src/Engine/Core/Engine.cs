@@ -27,6 +27,7 @@ public sealed partial class Engine
     private readonly List<IFrameSystem> frameSystems = new();
     private readonly Stack<int> constructionStarts = new();
     private int constructionDepth;
+    private int wakeDepth;
     private bool componentsRemoved;
     private int nextObjectId;
 
@@ -165,7 +166,8 @@ public sealed partial class Engine
     {
         // An outermost construction wakes only what it composed: one begun from inside a wake
         // (an Awake that instantiates) must not wake the rest of the queue it interrupts.
-        if (constructionDepth++ == 0) constructionStarts.Push(pendingAwake.Count);
+        // Outside a wake it starts from the front, so anything a failed wake left behind still wakes.
+        if (constructionDepth++ == 0) constructionStarts.Push(wakeDepth > 0 ? pendingAwake.Count : 0);
     }
 
     /// <summary>Ends a construction; the outermost one wakes what was composed, in order.</summary>
@@ -174,14 +176,22 @@ public sealed partial class Engine
         if (constructionDepth == 0) throw new InvalidOperationException("EndConstruction without BeginConstruction.");
         if (--constructionDepth > 0) return;
         int start = constructionStarts.Pop();
-        for (int i = start; i < pendingAwake.Count; i++)
+        wakeDepth++;
+        try
         {
-            var c = pendingAwake[i];
-            c.InConstruction = false;
-            if (c.IsDestroyed || c.IsAwake) continue;
-            if (c.SceneObject.ActiveInHierarchy) WakeAndEnable(c);
+            for (int i = start; i < pendingAwake.Count; i++)
+            {
+                var c = pendingAwake[i];
+                c.InConstruction = false;
+                if (c.IsDestroyed || c.IsAwake) continue;
+                if (c.SceneObject.ActiveInHierarchy) WakeAndEnable(c);
+            }
+            pendingAwake.RemoveRange(start, pendingAwake.Count - start);
         }
-        pendingAwake.RemoveRange(start, pendingAwake.Count - start);
+        finally
+        {
+            wakeDepth--;
+        }
     }
 
     internal bool IsConstructing => constructionDepth > 0;
