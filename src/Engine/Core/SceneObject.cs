@@ -215,7 +215,11 @@ public sealed class SceneObject
         if (!obj.activeSelf) return;
         obj.ActiveInHierarchy = false;
         foreach (var c in obj.components.ToArray()) c.OnHierarchyDeactivated();
-        foreach (var child in obj.Transform.Children.ToArray()) DisableHierarchy(child.SceneObject);
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            // A child moved out by an earlier OnDisable is not going with this object.
+            if (child.Parent == obj.Transform) DisableHierarchy(child.SceneObject);
+        }
     }
 
     private static void DestroyHierarchy(SceneObject obj)
@@ -256,6 +260,8 @@ public sealed class SceneObject
         foreach (var child in Transform.Children.ToArray())
         {
             if (ActiveInHierarchy != now) return;
+            // A child moved elsewhere by an earlier call already follows its new parent.
+            if (child.Parent != Transform) continue;
             child.SceneObject.OnParentActiveChanged(now);
         }
     }

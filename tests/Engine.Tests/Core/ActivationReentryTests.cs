@@ -66,4 +66,53 @@ public class ActivationReentryTests
         obj.SetActive(true);
         Assert.Equal(new[] { "first.OnEnable", "first.OnDisable", "first.OnEnable", "second.OnEnable" }, journal);
     }
+
+    // While the parent's activation cascades, "first" moves "second" away; "second" then follows its new parent.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_sibling_moved_away_during_the_cascade_follows_its_new_parent(bool newParentActive, bool expectedActive)
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var parent = new SceneObject("parent");
+        var elsewhere = new SceneObject("elsewhere");
+        elsewhere.SetActive(newParentActive);
+        var first = new SceneObject("first", parent.Transform);
+        var second = new SceneObject("second", parent.Transform);
+        var hook = first.AddComponent(new HookProbe { Journal = journal, Label = "first" });
+        second.AddComponent(new HookProbe { Journal = journal, Label = "second" });
+        parent.SetActive(false);
+        hook.WhenEnabled = _ => second.Transform.SetParent(elsewhere.Transform, keepWorld: false);
+        journal.Clear();
+
+        parent.SetActive(true);
+
+        Assert.Same(elsewhere.Transform, second.Transform.Parent);
+        Assert.Equal(expectedActive, second.ActiveInHierarchy);
+        Assert.Equal(expectedActive ? 1 : 0, journal.Count(e => e == "second.OnEnable"));
+    }
+
+    [Fact]
+    public void A_child_moved_out_of_an_object_being_destroyed_stays_active_and_alive()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var parent = new SceneObject("parent");
+        var first = new SceneObject("first", parent.Transform);
+        var rescued = new SceneObject("rescued", parent.Transform);
+        var hook = first.AddComponent(new HookProbe { Journal = journal, Label = "first" });
+        rescued.AddComponent(new HookProbe { Journal = journal, Label = "rescued" });
+        hook.WhenDisabled = _ => rescued.Transform.SetParent(null, keepWorld: true);
+        journal.Clear();
+
+        parent.Destroy();
+        host.Step();
+
+        Assert.True(parent.IsDestroyed);
+        Assert.False(rescued.IsDestroyed);
+        Assert.True(rescued.ActiveInHierarchy);
+        Assert.DoesNotContain("rescued.OnDisable", journal);
+        Assert.Contains(rescued, host.Engine.Roots);
+    }
 }
