@@ -227,7 +227,10 @@ public sealed class SceneObject
         obj.IsDestroyed = true;
         obj.Engine.Pool.Forget(obj);
         foreach (var c in obj.components.ToArray()) c.DestroyNow();
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyHierarchy(child.SceneObject);
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            if (child.Parent == obj.Transform) DestroyHierarchy(child.SceneObject);
+        }
     }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class

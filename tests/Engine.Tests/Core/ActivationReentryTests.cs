@@ -93,8 +93,10 @@ public class ActivationReentryTests
         Assert.Equal(expectedActive ? 1 : 0, journal.Count(e => e == "second.OnEnable"));
     }
 
-    [Fact]
-    public void A_child_moved_out_of_an_object_being_destroyed_stays_active_and_alive()
+    [Theory]
+    [InlineData("OnDisable")]
+    [InlineData("OnDestroy")]
+    public void A_child_moved_out_of_an_object_being_destroyed_stays_active_and_alive(string movedIn)
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
@@ -103,7 +105,9 @@ public class ActivationReentryTests
         var rescued = new SceneObject("rescued", parent.Transform);
         var hook = first.AddComponent(new HookProbe { Journal = journal, Label = "first" });
         rescued.AddComponent(new HookProbe { Journal = journal, Label = "rescued" });
-        hook.WhenDisabled = _ => rescued.Transform.SetParent(null, keepWorld: true);
+        Action<HookProbe> rescue = _ => rescued.Transform.SetParent(null, keepWorld: true);
+        if (movedIn == "OnDisable") hook.WhenDisabled = rescue;
+        else hook.WhenDestroyed = rescue;
         journal.Clear();
 
         parent.Destroy();
@@ -112,7 +116,10 @@ public class ActivationReentryTests
         Assert.True(parent.IsDestroyed);
         Assert.False(rescued.IsDestroyed);
         Assert.True(rescued.ActiveInHierarchy);
-        Assert.DoesNotContain("rescued.OnDisable", journal);
+        // Moved before the disable pass reached it, it never goes inactive; moved later, it comes back.
+        Assert.Equal(movedIn == "OnDisable" ? 0 : 1, journal.Count(e => e == "rescued.OnDisable"));
+        Assert.Equal(movedIn == "OnDisable" ? 0 : 1, journal.Count(e => e == "rescued.OnEnable"));
+        Assert.DoesNotContain("rescued.OnDestroy", journal);
         Assert.Contains(rescued, host.Engine.Roots);
     }
 }

@@ -13,6 +13,8 @@ public sealed class HookProbe : Component
 
     public Action<HookProbe>? WhenDisabled { get; set; }
 
+    public Action<HookProbe>? WhenDestroyed { get; set; }
+
     protected override void OnEnable()
     {
         Journal.Add($"{Label}.OnEnable");
@@ -23,5 +25,11 @@ public sealed class HookProbe : Component
     {
         Journal.Add($"{Label}.OnDisable");
         WhenDisabled?.Invoke(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        Journal.Add($"{Label}.OnDestroy");
+        WhenDestroyed?.Invoke(this);
     }
 }
