@@ -18,6 +18,7 @@ public sealed class SceneObject
     /// <summary>Creates an object in <paramref name="engine"/>, under <paramref name="parent"/> if given.</summary>
     public SceneObject(Engine engine, string name, Transform? parent = null)
     {
+        if (parent is not null && parent.SceneObject.IsDestroyed) throw UnderDestroyedParent(name, parent);
         Engine = engine;
         Name = name;
         Id = engine.NextObjectId();
@@ -194,6 +195,10 @@ public sealed class SceneObject
 
     /// <inheritdoc />
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
+
+    // Such an object would hang outside the scene, unseen but still updating.
+    internal static InvalidOperationException UnderDestroyedParent(string name, Transform parent)
+        => new($"Cannot put '{name}' under '{parent.SceneObject.Name}': that object has been destroyed.");
 
     internal void GetComponentsInChildrenInto<T>(List<T> results) where T : class => CollectInChildren(results, includeInactive: true);
 

@@ -164,6 +164,7 @@ public sealed class Transform
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
         if (parent == Parent) return;
+        if (parent is not null && parent.SceneObject.IsDestroyed) throw SceneObject.UnderDestroyedParent(SceneObject.Name, parent);
         if (parent is not null && parent.IsChildOf(this)) throw new InvalidOperationException($"Cannot parent '{SceneObject.Name}' under its own descendant '{parent.SceneObject.Name}'.");
         var worldPos = Position;
         var worldRot = Rotation;

@@ -36,6 +36,8 @@ public sealed class ObjectPool
     /// <summary>Spawns an instance under <paramref name="parent"/> at <paramref name="localPosition"/>, activated.</summary>
     public T Spawn<T>(Template<T> template, Transform? parent, Vector3 localPosition) where T : Component
     {
+        // Checked before a parked instance leaves its stack, so a refused spawn loses nothing.
+        if (parent is not null && parent.SceneObject.IsDestroyed) throw SceneObject.UnderDestroyedParent(template.Name, parent);
         var stack = StackFor(template);
         while (stack.Count > 0)
         {
