@@ -39,11 +39,13 @@ public sealed class AssetLibrary
     public SpriteAtlas LoadAtlas(string relativeIndexPath)
     {
         var atlas = SpriteAtlas.Load(PathOf(relativeIndexPath));
-        foreach (var (name, sprite) in atlas.Sprites)
+        // Check every name before adding any, so a clash leaves no half-loaded atlas behind.
+        foreach (var name in atlas.Sprites.Keys)
         {
-            if (!sprites.TryAdd(name, sprite))
+            if (sprites.ContainsKey(name))
                 throw new InvalidDataException($"{atlas.IndexPath}: the sprite '{name}' is already defined by another atlas.");
         }
+        foreach (var (name, sprite) in atlas.Sprites) sprites.Add(name, sprite);
         atlases.Add(atlas);
         return atlas;
     }

@@ -62,7 +62,7 @@ public sealed class SpriteAtlas
             string textureName = RequireString(root, "texture", indexPath);
             int width = RequireInt(root, "width", indexPath);
             int height = RequireInt(root, "height", indexPath);
-            float defaultPpu = root.TryGetProperty("pixelsPerUnit", out var ppuEl) ? ppuEl.GetSingle() : 100f;
+            float defaultPpu = OptionalFloat(root, "pixelsPerUnit", 100f, indexPath, positive: true);
             bool repeat = root.TryGetProperty("repeat", out var rep) && rep.ValueKind == JsonValueKind.True;
             string dir = Path.GetDirectoryName(Path.GetFullPath(indexPath)) ?? ".";
             var texture = new Texture(Path.Combine(dir, textureName), width, height) { Repeat = repeat };
@@ -78,14 +78,14 @@ public sealed class SpriteAtlas
                 int w = RequireInt(e, "w", where), h = RequireInt(e, "h", where);
                 if (w <= 0 || h <= 0 || x < 0 || y < 0 || x + w > width || y + h > height)
                     throw new InvalidDataException($"{where} ('{name}'): rectangle {x},{y} {w}x{h} lies outside the {width}x{height} texture.");
-                float px = e.TryGetProperty("pivotX", out var pxe) ? pxe.GetSingle() : 0.5f;
-                float py = e.TryGetProperty("pivotY", out var pye) ? pye.GetSingle() : 0.5f;
-                float ppu = e.TryGetProperty("ppu", out var ppe) ? ppe.GetSingle() : defaultPpu;
+                float px = OptionalFloat(e, "pivotX", 0.5f, where, positive: false);
+                float py = OptionalFloat(e, "pivotY", 0.5f, where, positive: false);
+                float ppu = OptionalFloat(e, "ppu", defaultPpu, where, positive: true);
                 var border = default(BorderInt);
                 if (e.TryGetProperty("border", out var b))
                 {
-                    if (b.ValueKind != JsonValueKind.Array || b.GetArrayLength() != 4)
-                        throw new InvalidDataException($"{where} ('{name}'): 'border' must be [left, bottom, right, top].");
+                    if (b.ValueKind != JsonValueKind.Array || b.GetArrayLength() != 4 || b.EnumerateArray().Any(v => v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out _)))
+                        throw new InvalidDataException($"{where} ('{name}'): 'border' must be [left, bottom, right, top] in whole pixels.");
                     border = new BorderInt(b[0].GetInt32(), b[1].GetInt32(), b[2].GetInt32(), b[3].GetInt32());
                 }
                 if (!sprites.TryAdd(name, new Sprite(name, texture, new RectInt(x, y, w, h), new Vector2(px, py), ppu, border)))
@@ -101,6 +101,15 @@ public sealed class SpriteAtlas
         if (!e.TryGetProperty(field, out var v) || v.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(v.GetString()))
             throw new InvalidDataException($"{where}: field '{field}' must be a non-empty string.");
         return v.GetString()!;
+    }
+
+    // A number when present, else the default; pixel densities must be above zero.
+    private static float OptionalFloat(JsonElement e, string field, float fallback, string where, bool positive)
+    {
+        if (!e.TryGetProperty(field, out var v)) return fallback;
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetSingle(out float f) || !float.IsFinite(f) || (positive && f <= 0))
+            throw new InvalidDataException($"{where}: field '{field}' must be a{(positive ? " positive" : "")} number.");
+        return f;
     }
 
     private static int RequireInt(JsonElement e, string field, string where)

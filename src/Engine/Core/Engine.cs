@@ -25,7 +25,9 @@ public sealed partial class Engine
     private readonly List<SceneObject> pendingDestroyObjects = new();
     private readonly List<Component> pendingDestroyComponents = new();
     private readonly List<IFrameSystem> frameSystems = new();
+    private readonly Stack<int> constructionStarts = new();
     private int constructionDepth;
+    private int wakeDepth;
     private bool componentsRemoved;
     private int nextObjectId;
 
@@ -160,22 +162,36 @@ public sealed partial class Engine
     /// Starts composing objects: until the matching <see cref="EndConstruction"/>, components added
     /// get their Awake and OnEnable only when construction ends, after their authored values are set.
     /// </summary>
-    public void BeginConstruction() => constructionDepth++;
+    public void BeginConstruction()
+    {
+        // An outermost construction wakes only what it composed: one begun from inside a wake
+        // (an Awake that instantiates) must not wake the rest of the queue it interrupts.
+        // Outside a wake it starts from the front, so anything a failed wake left behind still wakes.
+        if (constructionDepth++ == 0) constructionStarts.Push(wakeDepth > 0 ? pendingAwake.Count : 0);
+    }
 
     /// <summary>Ends a construction; the outermost one wakes what was composed, in order.</summary>
     public void EndConstruction()
     {
         if (constructionDepth == 0) throw new InvalidOperationException("EndConstruction without BeginConstruction.");
         if (--constructionDepth > 0) return;
-        // Waking may compose more objects; those join the same queue.
-        for (int i = 0; i < pendingAwake.Count; i++)
+        int start = constructionStarts.Pop();
+        wakeDepth++;
+        try
         {
-            var c = pendingAwake[i];
-            c.InConstruction = false;
-            if (c.IsDestroyed || c.IsAwake) continue;
-            if (c.SceneObject.ActiveInHierarchy) WakeAndEnable(c);
+            for (int i = start; i < pendingAwake.Count; i++)
+            {
+                var c = pendingAwake[i];
+                c.InConstruction = false;
+                if (c.IsDestroyed || c.IsAwake) continue;
+                if (c.SceneObject.ActiveInHierarchy) WakeAndEnable(c);
+            }
+            pendingAwake.RemoveRange(start, pendingAwake.Count - start);
         }
-        pendingAwake.Clear();
+        finally
+        {
+            wakeDepth--;
+        }
     }
 
     internal bool IsConstructing => constructionDepth > 0;
@@ -190,6 +206,12 @@ public sealed partial class Engine
     {
         roots.Remove(obj);
         roots.Add(obj);
+    }
+
+    internal void MoveRoot(SceneObject obj, int index)
+    {
+        roots.Remove(obj);
+        roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
     }
 
     internal void Register(Component component)

@@ -18,6 +18,7 @@ public sealed class SceneObject
     /// <summary>Creates an object in <paramref name="engine"/>, under <paramref name="parent"/> if given.</summary>
     public SceneObject(Engine engine, string name, Transform? parent = null)
     {
+        if (parent is not null && parent.SceneObject.IsDestroyed) throw UnderDestroyedParent(name, parent);
         Engine = engine;
         Name = name;
         Id = engine.NextObjectId();
@@ -195,6 +196,10 @@ public sealed class SceneObject
     /// <inheritdoc />
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
 
+    // Such an object would hang outside the scene, unseen but still updating.
+    internal static InvalidOperationException UnderDestroyedParent(string name, Transform parent)
+        => new($"Cannot put '{name}' under '{parent.SceneObject.Name}': that object has been destroyed.");
+
     internal void GetComponentsInChildrenInto<T>(List<T> results) where T : class => CollectInChildren(results, includeInactive: true);
 
     internal void OnParentActiveChanged(bool parentActive) => UpdateActiveInHierarchy(parentActive);
@@ -215,14 +220,22 @@ public sealed class SceneObject
         if (!obj.activeSelf) return;
         obj.ActiveInHierarchy = false;
         foreach (var c in obj.components.ToArray()) c.OnHierarchyDeactivated();
-        foreach (var child in obj.Transform.Children.ToArray()) DisableHierarchy(child.SceneObject);
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            // A child moved out by an earlier OnDisable is not going with this object.
+            if (child.Parent == obj.Transform) DisableHierarchy(child.SceneObject);
+        }
     }
 
     private static void DestroyHierarchy(SceneObject obj)
     {
         obj.IsDestroyed = true;
+        obj.Engine.Pool.Forget(obj);
         foreach (var c in obj.components.ToArray()) c.DestroyNow();
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyHierarchy(child.SceneObject);
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            if (child.Parent == obj.Transform) DestroyHierarchy(child.SceneObject);
+        }
     }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
@@ -247,9 +260,17 @@ public sealed class SceneObject
         ActiveInHierarchy = now;
         foreach (var c in components.ToArray())
         {
+            // A lifecycle call may flip this object back; the nested change has already cascaded.
+            if (ActiveInHierarchy != now) return;
             if (now) c.OnHierarchyActivated();
             else c.OnHierarchyDeactivated();
         }
-        foreach (var child in Transform.Children.ToArray()) child.SceneObject.OnParentActiveChanged(now);
+        foreach (var child in Transform.Children.ToArray())
+        {
+            if (ActiveInHierarchy != now) return;
+            // A child moved elsewhere by an earlier call already follows its new parent.
+            if (child.Parent != Transform) continue;
+            child.SceneObject.OnParentActiveChanged(now);
+        }
     }
 }

@@ -164,6 +164,7 @@ public sealed class Transform
     public void SetParent(Transform? parent, bool keepWorld = true)
     {
         if (parent == Parent) return;
+        if (parent is not null && parent.SceneObject.IsDestroyed) throw SceneObject.UnderDestroyedParent(SceneObject.Name, parent);
         if (parent is not null && parent.IsChildOf(this)) throw new InvalidOperationException($"Cannot parent '{SceneObject.Name}' under its own descendant '{parent.SceneObject.Name}'.");
         var worldPos = Position;
         var worldRot = Rotation;
@@ -203,7 +204,12 @@ public sealed class Transform
     /// <summary>Moves this transform to <paramref name="index"/> among its siblings.</summary>
     public void SetSiblingIndex(int index)
     {
-        if (Parent is null) return;
+        if (Parent is null)
+        {
+            SceneObject.Engine.MoveRoot(SceneObject, index);
+            Version++;
+            return;
+        }
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
         Version++;

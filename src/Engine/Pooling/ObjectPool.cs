@@ -36,6 +36,8 @@ public sealed class ObjectPool
     /// <summary>Spawns an instance under <paramref name="parent"/> at <paramref name="localPosition"/>, activated.</summary>
     public T Spawn<T>(Template<T> template, Transform? parent, Vector3 localPosition) where T : Component
     {
+        // Checked before a parked instance leaves its stack, so a refused spawn loses nothing.
+        if (parent is not null && parent.SceneObject.IsDestroyed) throw SceneObject.UnderDestroyedParent(template.Name, parent);
         var stack = StackFor(template);
         while (stack.Count > 0)
         {
@@ -72,9 +74,18 @@ public sealed class ObjectPool
         }
         var stack = parked[template];
         if (stack.Contains(obj)) return;
-        listeners.Clear();
+        // Listeners may spawn or recycle other pooled objects: each call keeps its own slice of the list.
+        int from = listeners.Count;
         obj.GetComponentsInChildrenInto(listeners);
-        foreach (var l in listeners) l.OnRecycled();
+        int to = listeners.Count;
+        for (int i = from; i < to; i++)
+        {
+            var l = listeners[i];
+            // A nested object recycled by an earlier listener has left and heard its own call.
+            if (l is Component c && !c.Transform.IsChildOf(obj.Transform)) continue;
+            l.OnRecycled();
+        }
+        listeners.RemoveRange(from, to - from);
         obj.SetActive(false);
         obj.Transform.SetParent(Holder().Transform, keepWorld: false);
         stack.Push(obj);
@@ -83,11 +94,16 @@ public sealed class ObjectPool
     /// <summary>Recycles the object of <paramref name="component"/>.</summary>
     public void Recycle(Component component) => Recycle(component.SceneObject);
 
+    // Destroyed instances (with a parent, or in a scene load) are forgotten so the pool keeps no dead objects alive.
+    internal void Forget(SceneObject obj) => origin.Remove(obj);
+
     private void NotifySpawned(SceneObject obj)
     {
-        listeners.Clear();
+        int from = listeners.Count;
         obj.GetComponentsInChildrenInto(listeners);
-        foreach (var l in listeners) l.OnSpawned();
+        int to = listeners.Count;
+        for (int i = from; i < to; i++) listeners[i].OnSpawned();
+        listeners.RemoveRange(from, to - from);
     }
 
     private Stack<SceneObject> StackFor(object template)

@@ -26,9 +26,11 @@ public sealed class RoutineScheduler
     {
         ArgumentNullException.ThrowIfNull(body);
         var handle = new RoutineHandle(owner, body);
-        if (!owner.IsActiveAndEnabled && !owner.SceneObject.ActiveInHierarchy)
+        // A destroyed component would never be stopped again, so its routine would run for ever.
+        if (owner.IsDestroyed || owner.SceneObject.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
-            engine.Services.Log.Write(LogLevel.Warning, $"Routine not started: '{owner.SceneObject.Name}' is inactive.");
+            string why = owner.IsDestroyed || owner.SceneObject.IsDestroyed ? "destroyed" : "inactive";
+            engine.Services.Log.Write(LogLevel.Warning, $"Routine not started: '{owner.SceneObject.Name}' is {why}.");
             handle.Finish();
             return handle;
         }
@@ -60,14 +62,24 @@ public sealed class RoutineScheduler
             var r = running[i];
             if (r.IsDone || r.IsRunningStep || r.Wait == RoutineWait.EndOfFrame) continue;
             if (frame < r.ResumeFrame) continue;
-            bool ready = r.Wait switch
+            bool ready;
+            try
             {
-                RoutineWait.NextFrame => true,
-                RoutineWait.Seconds => now - r.WaitStart + TimeSlack >= r.WaitSeconds,
-                RoutineWait.Condition => r.Condition!() == r.ConditionValue,
-                RoutineWait.Routine => r.Awaited!.IsDone,
-                _ => true,
-            };
+                ready = r.Wait switch
+                {
+                    RoutineWait.NextFrame => true,
+                    RoutineWait.Seconds => now - r.WaitStart + TimeSlack >= r.WaitSeconds,
+                    RoutineWait.Condition => r.Condition!() == r.ConditionValue,
+                    RoutineWait.Routine => r.Awaited!.IsDone,
+                    _ => true,
+                };
+            }
+            catch (Exception ex)
+            {
+                // A failing condition is part of its routine: it ends that routine, as a failing step does.
+                Fail(r, ex);
+                continue;
+            }
             if (ready) Step(r);
         }
         running.RemoveAll(r => r.IsDone);
@@ -100,8 +112,7 @@ public sealed class RoutineScheduler
                 }
                 catch (Exception ex)
                 {
-                    engine.Services.Log.Write(LogLevel.Error, $"Routine of '{r.Owner.SceneObject.Name}' failed: {ex}");
-                    r.Finish();
+                    Fail(r, ex);
                     return;
                 }
                 // Stopped during its own step: the step finished, nothing later runs.
@@ -129,6 +140,12 @@ public sealed class RoutineScheduler
         {
             r.IsRunningStep = false;
         }
+    }
+
+    private void Fail(RoutineHandle r, Exception ex)
+    {
+        engine.Services.Log.Write(LogLevel.Error, $"Routine of '{r.Owner.SceneObject.Name}' failed: {ex}");
+        r.Finish();
     }
 
     private void Park(RoutineHandle r, object? yielded)

@@ -15,6 +15,8 @@ public sealed class RectTransform : Component
     private Vector2 pivot = new(0.5f, 0.5f);
     private Vector2 sizeDelta = new(100, 100);
 
+    [ThreadStatic] private static List<(RectTransform Rect, Vector2 Anchored)>? holding;
+
     /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin
     {
@@ -40,14 +42,19 @@ public sealed class RectTransform : Component
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set => sizeDelta = value;
+        set
+        {
+            int held = HoldDescendants();
+            sizeDelta = value;
+            RestoreDescendants(held);
+        }
     }
 
     /// <summary>The element's size in canvas units.</summary>
     public Vector2 Size
     {
         get => (anchorMax - anchorMin) * ParentSize + sizeDelta;
-        set => sizeDelta = value - (anchorMax - anchorMin) * ParentSize;
+        set => SizeDelta = value - (anchorMax - anchorMin) * ParentSize;
     }
 
     /// <summary>The pivot's place relative to the anchors' reference point.</summary>
@@ -74,21 +81,25 @@ public sealed class RectTransform : Component
     /// <summary>Stretches the element over its whole parent.</summary>
     public void Stretch()
     {
+        int held = HoldDescendants();
         anchorMin = Vector2.Zero;
         anchorMax = Vector2.One;
         sizeDelta = Vector2.Zero;
         pivot = new Vector2(0.5f, 0.5f);
         AnchoredPosition = Vector2.Zero;
+        RestoreDescendants(held);
     }
 
     /// <summary>Sets anchors, pivot, anchored position and size in one call.</summary>
     public RectTransform Place(Vector2 anchor, Vector2 anchoredPosition, Vector2 size, Vector2? pivotAt = null)
     {
+        int held = HoldDescendants();
         anchorMin = anchor;
         anchorMax = anchor;
         pivot = pivotAt ?? new Vector2(0.5f, 0.5f);
         sizeDelta = size;
         AnchoredPosition = anchoredPosition;
+        RestoreDescendants(held);
         return this;
     }
 
@@ -147,7 +158,37 @@ public sealed class RectTransform : Component
     private void KeepAnchored(Action change)
     {
         var anchored = AnchoredPosition;
+        int held = HoldDescendants();
         change();
         AnchoredPosition = anchored;
+        RestoreDescendants(held);
+    }
+
+    // Local positions are the stored truth, so a change of this rectangle would drag the children
+    // off their anchors: note their anchored positions first and put them back, parents before children.
+    private int HoldDescendants()
+    {
+        holding ??= new();
+        int from = holding.Count;
+        Hold(Transform, holding);
+        return from;
+    }
+
+    private static void RestoreDescendants(int from)
+    {
+        var list = holding!;
+        for (int i = from; i < list.Count; i++) list[i].Rect.AnchoredPosition = list[i].Anchored;
+        list.RemoveRange(from, list.Count - from);
+    }
+
+    private static void Hold(Transform t, List<(RectTransform Rect, Vector2 Anchored)> list)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            var r = child.SceneObject.GetComponent<RectTransform>();
+            if (r is not null) list.Add((r, r.AnchoredPosition));
+            Hold(child, list);
+        }
     }
 }

@@ -47,6 +47,8 @@ public sealed class TextInput : Component, IPointerClickHandler
     public void Focus()
     {
         var router = Engine.Input;
+        // Focusing the input being edited again (a second tap) goes on with the same edit.
+        if (router.Focused == this && IsFocused) return;
         router.Focused?.Blur();
         router.Focused = this;
         IsFocused = true;

@@ -10,19 +10,14 @@ public static class UILayout
 {
     [ThreadStatic] private static List<(RectTransform Rect, Vector2 Anchored)>? keep;
     [ThreadStatic] private static List<Graphic>? drawOrder;
+    [ThreadStatic] private static List<Canvas>? canvasOrder;
 
     /// <summary>The root canvases in drawing order (lowest sorting order first).</summary>
     public static List<Canvas> RootCanvases(Engine engine)
     {
         var list = new List<Canvas>();
-        foreach (var root in engine.Roots)
-        {
-            if (!root.ActiveInHierarchy) continue;
-            var c = root.GetComponent<Canvas>();
-            if (c is not null && c.Enabled) list.Add(c);
-        }
-        // A stable order: by sorting order, then by root order.
-        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.SortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        FillRootCanvases(engine, list);
+        return list;
     }
 
     /// <summary>Sizes every root canvas to the screen, keeping each element's anchored position.</summary>
@@ -85,7 +80,8 @@ public static class UILayout
     /// <summary>The top-most graphic under a screen pixel that takes pointer hits, or null.</summary>
     public static Graphic? HitTest(Engine engine, Vector2 screen)
     {
-        var canvases = RootCanvases(engine);
+        var canvases = canvasOrder ??= new();
+        FillRootCanvases(engine, canvases);
         drawOrder ??= new();
         for (int c = canvases.Count - 1; c >= 0; c--)
         {
@@ -103,6 +99,24 @@ public static class UILayout
             }
         }
         return null;
+    }
+
+    // Into a reused list, so that asking whether the pointer is over the UI every frame costs nothing.
+    private static void FillRootCanvases(Engine engine, List<Canvas> list)
+    {
+        list.Clear();
+        var roots = engine.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (!root.ActiveInHierarchy) continue;
+            var c = root.GetComponent<Canvas>();
+            if (c is null || !c.Enabled) continue;
+            // Insertion keeps the order stable: by sorting order, then by root order.
+            int at = list.Count;
+            while (at > 0 && list[at - 1].SortingOrder > c.SortingOrder) at--;
+            list.Insert(at, c);
+        }
     }
 
     private static bool PassesGroupsAndMasks(SceneObject obj, Vector2 point)

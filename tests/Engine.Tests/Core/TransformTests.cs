@@ -41,6 +41,10 @@ public class TransformTests
     [InlineData(30, 45, 60)]
     [InlineData(10, 200, 300)]
     [InlineData(0, 0, 270)]
+    [InlineData(90, 0, 30)]
+    [InlineData(90, 10, 20)]
+    [InlineData(270, 40, 0)]
+    [InlineData(-90, 15, 75)]
     public void Euler_angles_survive_a_round_trip(float x, float y, float z)
     {
         var q = EulerAngles.ToQuaternion(x, y, z);

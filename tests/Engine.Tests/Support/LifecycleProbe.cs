@@ -13,11 +13,26 @@ public sealed class LifecycleProbe : Component
 
     public Action<LifecycleProbe>? OnUpdate { get; set; }
 
-    protected override void Awake() => Journal.Add($"{Label}.Awake");
+    /// <summary>Runs after each journaled Awake, OnEnable and Start, with the call's name.</summary>
+    public Action<LifecycleProbe, string>? During { get; set; }
 
-    protected override void OnEnable() => Journal.Add($"{Label}.OnEnable");
+    protected override void Awake()
+    {
+        Journal.Add($"{Label}.Awake");
+        During?.Invoke(this, "Awake");
+    }
 
-    protected override void Start() => Journal.Add($"{Label}.Start@{Time.FrameCount}");
+    protected override void OnEnable()
+    {
+        Journal.Add($"{Label}.OnEnable");
+        During?.Invoke(this, "OnEnable");
+    }
+
+    protected override void Start()
+    {
+        Journal.Add($"{Label}.Start@{Time.FrameCount}");
+        During?.Invoke(this, "Start");
+    }
 
     protected override void Update()
     {
