@@ -51,7 +51,8 @@ public sealed partial class DesktopHost : IDisposable
             ProtectedStore = (protectedStore ?? PlayerProtectedStore)(DataFolder, log),
             AppVersion = VersionOfProgram(),
         };
-        Engine = new Engine(services) { Assets = new AssetLibrary(assetsRoot) };
+        // A fault in one component is logged; the player's game goes on.
+        Engine = new Engine(services) { Assets = new AssetLibrary(assetsRoot), IsolateComponentFailures = true };
         Vibration.Attach(Engine);
     }
 

@@ -8,12 +8,14 @@ namespace TileDiner.Desktop;
 
 public sealed partial class RaylibRenderer
 {
+    private readonly List<Canvas> canvases = new();
     private RectInt? scissor;
 
     private void DrawUi(Engine engine)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
-        foreach (var canvas in UILayout.RootCanvases(engine))
+        UILayout.FillRootCanvases(engine, canvases);
+        foreach (var canvas in canvases)
         {
             UILayout.CollectGraphics(canvas, graphics);
             foreach (var g in graphics)

@@ -116,6 +116,12 @@ public sealed partial class Engine
     /// <summary>All live components in creation order.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>
+    /// When true, an exception thrown by a component's Start, Update or LateUpdate is logged as an
+    /// error and the frame goes on; when false (the default, for tests) it propagates out of <see cref="Tick"/>.
+    /// </summary>
+    public bool IsolateComponentFailures { get; set; }
+
     /// <summary>Adds a system stepped after the routines and before LateUpdate (the tween phase).</summary>
     public void AddFrameSystem(IFrameSystem system) => frameSystems.Add(system);
 
@@ -258,7 +264,7 @@ public sealed partial class Engine
         {
             var c = pendingStart[i];
             if (c.IsDestroyed || c.HasStarted || !c.IsActiveAndEnabled) continue;
-            c.RunStart();
+            Call(c, FramePhase.Start);
         }
         pendingStart.Clear();
     }
@@ -269,7 +275,7 @@ public sealed partial class Engine
         for (int i = 0; i < count; i++)
         {
             var c = components[i];
-            if (c.HasStarted && !c.IsDestroyed && c.IsActiveAndEnabled) c.RunUpdate();
+            if (c.HasStarted && !c.IsDestroyed && c.IsActiveAndEnabled) Call(c, FramePhase.Update);
         }
     }
 
@@ -279,7 +285,26 @@ public sealed partial class Engine
         for (int i = 0; i < count; i++)
         {
             var c = components[i];
-            if (c.HasStarted && !c.IsDestroyed && c.IsActiveAndEnabled) c.RunLateUpdate();
+            if (c.HasStarted && !c.IsDestroyed && c.IsActiveAndEnabled) Call(c, FramePhase.LateUpdate);
+        }
+    }
+
+    // A failing component is logged and the frame goes on when failures are isolated (the
+    // desktop game); otherwise the exception surfaces, so tests see it where it happened.
+    private void Call(Component c, FramePhase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case FramePhase.Start: c.RunStart(); break;
+                case FramePhase.Update: c.RunUpdate(); break;
+                default: c.RunLateUpdate(); break;
+            }
+        }
+        catch (Exception ex) when (IsolateComponentFailures)
+        {
+            Services.Log.Write(LogLevel.Error, $"{phase} of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {ex}");
         }
     }
 

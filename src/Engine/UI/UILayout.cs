@@ -101,8 +101,8 @@ public static class UILayout
         return null;
     }
 
-    // Into a reused list, so that asking whether the pointer is over the UI every frame costs nothing.
-    private static void FillRootCanvases(Engine engine, List<Canvas> list)
+    /// <summary>Fills <paramref name="list"/> with the root canvases in drawing order; a reused list keeps per-frame callers from allocating.</summary>
+    public static void FillRootCanvases(Engine engine, List<Canvas> list)
     {
         list.Clear();
         var roots = engine.Roots;

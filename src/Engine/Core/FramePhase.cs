@@ -1,0 +1,8 @@
+namespace TileDiner.Runtime;
+
+internal enum FramePhase
+{
+    Start,
+    Update,
+    LateUpdate,
+}
