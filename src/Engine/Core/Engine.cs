@@ -25,6 +25,9 @@ public sealed partial class Engine
     private readonly List<SceneObject> pendingDestroyObjects = new();
     private readonly List<Component> pendingDestroyComponents = new();
     private readonly List<IFrameSystem> frameSystems = new();
+    // Cameras and canvases are few: keeping them apart spares every frame a walk over all components.
+    private readonly List<Camera> cameras = new();
+    private readonly List<Canvas> canvases = new();
     private readonly Stack<int> constructionStarts = new();
     private int constructionDepth;
     private int wakeDepth;
@@ -98,17 +101,19 @@ public sealed partial class Engine
         get
         {
             Camera? any = null;
-            foreach (var c in components)
+            for (int i = 0; i < cameras.Count; i++)
             {
-                if (c is Camera cam && cam.IsActiveAndEnabled)
-                {
-                    if (cam.IsMain) return cam;
-                    any ??= cam;
-                }
+                var cam = cameras[i];
+                if (!cam.IsActiveAndEnabled) continue;
+                if (cam.IsMain) return cam;
+                any ??= cam;
             }
             return any;
         }
     }
+
+    /// <summary>Every live canvas component, root or nested, in creation order.</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
 
     /// <summary>Root objects in creation (sibling) order.</summary>
     public IReadOnlyList<SceneObject> Roots => roots;
@@ -223,6 +228,8 @@ public sealed partial class Engine
     internal void Register(Component component)
     {
         components.Add(component);
+        if (component is Camera camera) cameras.Add(camera);
+        else if (component is Canvas canvas) canvases.Add(canvas);
         if (IsConstructing)
         {
             component.InConstruction = true;
@@ -319,6 +326,8 @@ public sealed partial class Engine
         if (componentsRemoved)
         {
             components.RemoveAll(c => c.IsDestroyed);
+            cameras.RemoveAll(c => c.IsDestroyed);
+            canvases.RemoveAll(c => c.IsDestroyed);
             componentsRemoved = false;
         }
     }

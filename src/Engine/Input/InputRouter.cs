@@ -62,7 +62,7 @@ public sealed class InputRouter
         int index = 0;
         foreach (var root in engine.Roots)
         {
-            if (root.ActiveInHierarchy && root.GetComponent<Canvas>() is null)
+            if (root.ActiveInHierarchy && !UILayout.HoldsCanvas(engine, root))
                 FindCollider(root.Transform, world, ref index, null, 0, ref best, ref bestKey);
         }
         return best;

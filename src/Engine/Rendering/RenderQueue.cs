@@ -12,7 +12,7 @@ public static class RenderQueue
         for (int i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
-            if (!root.ActiveInHierarchy || root.GetComponent<Canvas>() is not null) continue;
+            if (!root.ActiveInHierarchy || UILayout.HoldsCanvas(engine, root)) continue;
             Visit(engine.SortingLayers, root.Transform, items, ref index, null, 0);
         }
         // Keys are unique by hierarchy index, so an unstable sort is still deterministic. Hierarchy

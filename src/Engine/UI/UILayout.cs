@@ -10,6 +10,7 @@ public static class UILayout
 {
     [ThreadStatic] private static List<(RectTransform Rect, Vector2 Anchored)>? keep;
     [ThreadStatic] private static List<Graphic>? drawOrder;
+    [ThreadStatic] private static List<int>? rootRanks;
     [ThreadStatic] private static List<Canvas>? canvasOrder;
 
     /// <summary>The root canvases in drawing order (lowest sorting order first).</summary>
@@ -24,12 +25,15 @@ public static class UILayout
     public static void Refresh(Engine engine)
     {
         var screen = engine.Screen;
-        var roots = engine.Roots;
-        // Indexing avoids boxing an enumerator every frame.
-        for (int i = 0; i < roots.Count; i++)
+        var all = engine.Canvases;
+        for (int i = 0; i < all.Count; i++)
         {
-            var root = roots[i];
+            var candidate = all[i];
+            if (candidate.IsDestroyed) continue;
+            var root = candidate.SceneObject;
+            if (root.Transform.Parent is not null) continue;
             var canvas = root.GetComponent<Canvas>();
+            if (canvas != candidate) continue;
             var rect = root.GetComponent<RectTransform>();
             if (canvas is null || rect is null) continue;
             var scaler = root.GetComponent<CanvasScaler>();
@@ -45,6 +49,17 @@ public static class UILayout
             rect.SetRootRect(size);
             foreach (var (r, anchored) in keep) r.AnchoredPosition = anchored;
         }
+    }
+
+    /// <summary>True when <paramref name="obj"/> carries a live canvas (so its tree is UI, not world).</summary>
+    public static bool HoldsCanvas(Engine engine, SceneObject obj)
+    {
+        var all = engine.Canvases;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].SceneObject == obj && !all[i].IsDestroyed) return true;
+        }
+        return false;
     }
 
     /// <summary>False when an enclosing canvas group is not interactable.</summary>
@@ -105,17 +120,21 @@ public static class UILayout
     public static void FillRootCanvases(Engine engine, List<Canvas> list)
     {
         list.Clear();
-        var roots = engine.Roots;
-        for (int i = 0; i < roots.Count; i++)
+        var ranks = rootRanks ??= new();
+        ranks.Clear();
+        var all = engine.Canvases;
+        for (int i = 0; i < all.Count; i++)
         {
-            var root = roots[i];
-            if (!root.ActiveInHierarchy) continue;
-            var c = root.GetComponent<Canvas>();
-            if (c is null || !c.Enabled) continue;
+            var c = all[i];
+            if (c.IsDestroyed || !c.Enabled) continue;
+            var root = c.SceneObject;
+            if (root.Transform.Parent is not null || !root.ActiveInHierarchy || root.GetComponent<Canvas>() != c) continue;
+            int rank = root.Transform.SiblingIndex;
             // Insertion keeps the order stable: by sorting order, then by root order.
             int at = list.Count;
-            while (at > 0 && list[at - 1].SortingOrder > c.SortingOrder) at--;
+            while (at > 0 && (list[at - 1].SortingOrder > c.SortingOrder || (list[at - 1].SortingOrder == c.SortingOrder && ranks[at - 1] > rank))) at--;
             list.Insert(at, c);
+            ranks.Insert(at, rank);
         }
     }
 
