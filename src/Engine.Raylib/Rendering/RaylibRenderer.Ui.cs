@@ -9,6 +9,7 @@ namespace TileDiner.Desktop;
 public sealed partial class RaylibRenderer
 {
     private readonly List<Canvas> canvases = new();
+    private readonly List<Component> drawables = new();
     private RectInt? scissor;
 
     private void DrawUi(Engine engine)
@@ -17,10 +18,20 @@ public sealed partial class RaylibRenderer
         UILayout.FillRootCanvases(engine, canvases);
         foreach (var canvas in canvases)
         {
-            UILayout.CollectGraphics(canvas, graphics);
-            foreach (var g in graphics)
+            UILayout.CollectDrawables(canvas, drawables);
+            foreach (var drawable in drawables)
             {
-                if (!g.IsActiveAndEnabled) continue;
+                if (!drawable.IsActiveAndEnabled) continue;
+                if (drawable is Effect effect)
+                {
+                    var effectClip = MaskOf(effect.SceneObject, canvas, corners);
+                    if (effectClip is { Width: <= 0 } or { Height: <= 0 }) continue;
+                    UseScissor(effectClip);
+                    // Canvas units: x right, y up from the bottom-left corner.
+                    DrawEffect(effect, new Vector2(0, engine.Screen.Height), canvas.ScaleFactor, upIsZ: false, UILayout.GroupAlpha(effect.SceneObject));
+                    continue;
+                }
+                var g = (Graphic)drawable;
                 var rectTransform = g.GetComponent<RectTransform>();
                 if (rectTransform is null) continue;
                 float alpha = UILayout.GroupAlpha(g.SceneObject);

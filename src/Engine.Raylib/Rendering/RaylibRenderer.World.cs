@@ -24,7 +24,8 @@ public sealed partial class RaylibRenderer
                     DrawWorldText(text, Projector.ForWorld(text.Transform.LocalToWorld, pixelsPerUnit, centre, screen));
                     break;
                 case Effect effect:
-                    DrawEffect(effect, pixelsPerUnit, centre, screen);
+                    // Seen from above, world x runs right and world z up the screen.
+                    DrawEffect(effect, new Vector2(screen.X * 0.5f - centre.X * pixelsPerUnit, screen.Y * 0.5f + centre.Y * pixelsPerUnit), pixelsPerUnit, upIsZ: true, alpha: 1f);
                     break;
                 case var other:
                     DrawOther(other);
@@ -78,10 +79,12 @@ public sealed partial class RaylibRenderer
 
     // Particles face the camera: a square (the sprite's shape) of the particle's size around its
     // projected position, turned by its rotation (counter-clockwise on screen).
-    private void DrawEffect(Effect effect, float pixelsPerUnit, Vector2 centre, Vector2 screen)
+    // A particle at (x, up) lands at origin + (x, −up) × pixelsPerUnit, where up is world z on the
+    // board and canvas y on a canvas.
+    private void DrawEffect(Effect effect, Vector2 origin, float pixelsPerUnit, bool upIsZ, float alpha)
     {
         var particles = effect.Particles;
-        if (particles.Count == 0 || effect.Color.A <= 0) return;
+        if (particles.Count == 0 || effect.Color.A <= 0 || alpha <= 0) return;
         var sprite = effect.Sprite;
         var texture = effect.Material?.MainTexture ?? sprite?.Texture;
         UseMaterial(effect.Material);
@@ -103,13 +106,13 @@ public sealed partial class RaylibRenderer
             uvBr = new Vector2((px.X + px.Width) / (float)texture.Width, (px.Y + px.Height) / (float)texture.Height);
             aspect = px.Height / (float)px.Width;
         }
-        var half = screen * 0.5f;
         for (int i = 0; i < particles.Count; i++)
         {
             var p = particles[i];
-            var tint = ToRaylib(effect.Color * p.Color);
+            var colour = effect.Color * p.Color;
+            var tint = ToRaylib(colour.WithAlpha(colour.A * alpha));
             if (tint.A == 0 || !(p.Size > 0)) continue;
-            var c = new Vector2(half.X + (p.Position.X - centre.X) * pixelsPerUnit, half.Y - (p.Position.Z - centre.Y) * pixelsPerUnit);
+            var c = new Vector2(origin.X + p.Position.X * pixelsPerUnit, origin.Y - (upIsZ ? p.Position.Z : p.Position.Y) * pixelsPerUnit);
             float radians = p.Rotation * (MathF.PI / 180f);
             float w = p.Size * pixelsPerUnit * 0.5f, h = w * aspect;
             // Screen y runs down, so a counter-clockwise turn negates the sine.

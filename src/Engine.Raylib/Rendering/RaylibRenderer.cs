@@ -18,7 +18,6 @@ public sealed partial class RaylibRenderer : IDisposable
     private readonly QuadBatch batch = new();
     private readonly List<RenderItem> items = new();
     private readonly List<LocalQuad> quads = new();
-    private readonly List<Graphic> graphics = new();
     private readonly ILog log;
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private LoadedShader? shader;

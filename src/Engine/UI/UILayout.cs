@@ -152,6 +152,30 @@ public static class UILayout
         return own is null || !own.Enabled || own.BlocksRaycasts;
     }
 
+    /// <summary>
+    /// Fills <paramref name="drawables"/> with what <paramref name="canvas"/> draws, in drawing order:
+    /// its active graphics and the particle effects placed among them.
+    /// </summary>
+    public static void CollectDrawables(Canvas canvas, List<Component> drawables)
+    {
+        drawables.Clear();
+        VisitDrawables(canvas.Transform, drawables);
+    }
+
+    private static void VisitDrawables(Transform t, List<Component> drawables)
+    {
+        var comps = t.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic { Enabled: true } or Effect { Enabled: true }) drawables.Add(comps[i]);
+        }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].SceneObject.ActiveSelf) VisitDrawables(children[i], drawables);
+        }
+    }
+
     private static void Visit(Transform t, List<Graphic> graphics)
     {
         var comps = t.SceneObject.Components;

@@ -44,6 +44,7 @@ public static partial class ShowcaseScene
         var button = buttonObject.AddComponent<Button>();
         var clicks = buttonObject.AddComponent<ClickCounter>();
         clicks.label = counterText;
+        clicks.spark = assets.GetSprite(ShowcaseArt.Dot);
         button.OnClick.AddListener(clicks.OnClicked);
         var buttonLabel = UiObject("Label", buttonObject.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360, 100));
         var buttonText = buttonLabel.AddComponent<UIText>();

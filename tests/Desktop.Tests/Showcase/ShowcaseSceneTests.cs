@@ -43,6 +43,15 @@ public sealed class ShowcaseSceneTests : IDisposable
         Assert.Equal(ClickCounter.SoundName, Assert.Single(host.Sounds.Played).Name);
         Assert.Contains(60, host.Vibration.Vibrations);
         Assert.Equal(1, button.GetComponent<ClickCounter>()!.Clicks);
+
+        // Sparks fly on the canvas, in its plane, around the button, and clear away.
+        var sparks = button.SceneObject.GetComponentInChildren<Effect>()!;
+        host.Step(6);
+        Assert.NotEmpty(sparks.Particles);
+        Assert.All(sparks.Particles, p => Assert.Equal(sparks.Transform.Position.Z, p.Position.Z, 3));
+        Assert.Contains(sparks.Particles, p => Vector2.Distance(new Vector2(p.Position.X, p.Position.Y), new Vector2(sparks.Transform.Position.X, sparks.Transform.Position.Y)) > 20f);
+        host.StepSeconds(2f);
+        Assert.True(sparks.SceneObject.IsDestroyed);
     }
 
     [Fact]
