@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumo;
 using TileDiner.Runtime;
 using Color = TileDiner.Runtime.Color;
 
@@ -7,7 +8,8 @@ namespace TileDiner.Showcase;
 /// <summary>
 /// A scene that lays out the game's shipped content as the board will show it: every food on a
 /// tile face, the covers, ice stages and locks, the customers with their moods, the dish and the
-/// order bubble. Clicking a tile plays the tile click sound and lifts it.
+/// order bubble, and the credits of what was drawn with. Clicking a tile plays the tile click
+/// sound and lifts it.
 /// </summary>
 public static class ContentGallery
 {
@@ -50,6 +52,10 @@ public static class ContentGallery
         Flat2D("Cooked", assets.GetSprite("food_03_cooked"), new Vector3(-1.4f, 0, -6.35f), "Items", 1);
         Flat2D("Bubble", assets.GetSprite("bubble"), new Vector3(1.4f, 0, -6.4f), "Items", 0);
         Flat2D("Order", assets.GetSprite("food_07_raw"), new Vector3(1.4f, 0, -6.35f), "Items", 1).Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
+        var credits = Label(PlayerCredits.Read(assets.PathOf("CREDITS.md")), new Vector3(0, 0, -7.7f), 0.2f);
+        credits.BoxSize = new Vector2(9.6f, 1.2f);
+        credits.Wrap = true;
+        credits.Color = new Color(1, 1, 1, 0.75f);
     }
 
     private static void AddTile(AssetLibrary assets, Vector3 at, Sprite food, Sprite? cover)
@@ -88,7 +94,7 @@ public static class ContentGallery
             r.Transform.LocalEulerAngles = Flat;
         });
 
-    private static void Label(string text, Vector3 at, float size)
+    private static TextRenderer Label(string text, Vector3 at, float size)
         => SceneObject.Create<TextRenderer>("Label", null, t =>
         {
             t.Text = text;

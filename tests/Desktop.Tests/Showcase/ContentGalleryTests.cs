@@ -20,6 +20,7 @@ public sealed class ContentGalleryTests
         Assert.Contains("ice_1", sprites);
         Assert.Contains("customer_5_mood_2", sprites);
         Assert.Empty(host.Log.Messages(LogLevel.Error));
+        Assert.Contains(items, i => i.Renderer is TextRenderer t && t.Text.Contains("Twemoji", StringComparison.Ordinal));
 
         // The first food tile sits at the top left of the grid.
         host.TapWorld(new System.Numerics.Vector3(-2.5f * 1.4f, 0, 5.6f));
