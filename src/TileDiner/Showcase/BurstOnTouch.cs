@@ -62,13 +62,8 @@ public sealed class BurstOnTouch : Component, ITouchDownHandler
             e.AngularSpeed = 90f;
             e.SortingLayerName = "Effects";
         });
-        effect.StartRoutine(RemoveWhenDone(effect));
+        OneShotEffects.RemoveWhenDone(effect);
         Engine.Services.Vibration.Vibrate(30);
     }
 
-    private static IEnumerator RemoveWhenDone(Effect effect)
-    {
-        yield return new WaitWhile(() => effect.IsAlive);
-        effect.SceneObject.Destroy();
-    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using TileDiner.Runtime;
 
@@ -48,12 +47,6 @@ public sealed class ClickCounter : Component
             e.StartColor = Color.FromBytes(255, 236, 150);
             e.EndColor = Color.FromBytes(246, 150, 59, 0);
         });
-        effect.StartRoutine(RemoveWhenDone(effect));
-    }
-
-    private static IEnumerator RemoveWhenDone(Effect effect)
-    {
-        yield return new WaitWhile(() => effect.IsAlive);
-        effect.SceneObject.Destroy();
+        OneShotEffects.RemoveWhenDone(effect);
     }
 }
