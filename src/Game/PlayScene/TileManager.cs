@@ -1,0 +1,8 @@
+using TileDiner.Runtime;
+
+namespace Lumo;
+
+/// <summary>One food tile on the board.</summary>
+public class TileManager : Component
+{
+}
