@@ -41,6 +41,19 @@ internal sealed class PlayScreenFixture : IDisposable
 
     public T? Find<T>() where T : class => Engine.FindObjectOfType<T>();
 
+    /// <summary>The screen pixel at the centre of a UI element.</summary>
+    public System.Numerics.Vector2 ScreenPointOf(RectTransform element)
+    {
+        UILayout.Refresh(Engine);
+        var canvas = element.SceneObject.GetComponentInParent<Canvas>() ?? throw new InvalidOperationException($"'{element.SceneObject.Name}' is not on a canvas.");
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        element.GetCanvasCorners(corners);
+        return canvas.CanvasToScreen((corners[0] + corners[2]) * 0.5f);
+    }
+
+    /// <summary>Taps the centre of the element that <paramref name="component"/> sits on.</summary>
+    public void Tap(Component component) => Host.TapScreen(ScreenPointOf(component.GetComponent<RectTransform>()!));
+
     public void Dispose() => Host.Dispose();
 
     private void Build(Engine engine)
