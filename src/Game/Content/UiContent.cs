@@ -10,8 +10,8 @@ internal static partial class UiContent
     /// <summary>The canvas the play screen was laid out for.</summary>
     public static readonly Vector2 ReferenceResolution = new(1080, 1920);
 
-    /// <summary>World units the camera keeps across a tall screen: the board and the belt round it.</summary>
-    public const float SceneWidth = 10f;
+    /// <summary>World units the camera keeps across a tall screen: the width a 9:16 screen shows, board and belt included.</summary>
+    public const float SceneWidth = PlaySceneComposition.CameraSize * 2f * 1080f / 1920f;
 
     /// <summary>Puts the templates into the registry.</summary>
     public static void Fill(Bootstrap bootstrap, AssetLibrary assets)
