@@ -46,7 +46,7 @@ internal static partial class UiContent
 
         popup.useCoinBtn = UiKit.CaptionButton("Continue Button", panel.Transform, assets, "button_green", new Vector2(0, -190), new Vector2(520, 150), "revive_use_coin", 62);
         popup.closeBtn = UiKit.CaptionButton("Try Again Button", panel.Transform, assets, "button_blue", new Vector2(0, -370), new Vector2(520, 150), "revive_try_again", 62);
-        popup.coinCounter = CoinWidget(root.Transform, assets, new Vector2(0, 840), dropsIn: false);
+        popup.coinCounter = CoinWidget(root.Transform, assets, new Vector2(0, CoinCounterY), dropsIn: false);
         return popup;
     });
 }

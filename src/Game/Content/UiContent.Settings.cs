@@ -39,14 +39,15 @@ internal static partial class UiContent
         var version = UiKit.Rect("Version", panel.Transform, new Vector2(0, -525), new Vector2(600, 60));
         popup.versionTxt = UiKit.Label(version, "Version", 34, UiKit.Ink.WithAlpha(0.7f));
 
-        var credits = UiKit.Rect("Credits", panel.Transform, new Vector2(0, -20), new Vector2(820, 1140));
+        // Over the whole popup, header and close button included.
+        var credits = UiKit.Rect("Credits", root.Transform, Vector2.Zero, new Vector2(900, 1340));
         UiKit.Picture(credits, assets, "popup_panel", catchesPointer: true);
-        var creditsTitle = UiKit.Rect("Title", credits.Transform, new Vector2(0, 470), new Vector2(600, 100));
+        var creditsTitle = UiKit.Rect("Title", credits.Transform, new Vector2(0, 560), new Vector2(600, 100));
         UiKit.Localized(creditsTitle, "settings_credits", 64, UiKit.Ink);
-        var creditsBody = UiKit.Rect("Text", credits.Transform, new Vector2(0, 20), new Vector2(700, 760));
+        var creditsBody = UiKit.Rect("Text", credits.Transform, new Vector2(0, 20), new Vector2(740, 900));
         popup.creditsTxt = UiKit.Label(creditsBody, string.Empty, 38, UiKit.Ink);
         popup.creditsTxt.RichText = false;
-        popup.creditsCloseBtn = UiKit.CaptionButton("Back Button", credits.Transform, assets, "button_green", new Vector2(0, -450), new Vector2(400, 130), "settings_back");
+        popup.creditsCloseBtn = UiKit.CaptionButton("Back Button", credits.Transform, assets, "button_green", new Vector2(0, -540), new Vector2(400, 130), "settings_back");
         popup.creditsPanel = credits;
         credits.SetActive(false);
         return popup;

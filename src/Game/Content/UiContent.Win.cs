@@ -5,6 +5,9 @@ namespace Lumo;
 
 internal static partial class UiContent
 {
+    // Above the popups' headers and clear of the level label.
+    private const float CoinCounterY = 730f;
+
     private static readonly Color Gold = Color.FromBytes(255, 214, 74);
 
     private static Template<PopupWinGame> WinPopup(AssetLibrary assets) => new("PopupWinGame", root =>
@@ -52,7 +55,7 @@ internal static partial class UiContent
 
         popup.claimBtn = UiKit.CaptionButton("Claim Button", c, assets, "button_green", new Vector2(0, -470), new Vector2(460, 150), "win_claim", 64);
         popup.itemPrototye = FlyingCoin(assets);
-        popup.coinCounter = CoinWidget(root.Transform, assets, new Vector2(0, 840), dropsIn: true);
+        popup.coinCounter = CoinWidget(root.Transform, assets, new Vector2(0, CoinCounterY), dropsIn: true);
         return popup;
     });
 

@@ -19,8 +19,8 @@ public partial class PopupWinGame : Component
     /// <summary>How far the ribbon drops in from, in canvas units.</summary>
     public const float RibbonDrop = 500f;
 
-    /// <summary>Canvas units per unit of the coin burst's radius (UI art is 100 units per world unit).</summary>
-    public const float CoinSpreadScale = 100f;
+    /// <summary>Canvas units per unit of the coin burst's radius, so the burst rings the amount instead of hiding it.</summary>
+    public const float CoinSpreadScale = 320f;
 
     private static readonly int Win = Animator.HashOf("Win");
 
