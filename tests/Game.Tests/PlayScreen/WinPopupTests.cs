@@ -66,6 +66,19 @@ public class WinPopupTests
     }
 
     [Fact]
+    public void The_empty_stars_are_all_faded_in_0_4_s_into_stage_3()
+    {
+        using var game = new PlayScreenFixture();
+        int opened = game.Engine.Clock.FrameCount;
+        var popup = OpenWin(game);
+
+        game.Host.Step(Stage3Frame + 23 - FramesSince(game, opened));
+        Assert.True(popup.grayStars[^1]!.Color.A < 1f);
+        game.Host.Step();
+        Assert.All(popup.grayStars, g => Assert.Equal(1f, g!.Color.A));
+    }
+
+    [Fact]
     public void The_claim_button_has_no_size_and_takes_no_tap_until_2_3_s_into_stage_3()
     {
         using var game = new PlayScreenFixture();
