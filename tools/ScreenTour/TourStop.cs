@@ -12,6 +12,7 @@ internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager
     public static readonly IReadOnlyList<TourStop> All =
     [
         new("play", 0.5f, _ => { }),
+        new("play-later", 3f, _ => { }),
         new("lose-conveyor", 1.2f, ui => ui.OpenPopupRevive(LoseType.ConveyorBlocked)),
         new("lose-nomove", 1.2f, ui => ui.OpenPopupRevive(LoseType.NoMoreMove)),
         new("revive", 3.5f, ui => ui.OpenPopupRevive(LoseType.ConveyorBlocked)),
