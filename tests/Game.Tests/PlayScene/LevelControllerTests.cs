@@ -156,7 +156,8 @@ public class LevelControllerTests
     {
         using var play = new PlaySceneFixture(TwoFreePairs);
         var first = play.Controller;
-        var registry = Service.Get<Bootstrap>();
+        var registry = Service.Get<Bootstrap>()!;
+        var levels = registry.levelDatas;
         play.WaitForDropIn();
         Match(play, play.Tile(0, 2, 3), play.Tile(0, 3, 3));
 
@@ -166,6 +167,7 @@ public class LevelControllerTests
         Assert.NotSame(first, play.Controller);
         Assert.Same(registry, Service.Get<Bootstrap>());
         Assert.Single(play.Engine.FindObjectsOfType<Bootstrap>());
+        Assert.Same(levels, registry.levelDatas);
         Assert.Equal(4, play.Controller.totalTilesInLevel);
         Assert.All(play.Controller.board[0], t => Assert.False(t.IsGone));
     }
