@@ -16,6 +16,10 @@ internal static class ConveyorContent
 
     private const float BodyDrop = -1.3f;
 
+    // Every world text of the conveyor draws at one order above the sprites of its layer, so the
+    // texts follow each other and the renderer switches to the text shader once a frame.
+    private const int TextOrder = 200;
+
     private static readonly Color TextDark = Color.FromBytes(70, 44, 30);
 
     /// <summary>Puts the templates into the registry.</summary>
@@ -216,7 +220,7 @@ internal static class ConveyorContent
             var mark = FlatSprite(root, "Check", check, 104, new Vector3(0.3f, 0f, -0.25f));
             b.check = mark.SceneObject;
             var text = FlatText(root, "Quantity", font, 0.42f, new Vector3(-0.5f, 0f, -0.38f));
-            text.SortingOrder = 105;
+            text.SortingOrder = TextOrder;
             text.Outline = Color.White;
             b.quantityText = text;
             b.quantityTextColor = TextDark;
@@ -251,7 +255,7 @@ internal static class ConveyorContent
             var display = root.AddComponent<ConveyorBoardDisplay>();
             FlatSprite(root, "Garage", garage, 40);
             var text = FlatText(root, "Count", font, 0.5f, new Vector3(0f, 0.1f, 0f));
-            text.SortingOrder = 41;
+            text.SortingOrder = TextOrder;
             text.Outline = TextDark;
             display.countText = text;
             return display;
@@ -268,7 +272,7 @@ internal static class ConveyorContent
             board.DrawMode = SpriteDrawMode.Sliced;
             board.Size = new Vector2(1.7f, 0.9f);
             var text = FlatText(root, "Count", font, 0.5f, new Vector3(0f, 0.1f, 0f));
-            text.SortingOrder = 41;
+            text.SortingOrder = TextOrder;
             text.Outline = TextDark;
             display.countText = text;
             return display;
