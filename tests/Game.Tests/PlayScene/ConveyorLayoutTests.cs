@@ -84,6 +84,21 @@ public class ConveyorLayoutTests
         Assert.Equal(Color.Red, display.countText.Color);
         Assert.True(rig.Controller.isBlinking);
         Assert.Equal(4, rig.Controller.numOfEmptySlotsOnConveyor);
+
+        // Back to five empty slots, the warning stops and the overlay clears.
+        rig.StepUntil(() => rig.Slots.Count(s => s.curState == DishSlotState.HasDish) == 4, 60, "every dish settled");
+        rig.Step(10);
+        Assert.NotEqual(0f, rig.Controller.redOverlay!.Color.A);
+        var taken = rig.Slots.Where(s => !s.IsSlotEmpty()).ToArray();
+        Empty(taken[0]);
+        Empty(taken[1]);
+        Assert.Equal(4, rig.Controller.numOfEmptySlotsOnConveyor);
+        Assert.True(rig.Controller.isBlinking);
+        Empty(taken[2]);
+        Assert.False(rig.Controller.isBlinking);
+        Assert.Equal(0f, rig.Controller.redOverlay.Color.A);
+        Assert.Equal(0f, rig.Controller.conveyorMaterial!.GetFloat(PlaySceneManager.BlinkStrengthProperty));
+        Assert.Equal(Color.White, display.countText.Color);
     }
 
     [Fact]
