@@ -135,6 +135,22 @@ public class ConveyorLayoutTests
     }
 
     [Fact]
+    public void A_warning_that_stops_and_starts_again_in_one_frame_blinks_at_the_normal_pace()
+    {
+        using var rig = new ConveyorRig(Level(ClosedLoop(10f), FarLine()));
+        rig.StepToLayout();
+        rig.MatchAndSettle(1, Gather);
+        rig.Step(10);
+        Assert.True(rig.Controller.isBlinking);
+
+        rig.Controller.ResetBlink();
+        rig.Controller.TriggerConveyorFullWarningIfNeeded(new UpdateDishEvent(0));
+        Assert.Equal(2f / 60f, rig.Controller.redOverlay!.Color.A, 5);
+        rig.Step();
+        Assert.Equal(4f / 60f, rig.Controller.redOverlay.Color.A, 5);
+    }
+
+    [Fact]
     public void The_belt_runs_at_six_when_the_last_slot_fills_and_at_three_and_a_half_when_one_empties()
     {
         using var rig = new ConveyorRig(Level(ClosedLoop(10f), FarLine(),
