@@ -15,6 +15,7 @@ internal static class ConveyorContent
     private static readonly Vector3 Flat = new(90f, 0f, 0f);
 
     private const float BodyDrop = -1.3f;
+    private const float BeltOverlap = 1.3f;
 
     // Every world text of the conveyor draws at one order above the sprites of its layer, so the
     // texts follow each other and the renderer switches to the text shader once a frame.
@@ -51,7 +52,10 @@ internal static class ConveyorContent
         material.SetFloat(PlaySceneManager.BlinkStrengthProperty, 0f);
         controller.conveyorMaterial = material;
         // One texture repeat per world unit, so the texture scrolls exactly as fast as the slots ride.
-        var beltTile = new Sprite("belt_segment", belt.Texture, belt.Rect, belt.Pivot, belt.Rect.Width);
+        // The piece reaches 30 % past its share of the path into the repeating texture: where pieces
+        // overlap they show the same texels, and on bends the overlap closes the gaps.
+        var rect = belt.Rect;
+        var beltTile = new Sprite("belt_segment", belt.Texture, new RectInt(rect.X, rect.Y, (int)MathF.Round(rect.Width * BeltOverlap), rect.Height), belt.Pivot, rect.Width);
         controller.beltSegmentPrefab = new Template<SpriteRenderer>("BeltSegment", root =>
         {
             var r = root.AddComponent<SpriteRenderer>();

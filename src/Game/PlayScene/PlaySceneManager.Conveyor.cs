@@ -202,7 +202,8 @@ public partial class PlaySceneManager
         }
     }
 
-    // The belt is drawn as pieces about one unit long laid along the path, each turned to the path there.
+    // The belt is drawn as pieces about one unit long laid along the path, each turned to the path there;
+    // the texture repeats once a unit, so neighbouring pieces continue each other's pattern.
     private void BuildBelt(SplinePath path)
     {
         if (beltSegmentPrefab is null || path.Length <= 0f) return;
@@ -218,8 +219,8 @@ public partial class PlaySceneManager
             float yaw = MathF.Atan2(-direction.Z, direction.X);
             segment.Transform.Position = path.PositionAt(middle) - new Vector3(0f, 0.01f, 0f);
             segment.Transform.Rotation = Quaternion.Concatenate(flat, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
-            // A little longer than its share of the path, so the bends show no gaps.
-            segment.Transform.LocalScale = new Vector3(piece * 1.12f, BeltWidth, 1f);
+            // The piece's sprite already reaches past its share of the path, so the bends show no gaps.
+            segment.Transform.LocalScale = new Vector3(piece, BeltWidth, 1f);
         }
     }
 
