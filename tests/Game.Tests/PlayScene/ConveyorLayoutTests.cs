@@ -44,6 +44,28 @@ public class ConveyorLayoutTests
     }
 
     [Fact]
+    public void The_belt_is_drawn_along_the_whole_path_in_pieces_that_share_the_one_scrolling_material()
+    {
+        using var rig = new ConveyorRig(Level(ClosedLoop(10f), FarLine()));
+        rig.StepToLayout();
+        var belt = rig.Controller.Transform.Find("Belt")!;
+        var pieces = belt.Children.Select(c => c.SceneObject.GetComponent<SpriteRenderer>()!).ToArray();
+        Assert.Equal(10, pieces.Length);
+        var path = rig.Controller.conveyorSpline!;
+        Assert.All(pieces, p =>
+        {
+            Assert.Same(rig.Controller.conveyorMaterial, p.Material);
+            Assert.True(Vector3.Distance(path.NearestPoint(p.Transform.Position), p.Transform.Position) < 0.02f);
+        });
+        // Each piece lies along the path: its own x axis follows the belt's direction there.
+        foreach (var p in pieces)
+        {
+            var along = path.DirectionAt(path.NearestDistance(p.Transform.Position));
+            Assert.True(Vector3.Dot(Vector3.Normalize(along), Vector3.Normalize(p.Transform.Right)) > 0.99f);
+        }
+    }
+
+    [Fact]
     public void An_open_path_gets_a_garage_at_each_end_and_both_count_the_same_dishes()
     {
         using var rig = new ConveyorRig(Level(Straight(-6, 6), FarLine()));
