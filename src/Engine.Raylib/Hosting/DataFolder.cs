@@ -23,6 +23,19 @@ public static class DataFolder
     public static string Resolve(string? explicitDir)
         => Resolve(explicitDir, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
+    // Each folder this makes, the missing parents too, is set 0700 once made: the mode given at
+    // creation would pass through the umask.
+    private static void CreateOwnerOnly(string folder)
+    {
+        var missing = new Stack<string>();
+        for (string? dir = Path.GetFullPath(folder); dir is not null && !Directory.Exists(dir); dir = Path.GetDirectoryName(dir)) missing.Push(dir);
+        while (missing.TryPop(out var dir))
+        {
+            Directory.CreateDirectory(dir);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
     /// <summary>
     /// Makes sure <paramref name="folder"/> exists, creating it (and missing parents) readable by
     /// its owner only, as the desktop's base-directory rules ask. Returns null when files can be
@@ -36,8 +49,7 @@ public static class DataFolder
         {
             try
             {
-                if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
-                else Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                CreateOwnerOnly(folder);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

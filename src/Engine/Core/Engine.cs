@@ -103,6 +103,9 @@ public sealed partial class Engine
     /// <summary>Ordered sorting layer names for world drawing.</summary>
     public SortingLayers SortingLayers { get; }
 
+    /// <summary>Lists the frame's passes reuse.</summary>
+    internal FrameScratch Scratch { get; } = new();
+
     /// <summary>Loaded atlases, sprites and fonts.</summary>
     public AssetLibrary Assets { get; set; }
 
