@@ -49,7 +49,8 @@ public sealed partial class DesktopHost : IDisposable
             Vibration = Vibration,
             Analytics = new FileAnalyticsSink(DataFolder, log, clock),
             Log = log,
-            Random = new SeededRandom(Environment.TickCount),
+            // A fresh seed each run; tests seed their own.
+            Random = new SeededRandom(System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue)),
             PlainStore = (plainStore ?? ((folder, l) => new JsonPreferenceStore(folder, l, clock)))(DataFolder, log),
             ProtectedStore = (protectedStore ?? ((folder, l) => PlayerProtectedStore(folder, l, clock)))(DataFolder, log),
             Clock = clock,
