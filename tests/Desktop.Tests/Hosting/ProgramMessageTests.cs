@@ -26,7 +26,7 @@ public class ProgramMessageTests
         {
             var (code, output) = Run(work.FullName, "--scene", "Nowhere", "--data-dir", Path.Combine(work.FullName, "data"));
 
-            Assert.Equal(1, code);
+            Assert.True(code == 1, $"Exit code {code}.\n{output}");
             Assert.Contains("There is no scene named 'Nowhere'; the scenes are: Gallery, Showcase.", output, StringComparison.Ordinal);
         }
         finally
@@ -46,7 +46,7 @@ public class ProgramMessageTests
 
             var (code, output) = Run(work.FullName, "--data-dir", file, "--frames", "1");
 
-            Assert.Equal(1, code);
+            Assert.True(code == 1, $"Exit code {code}.\n{output}");
             Assert.Contains($"The data folder '{file}' is a file, not a folder", output, StringComparison.Ordinal);
             Assert.DoesNotContain(".tmp", output, StringComparison.Ordinal);
             Assert.Equal("mine", File.ReadAllText(file));
@@ -71,7 +71,7 @@ public class ProgramMessageTests
 
             var (code, output) = Run(work.FullName, "--scene", "Showcase", "--frames", "3", "--screenshot", shot, "--data-dir", Path.Combine(work.FullName, "data"));
 
-            Assert.Equal(DesktopHost.ScreenshotFailedExitCode, code);
+            Assert.True(code == DesktopHost.ScreenshotFailedExitCode, $"Exit code {code}.\n{output}");
             Assert.Contains($"The screenshot '{shot}' was not saved: its folder cannot be created", output, StringComparison.Ordinal);
         }
         finally
