@@ -149,10 +149,23 @@ public sealed class LevelLabCommand
         return errorCount == 0 ? ExitOk : ExitProblems;
     }
 
+    /// <summary>Longest search of one board.</summary>
+    private static readonly TimeSpan SearchTime = TimeSpan.FromSeconds(10);
+
+    private static string LimitName(LevelSearchLimit limit) => limit switch
+    {
+        LevelSearchLimit.States => "limit of board states",
+        LevelSearchLimit.Steps => "limit of work",
+        LevelSearchLimit.Memory => "memory limit",
+        LevelSearchLimit.Time => $"time limit of {SearchTime.TotalSeconds:0} s",
+        _ => "limit",
+    };
+
     /// <summary>Plays the board; a board that cannot feed every customer is an error, an unfinished search a warning.</summary>
     private static string? PlayBoard(string name, LevelDataManager level, int iceHealth, List<LevelProblem> problems)
     {
-        var verdict = new LevelBoardSolver(level, iceHealth).Solve();
+        // The tool is where the wall clock may bound the search; the game's code never reads it.
+        var verdict = new LevelBoardSolver(level, iceHealth).Solve(new LevelSearchLimits { MaxTime = SearchTime, Clock = TimeProvider.System });
         switch (verdict.Outcome)
         {
             case LevelBoardOutcome.Winnable:
@@ -163,7 +176,7 @@ public sealed class LevelLabCommand
                 return null;
             default:
                 problems.Add(new LevelProblem(LevelProblemSeverity.Warning, name, "boardDataList",
-                    $"the board search stopped after {verdict.StatesSearched} states without an answer; play the level to be sure it can be won"));
+                    $"the board search stopped at its {LimitName(verdict.LimitHit)} after {verdict.StatesSearched} states without an answer; play the level to be sure it can be won"));
                 return null;
         }
     }

@@ -15,6 +15,8 @@ public sealed record DesktopOptions
           --scene NAME       open the scene NAME instead of the first one
           --data-dir DIR     keep settings, logs and screenshots in DIR
                              (default: $XDG_DATA_HOME/tile-diner or ~/.local/share/tile-diner)
+          --assets DIR       read the game's assets from DIR
+                             (default: the assets folder beside the program)
           --help             show this text and exit
 
         Keys: F11 fullscreen, F12 screenshot into the data folder.
@@ -28,6 +30,9 @@ public sealed record DesktopOptions
 
     /// <summary>The data folder given on the command line, or null for the default.</summary>
     public string? DataDir { get; init; }
+
+    /// <summary>The assets folder, or null for the one beside the program (or above the working folder).</summary>
+    public string? AssetsDir { get; init; }
 
     /// <summary>The scene to open instead of the game's first one, or null.</summary>
     public string? Scene { get; init; }
@@ -61,6 +66,11 @@ public sealed record DesktopOptions
                     break;
                 case "--scene":
                     options = options with { Scene = ValueOf(args, ref i, arg, "a scene name") };
+                    break;
+                case "--assets":
+                    string assets = Path.GetFullPath(ValueOf(args, ref i, arg, "a folder"));
+                    if (!Directory.Exists(assets)) throw new ArgumentException($"--assets needs a folder that exists, and '{assets}' is none.");
+                    options = options with { AssetsDir = assets };
                     break;
                 case "--data-dir":
                     options = options with { DataDir = Path.GetFullPath(ValueOf(args, ref i, arg, "a folder")) };
