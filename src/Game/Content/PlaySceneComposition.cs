@@ -1,7 +1,7 @@
 using System.Numerics;
-using Color = TileDiner.Runtime.Color;
 using Lumo.Utils.Core;
 using TileDiner.Runtime;
+using Color = TileDiner.Runtime.Color;
 
 namespace Lumo;
 
