@@ -112,13 +112,10 @@ work="$(mktemp -d)"
 trap 'rm -rf -- "$work"' EXIT
 # A copy in a fresh folder: nothing can come from the repository or the publish location.
 cp -R -- "$out/linux-x64" "$work/game"
-mkdir -p "$work/home"
-shot="$work/shot.png"
-data="$work/data"
+mkdir -p "$work/home" "$work/elsewhere"
 run_env=(PATH=/usr/bin:/bin HOME="$work/home" DISPLAY="$DISPLAY")
 [ -n "${XAUTHORITY:-}" ] && run_env+=(XAUTHORITY="$XAUTHORITY")
 [ -n "${ALSA_CONFIG_PATH:-}" ] && run_env+=(ALSA_CONFIG_PATH="$ALSA_CONFIG_PATH")
-game=(env -i "${run_env[@]}" timeout 120 ./TileDiner --frames 60 --screenshot "$shot" --data-dir "$data")
 
 # As on a machine without .NET: the installed runtimes are covered by empty folders in a private
 # mount namespace, which needs root and unshare; elsewhere the package runs with them in place.
@@ -136,34 +133,47 @@ else
   runner=()
 fi
 
-status=0
-(cd "$work/game" && "${runner[@]}" "${game[@]}") >"$work/output.txt" 2>&1 || status=$?
-log="$data/tile-diner.log"
-show_output() {
-  echo "--- the game's output ---" >&2
-  cat "$work/output.txt" >&2
-  if [ -f "$log" ]; then
-    echo "--- $log ---" >&2
-    cat "$log" >&2
+# Runs the copy for 60 frames with the working folder $1 and the program path $2, then judges it;
+# $3 names the run in messages.
+run_package() {
+  local cwd="$1" program="$2" how="$3"
+  local run="$work/run-$4"
+  local shot="$run/shot.png" data="$run/data" output="$run/output.txt"
+  local log="$data/tile-diner.log"
+  mkdir -p "$run"
+  show_output() {
+    echo "--- the game's output ---" >&2
+    cat "$output" >&2
+    if [ -f "$log" ]; then
+      echo "--- $log ---" >&2
+      cat "$log" >&2
+    fi
+  }
+  local status=0
+  (cd "$cwd" && "${runner[@]}" env -i "${run_env[@]}" timeout 120 "$program" --frames 60 --screenshot "$shot" --data-dir "$data") >"$output" 2>&1 || status=$?
+  case "$status" in
+    0) ;;
+    124) show_output; fail "started $how, the linux-x64 package did not finish 60 frames within 120 s." ;;
+    125) show_output; fail "could not hide the installed .NET for the run." ;;
+    *) show_output; fail "started $how, the linux-x64 package exited with code $status." ;;
+  esac
+  [ -f "$shot" ] || { show_output; fail "started $how, the linux-x64 package wrote no screenshot at $shot."; }
+  if [ -f "$log" ] && grep -q '\[error\]' "$log"; then
+    show_output
+    fail "started $how, the linux-x64 package logged an error."
   fi
+  # A warning naming a path inside the package means something it should carry is missing or
+  # broken (a sound device missing on the machine is no fault of the package, and names no path).
+  if [ -f "$log" ] && grep '\[warning\]' "$log" | grep -qF "$work/game/"; then
+    show_output
+    fail "started $how, the linux-x64 package warned about its own files."
+  fi
+  dotnet run --project "$repo/tools/PackageCheck/PackageCheck.csproj" -c Release --artifacts-path "$build_dir" -- "$shot" \
+    || { show_output; fail "started $how, the linux-x64 package did not draw its first frames."; }
 }
-case "$status" in
-  0) ;;
-  124) show_output; fail "the linux-x64 package did not finish 60 frames within 120 s." ;;
-  125) show_output; fail "could not hide the installed .NET for the run." ;;
-  *) show_output; fail "the linux-x64 package exited with code $status." ;;
-esac
-[ -f "$shot" ] || { show_output; fail "the linux-x64 package wrote no screenshot at $shot."; }
-if [ -f "$log" ] && grep -q '\[error\]' "$log"; then
-  show_output
-  fail "the linux-x64 package logged an error."
-fi
-# A warning naming a path inside the package means something it should carry is missing or broken
-# (a sound device missing on the machine is no fault of the package, and names no path).
-if [ -f "$log" ] && grep '\[warning\]' "$log" | grep -qF "$work/game/"; then
-  show_output
-  fail "the linux-x64 package warned about its own files."
-fi
-dotnet run --project "$repo/tools/PackageCheck/PackageCheck.csproj" -c Release --artifacts-path "$build_dir" -- "$shot" \
-  || { show_output; fail "the linux-x64 package did not draw its first frames."; }
-echo "The linux-x64 package ran from its own folder and drew."
+
+# From its own folder, as a player starts it; and by its path from another folder, as a launcher
+# does, so the assets must be found beside the program and not in the working folder.
+run_package "$work/game" ./TileDiner "in its folder" own
+run_package "$work/elsewhere" "$work/game/TileDiner" "from another folder" elsewhere
+echo "The linux-x64 package ran from its own folder and from another one, and drew."
