@@ -7,9 +7,10 @@ set -euo pipefail
 
 repo="$(cd "$(dirname "$0")/.." && pwd)"
 
-# The .NET runtime each package carries. NuGet serves Microsoft.NETCore.App.Runtime.osx-arm64
-# (and its app host) only as 10.0.12, so every package takes that one: the three stay alike,
-# and it is the version this SDK bundles.
+# The .NET runtime each package carries; a self-contained publish takes the app host (the native
+# launcher) of the same version. NuGet serves Microsoft.NETCore.App.Runtime.osx-arm64 and
+# Microsoft.NETCore.App.Host.osx-arm64 only as 10.0.12, so every package takes that one: the
+# three stay alike, and it is the version this SDK bundles.
 declare -A runtime_version=([linux-x64]=10.0.12 [win-x64]=10.0.12 [osx-arm64]=10.0.12)
 # The file names that must be in each folder: the program and raylib's native library.
 declare -A program_file=([linux-x64]=TileDiner [win-x64]=TileDiner.exe [osx-arm64]=TileDiner)
@@ -80,9 +81,9 @@ for rid in "${rids[@]}"; do
   rm -rf -- "$dest"
   if ! dotnet publish "$repo/src/TileDiner/TileDiner.csproj" --nologo -v quiet \
     -c Release -r "$rid" --self-contained true \
-    -p:RuntimeFrameworkVersion="${runtime_version[$rid]}" \
+    -p:RuntimeFrameworkVersion="${runtime_version[$rid]}" -p:DisableTransitiveFrameworkReferenceDownloads=true \
     --artifacts-path "$build_dir" -o "$dest"; then
-    fail "dotnet publish failed for $rid. If restore could not find Microsoft.NETCore.App.Runtime.$rid or Microsoft.NETCore.App.Host.$rid ${runtime_version[$rid]}, the registry no longer serves it or this SDK bundles another app host: change the version at the top of tools/package.sh."
+    fail "dotnet publish failed for $rid. If restore could not find Microsoft.NETCore.App.Runtime.$rid or Microsoft.NETCore.App.Host.$rid ${runtime_version[$rid]}, the registry does not serve that version: change it at the top of tools/package.sh."
   fi
 
   # The SDK's copy of content files folds names that differ only in letter case into one
