@@ -150,8 +150,16 @@ run_package() {
       cat "$log" >&2
     fi
   }
-  local status=0
-  (cd "$cwd" && "${runner[@]}" env -i "${run_env[@]}" timeout 120 "$program" --frames 60 --screenshot "$shot" --data-dir "$data") >"$output" 2>&1 || status=$?
+  local status attempt
+  for attempt in 1 2; do
+    rm -rf -- "$data" "$shot"
+    status=0
+    (cd "$cwd" && "${runner[@]}" env -i "${run_env[@]}" timeout 120 "$program" --frames 60 --screenshot "$shot" --data-dir "$data") >"$output" 2>&1 || status=$?
+    # A busy machine's X server can refuse one connection; that says nothing of the package, so
+    # such a start is tried once more. Any other failure stands.
+    [ "$status" -ne 0 ] && [ "$attempt" -eq 1 ] && grep -qE 'Failed to open display|X display .* cannot be opened' "$output" || break
+    echo "The X server refused the game's window (exit code $status); starting it once more." >&2
+  done
   case "$status" in
     0) ;;
     124) show_output; fail "started $how, the linux-x64 package did not finish 60 frames within 120 s." ;;
