@@ -1,0 +1,188 @@
+#!/usr/bin/env bash
+# Makes self-contained game folders, one per desktop: the executable, the .NET runtime,
+# raylib's native library for that platform and the game's assets folder beside them.
+# With --check it then starts a copy of the Linux folder under the current X display, with the
+# installed .NET hidden where it can be, and fails unless the game exits cleanly and draws.
+set -euo pipefail
+
+repo="$(cd "$(dirname "$0")/.." && pwd)"
+
+# The .NET runtime each package carries; a self-contained publish takes the app host (the native
+# launcher) of the same version. NuGet serves Microsoft.NETCore.App.Runtime.osx-arm64 and
+# Microsoft.NETCore.App.Host.osx-arm64 only as 10.0.12, so every package takes that one: the
+# three stay alike, and it is the version this SDK bundles.
+declare -A runtime_version=([linux-x64]=10.0.12 [win-x64]=10.0.12 [osx-arm64]=10.0.12)
+# The file names that must be in each folder: the program and raylib's native library.
+declare -A program_file=([linux-x64]=TileDiner [win-x64]=TileDiner.exe [osx-arm64]=TileDiner)
+declare -A raylib_file=([linux-x64]=libraylib.so [win-x64]=raylib.dll [osx-arm64]=libraylib.dylib)
+known_rids="linux-x64 win-x64 osx-arm64"
+
+usage() {
+  cat <<EOF
+Usage: tools/package.sh [--out DIR] [--check] [RID...]
+
+Publishes src/TileDiner as a self-contained folder DIR/RID for each RID
+(default: $known_rids), with the assets folder beside the executable.
+DIR defaults to out/packages in the repository.
+
+  --out DIR   where the folders go (each DIR/RID is replaced)
+  --check     afterwards, run a copy of the linux-x64 folder on the current DISPLAY for
+              60 frames and fail unless it exits cleanly and its screenshot is drawn
+  -h, --help  this text
+EOF
+}
+
+fail() {
+  echo "package.sh: $*" >&2
+  exit 1
+}
+
+out="$repo/out/packages"
+check=0
+rids=()
+while [ "$#" -gt 0 ]; do
+  case "$1" in
+    --out)
+      if [ "$#" -lt 2 ] || [ -z "$2" ]; then
+        echo "package.sh: --out needs a folder." >&2
+        usage >&2
+        exit 2
+      fi
+      out="$2"
+      shift 2
+      ;;
+    --check) check=1; shift ;;
+    -h | --help) usage; exit 0 ;;
+    -*) echo "package.sh: unknown option '$1'." >&2; usage >&2; exit 2 ;;
+    *)
+      [ -n "${runtime_version[$1]:-}" ] || { echo "package.sh: no package is made for '$1'; the known ones are: $known_rids." >&2; exit 2; }
+      rids+=("$1")
+      shift
+      ;;
+  esac
+done
+[ "${#rids[@]}" -gt 0 ] || read -ra rids <<<"$known_rids"
+
+if [ "$check" -eq 1 ]; then
+  [[ " ${rids[*]} " == *" linux-x64 "* ]] || { echo "package.sh: --check runs the linux-x64 package; add linux-x64 to the list." >&2; exit 2; }
+  [ -n "${DISPLAY:-}" ] || fail "--check needs an X display: DISPLAY is not set (for example start 'Xvfb :99 &' and set DISPLAY=:99)."
+fi
+command -v dotnet >/dev/null 2>&1 || fail "the .NET 10 SDK is needed to make the packages (dotnet not found on PATH)."
+
+mkdir -p "$out"
+out="$(cd "$out" && pwd)"
+# Intermediate files stay out of the projects' own bin/ and obj/, so packaging never disturbs a
+# developer's build or the test run beside it.
+build_dir="$repo/out/package-build"
+
+for rid in "${rids[@]}"; do
+  dest="$out/$rid"
+  echo "Packaging $rid (.NET runtime ${runtime_version[$rid]}) into $dest"
+  rm -rf -- "$dest"
+  if ! dotnet publish "$repo/src/TileDiner/TileDiner.csproj" --nologo -v quiet \
+    -c Release -r "$rid" --self-contained true \
+    -p:RuntimeFrameworkVersion="${runtime_version[$rid]}" -p:DisableTransitiveFrameworkReferenceDownloads=true \
+    --artifacts-path "$build_dir" -o "$dest"; then
+    fail "dotnet publish failed for $rid. If restore could not find Microsoft.NETCore.App.Runtime.$rid or Microsoft.NETCore.App.Host.$rid ${runtime_version[$rid]}, the registry does not serve that version: change it at the top of tools/package.sh."
+  fi
+
+  # The SDK's copy of content files folds names that differ only in letter case into one
+  # (assets/audio has both "Pop" and "pop"), so the assets are copied here exactly as they are.
+  rm -rf -- "$dest/assets"
+  cp -R -- "$repo/assets" "$dest/assets"
+
+  [ -f "$dest/${program_file[$rid]}" ] || fail "$rid: the program ${program_file[$rid]} is missing from $dest."
+  [ -f "$dest/${raylib_file[$rid]}" ] || fail "$rid: raylib's native library ${raylib_file[$rid]} is missing from $dest."
+  [ -d "$dest/assets/sprites" ] || fail "$rid: the assets folder was not copied into $dest."
+  if [ "$rid" != linux-x64 ]; then
+    # Windows and macOS file systems ignore letter case: such a pair keeps only one file there.
+    clashes="$(cd "$dest" && find assets -type f | sort -f | uniq -Di)"
+    if [ -n "$clashes" ]; then
+      echo "package.sh: warning: in the $rid package these files differ only in letter case, and on a" >&2
+      echo "  case-insensitive file system one replaces the other when the folder is copied or unpacked:" >&2
+      sed 's/^/    /' <<<"$clashes" >&2
+    fi
+  fi
+  echo "  $(find "$dest" -type f | wc -l) files, $(du -sh "$dest" | cut -f1)"
+done
+
+[ "$check" -eq 1 ] || exit 0
+
+# ---- Does the Linux package start from its own folder and draw? ----
+work="$(mktemp -d)"
+trap 'rm -rf -- "$work"' EXIT
+# A copy in a fresh folder: nothing can come from the repository or the publish location.
+cp -R -- "$out/linux-x64" "$work/game"
+mkdir -p "$work/home" "$work/elsewhere"
+run_env=(PATH=/usr/bin:/bin HOME="$work/home" DISPLAY="$DISPLAY")
+[ -n "${XAUTHORITY:-}" ] && run_env+=(XAUTHORITY="$XAUTHORITY")
+[ -n "${ALSA_CONFIG_PATH:-}" ] && run_env+=(ALSA_CONFIG_PATH="$ALSA_CONFIG_PATH")
+
+# As on a machine without .NET: the installed runtimes are covered by empty folders in a private
+# mount namespace, which needs root and unshare; elsewhere the package runs with them in place.
+hide=()
+for dir in "$(dirname "$(readlink -f "$(command -v dotnet)")")" /usr/share/dotnet /usr/lib/dotnet "${DOTNET_ROOT:-}" "$HOME/.dotnet"; do
+  [ -n "$dir" ] && [ -d "$dir/shared/Microsoft.NETCore.App" ] && [[ " ${hide[*]-} " != *" $dir "* ]] && hide+=("$dir")
+done
+hidden_list="$(printf '%s:' "${hide[@]-}")"
+cover='IFS=: read -ra dirs <<<"$0"; for d in "${dirs[@]}"; do mount -t tmpfs tmpfs "$d" || exit 125; done; exec "$@"'
+if [ "${#hide[@]}" -gt 0 ] && [ "$(id -u)" -eq 0 ] && unshare -m -- bash -c "$cover" "$hidden_list" true 2>/dev/null; then
+  echo "Running the linux-x64 package from a copy of its folder, with ${hide[*]} hidden"
+  runner=(unshare -m -- bash -c "$cover" "$hidden_list")
+else
+  echo "Running the linux-x64 package from a copy of its folder (the installed .NET stays visible: hiding it needs root and unshare)"
+  runner=()
+fi
+
+# Runs the copy for 60 frames with the working folder $1 and the program path $2, then judges it;
+# $3 names the run in messages.
+run_package() {
+  local cwd="$1" program="$2" how="$3"
+  local run="$work/run-$4"
+  local shot="$run/shot.png" data="$run/data" output="$run/output.txt"
+  local log="$data/tile-diner.log"
+  mkdir -p "$run"
+  show_output() {
+    echo "--- the game's output ---" >&2
+    cat "$output" >&2
+    if [ -f "$log" ]; then
+      echo "--- $log ---" >&2
+      cat "$log" >&2
+    fi
+  }
+  local status attempt
+  for attempt in 1 2; do
+    rm -rf -- "$data" "$shot"
+    status=0
+    (cd "$cwd" && "${runner[@]}" env -i "${run_env[@]}" timeout 120 "$program" --frames 60 --screenshot "$shot" --data-dir "$data") >"$output" 2>&1 || status=$?
+    # A busy machine's X server can refuse one connection; that says nothing of the package, so
+    # such a start is tried once more. Any other failure stands.
+    [ "$status" -ne 0 ] && [ "$attempt" -eq 1 ] && grep -qE 'Failed to open display|X display .* cannot be opened' "$output" || break
+    echo "The X server refused the game's window (exit code $status); starting it once more." >&2
+  done
+  case "$status" in
+    0) ;;
+    124) show_output; fail "started $how, the linux-x64 package did not finish 60 frames within 120 s." ;;
+    125) show_output; fail "could not hide the installed .NET for the run." ;;
+    *) show_output; fail "started $how, the linux-x64 package exited with code $status." ;;
+  esac
+  [ -f "$shot" ] || { show_output; fail "started $how, the linux-x64 package wrote no screenshot at $shot."; }
+  if [ -f "$log" ] && grep -q '\[error\]' "$log"; then
+    show_output
+    fail "started $how, the linux-x64 package logged an error."
+  fi
+  # A warning naming a path inside the package means something it should carry is missing or
+  # broken (a sound device missing on the machine is no fault of the package, and names no path).
+  if [ -f "$log" ] && grep '\[warning\]' "$log" | grep -qF "$work/game/"; then
+    show_output
+    fail "started $how, the linux-x64 package warned about its own files."
+  fi
+  dotnet run --project "$repo/tools/PackageCheck/PackageCheck.csproj" -c Release --artifacts-path "$build_dir" -- "$shot" \
+    || { show_output; fail "started $how, the linux-x64 package did not draw its first frames."; }
+}
+
+# From its own folder, as a player starts it; and by its path from another folder, as a launcher
+# does, so the assets must be found beside the program and not in the working folder.
+run_package "$work/game" ./TileDiner "in its folder" own
+run_package "$work/elsewhere" "$work/game/TileDiner" "from another folder" elsewhere
+echo "The linux-x64 package ran from its own folder and from another one, and drew."
