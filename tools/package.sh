@@ -69,6 +69,12 @@ if [ "$check" -eq 1 ]; then
 fi
 command -v dotnet >/dev/null 2>&1 || fail "the .NET 10 SDK is needed to make the packages (dotnet not found on PATH)."
 
+# Paths that differ only in letter case: the SDK's copy keeps one of such a pair, and Windows and
+# macOS cannot hold both (two sounds of that kind go through assets/audio/sounds.json instead).
+clashes="$(cd "$repo" && find assets | sort -f | uniq -Di)"
+[ -z "$clashes" ] || fail "these asset paths differ only in letter case; rename one of each pair:
+$(sed 's/^/    /' <<<"$clashes")"
+
 mkdir -p "$out"
 out="$(cd "$out" && pwd)"
 # Intermediate files stay out of the projects' own bin/ and obj/, so packaging never disturbs a
@@ -86,23 +92,11 @@ for rid in "${rids[@]}"; do
     fail "dotnet publish failed for $rid. If restore could not find Microsoft.NETCore.App.Runtime.$rid or Microsoft.NETCore.App.Host.$rid ${runtime_version[$rid]}, the registry does not serve that version: change it at the top of tools/package.sh."
   fi
 
-  # The SDK's copy of content files folds names that differ only in letter case into one
-  # (assets/audio has both "Pop" and "pop"), so the assets are copied here exactly as they are.
-  rm -rf -- "$dest/assets"
-  cp -R -- "$repo/assets" "$dest/assets"
-
   [ -f "$dest/${program_file[$rid]}" ] || fail "$rid: the program ${program_file[$rid]} is missing from $dest."
   [ -f "$dest/${raylib_file[$rid]}" ] || fail "$rid: raylib's native library ${raylib_file[$rid]} is missing from $dest."
   [ -d "$dest/assets/sprites" ] || fail "$rid: the assets folder was not copied into $dest."
-  if [ "$rid" != linux-x64 ]; then
-    # Windows and macOS file systems ignore letter case: such a pair keeps only one file there.
-    clashes="$(cd "$dest" && find assets -type f | sort -f | uniq -Di)"
-    if [ -n "$clashes" ]; then
-      echo "package.sh: warning: in the $rid package these files differ only in letter case, and on a" >&2
-      echo "  case-insensitive file system one replaces the other when the folder is copied or unpacked:" >&2
-      sed 's/^/    /' <<<"$clashes" >&2
-    fi
-  fi
+  # The assets are the SDK's copy of the repository's, the same files, none lost.
+  diff -r -q -- "$repo/assets" "$dest/assets" >&2 || fail "$rid: the assets in $dest differ from the repository's (listed above)."
   echo "  $(find "$dest" -type f | wc -l) files, $(du -sh "$dest" | cut -f1)"
 done
 

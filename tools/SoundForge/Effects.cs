@@ -3,6 +3,16 @@ namespace TileDiner.SoundForge;
 /// <summary>Every sound effect the game plays, by the exact name it plays it under.</summary>
 internal static class Effects
 {
+    /// <summary>
+    /// Sounds written under another file name than their own, listed in the audio folder's index:
+    /// "Pop" and "pop" are two sounds, and file names that differ only in case cannot sit side by side.
+    /// </summary>
+    public static IReadOnlyDictionary<string, string> FileNames { get; } =
+        new Dictionary<string, string>(StringComparer.Ordinal) { ["Pop"] = "serve_pop.wav" };
+
+    /// <summary>The file the sound <paramref name="name"/> is written to.</summary>
+    public static string FileOf(string name) => FileNames.TryGetValue(name, out var file) ? file : name + ".wav";
+
     public static double Midi(int note) => 440 * Math.Pow(2, (note - 69) / 12.0);
 
     public static IEnumerable<(string Name, Clip Clip)> All()

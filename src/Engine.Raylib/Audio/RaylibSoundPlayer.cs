@@ -4,18 +4,19 @@ using TileDiner.Runtime.Platform;
 namespace TileDiner.Desktop;
 
 /// <summary>
-/// Sound effects by name from the audio folder (&lt;name&gt;.wav or .ogg) and one looping music
+/// Sound effects by name from the audio folder (the file its <see cref="SoundFileIndex"/> lists, else
+/// &lt;name&gt;.wav or .ogg) and one looping music
 /// track streamed from its music folder. With no audio device it stays silent after one warning;
 /// a name with no file gets one warning and plays nothing. Nothing is loaded before the device is open.
 /// </summary>
 public sealed class RaylibSoundPlayer : ISoundPlayer, IDisposable
 {
-    private static readonly string[] Extensions = { ".wav", ".ogg" };
     private static readonly string[] MusicExtensions = { ".ogg", ".wav", ".mp3" };
     private readonly IAudioBackend backend;
     private readonly string folder;
     private readonly ILog log;
     private readonly Dictionary<string, int> effects = new(StringComparer.Ordinal);
+    private SoundFileIndex? index;
     private int music = -1;
     private bool musicMuted;
     private bool opened;
@@ -141,12 +142,14 @@ public sealed class RaylibSoundPlayer : ISoundPlayer, IDisposable
 
     private int LoadEffect(string name)
     {
-        // Names come from the game's data: one that would leave the audio folder is no sound.
-        bool safe = name.IndexOfAny(new[] { '/', '\\' }) < 0 && name != ".." && name != ".";
-        string? path = safe ? Extensions.Select(e => Path.Combine(folder, name + e)).FirstOrDefault(File.Exists) : null;
+        // Read with the first sound, so nothing is touched before the device is open.
+        index ??= SoundFileIndex.Load(folder, log);
+        string? path = index.FindFile(name);
         if (path is null)
         {
-            log.Write(LogLevel.Warning, $"No sound file for '{name}' (looked for {name}.wav and {name}.ogg in '{folder}'); it plays nothing.");
+            var tried = index.CandidateFiles(name);
+            var looked = tried.Count == 0 ? "a name that leaves the folder" : "looked for " + string.Join(" and ", tried);
+            log.Write(LogLevel.Warning, $"No sound file for '{name}' ({looked} in '{folder}'); it plays nothing.");
             return -1;
         }
         int id = backend.LoadSound(path);

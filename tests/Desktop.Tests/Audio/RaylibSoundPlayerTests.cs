@@ -85,6 +85,44 @@ public sealed class RaylibSoundPlayerTests : IDisposable
     }
 
     [Fact]
+    public void Two_names_that_differ_only_in_case_play_their_own_files_through_the_index()
+    {
+        File.WriteAllText(Path.Combine(folder.FullName, "sounds.json"), """{ "Pop": "serve_pop.wav" }""");
+        File.WriteAllBytes(Path.Combine(folder.FullName, "serve_pop.wav"), new byte[] { 1 });
+        File.WriteAllBytes(Path.Combine(folder.FullName, "pop.wav"), new byte[] { 1 });
+        var backend = new FakeAudioBackend(deviceOpens: true);
+        var player = new RaylibSoundPlayer(backend, folder.FullName, log);
+        player.Open();
+        player.PlayEffect("Pop", 0.5f);
+        player.PlayEffect("pop");
+        player.PlayEffect("tile click");
+        Assert.Equal(new[] { "serve_pop.wav", "pop.wav", "tile click.wav" }, backend.Played.Select(p => Path.GetFileName(p.Path)));
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void A_broken_index_gives_one_error_and_the_game_plays_on()
+    {
+        var index = Path.Combine(folder.FullName, "sounds.json");
+        File.WriteAllText(index, """{ "Pop": serve_pop.wav }""");
+        var backend = new FakeAudioBackend(deviceOpens: true);
+        var player = new RaylibSoundPlayer(backend, folder.FullName, log);
+        player.PlayEffect("tile click");
+        Assert.Empty(log.Entries);
+        player.Open();
+        for (int i = 0; i < 3; i++)
+        {
+            player.PlayEffect("tile click");
+            player.PlayEffect("Pop");
+        }
+        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains($"'{index}'", error.Message, StringComparison.Ordinal);
+        Assert.Equal(3, backend.Played.Count);
+        // The sound it listed has no file of its own name: one warning, then silence.
+        Assert.Contains("'Pop' (looked for Pop.wav and Pop.ogg", log.Entries.Single(e => e.Level == LogLevel.Warning).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Muted_effects_play_nothing()
     {
         var backend = new FakeAudioBackend(deviceOpens: true);

@@ -1,18 +1,27 @@
+using TileDiner.Runtime.Platform;
+
 namespace TileDiner.Game.Tests.Content;
 
 public class AudioContentTests
 {
-    /// <summary>Every sound effect name the game plays.</summary>
-    public static TheoryData<string> EffectNames => new(
+    private static readonly string AudioFolder = ShippedAssets.PathOf("audio");
+
+    private static readonly string[] PlayedNames =
+    [
         "tile click", "Wrong_match", "sound_fruitjuice", "combo_01", "Pop", "pop", "NPC_Collect", "14_confetti", "phaogiay",
-        "ice_break", "Conveyor_Full", "Game_over_1", "sound_firework", "level_completed", "goal_complete", "coin_counter", "well_done_star_hit");
+        "ice_break", "Conveyor_Full", "Game_over_1", "sound_firework", "level_completed", "goal_complete", "coin_counter", "well_done_star_hit",
+    ];
+
+    /// <summary>Every sound effect name the game plays.</summary>
+    public static TheoryData<string> EffectNames => new(PlayedNames);
 
     [Theory]
     [MemberData(nameof(EffectNames))]
-    public void Every_effect_is_a_short_pcm_wav_named_as_it_is_played(string name)
+    public void Every_effect_is_a_short_pcm_wav_found_by_the_name_it_is_played_under(string name)
     {
-        var path = ShippedAssets.PathOf("audio", name + ".wav");
+        var path = ShippedFileOf(name);
 
+        Assert.EndsWith(".wav", path, StringComparison.Ordinal);
         var wav = WavHeader.Read(path);
 
         Assert.Equal((1, 1, 16), (wav.Format, wav.Channels, wav.BitsPerSample));
@@ -22,12 +31,26 @@ public class AudioContentTests
     }
 
     [Fact]
-    public void The_two_pops_that_differ_only_by_case_are_different_sounds()
+    public void The_two_pops_that_differ_only_by_case_are_different_files_and_sounds()
     {
-        var serve = File.ReadAllBytes(ShippedAssets.PathOf("audio", "Pop.wav"));
-        var button = File.ReadAllBytes(ShippedAssets.PathOf("audio", "pop.wav"));
+        var serve = ShippedFileOf("Pop");
+        var button = ShippedFileOf("pop");
 
-        Assert.NotEqual(serve, button);
+        Assert.NotEqual(Path.GetFileName(serve), Path.GetFileName(button), StringComparer.OrdinalIgnoreCase);
+        Assert.NotEqual(File.ReadAllBytes(serve), File.ReadAllBytes(button));
+    }
+
+    [Fact]
+    public void The_index_is_clean_and_lists_only_sounds_the_game_plays()
+    {
+        var log = new RecordingLog();
+        var index = SoundFileIndex.Load(AudioFolder, log);
+
+        Assert.Empty(log.Entries);
+        var played = PlayedNames.ToHashSet(StringComparer.Ordinal);
+        Assert.All(index.Entries.Keys, name => Assert.Contains(name, played));
+        // A listed file under a played name of its own would be two sounds sharing one file.
+        Assert.All(index.Entries.Values, file => Assert.DoesNotContain(Path.GetFileNameWithoutExtension(file), played));
     }
 
     [Fact]
@@ -45,7 +68,7 @@ public class AudioContentTests
     [Fact]
     public void A_truncated_wav_is_refused()
     {
-        var bytes = File.ReadAllBytes(ShippedAssets.PathOf("audio", "Pop.wav"));
+        var bytes = File.ReadAllBytes(ShippedFileOf("Pop"));
         var path = Path.GetTempFileName();
         try
         {
@@ -56,6 +79,15 @@ public class AudioContentTests
         {
             File.Delete(path);
         }
+    }
+
+    private static string ShippedFileOf(string name)
+    {
+        var log = new RecordingLog();
+        var path = SoundFileIndex.Load(AudioFolder, log).FindFile(name);
+        Assert.Empty(log.Entries);
+        Assert.True(path is not null, $"no sound file for '{name}' in {AudioFolder}");
+        return path;
     }
 
     private static bool HasSound(string path)
