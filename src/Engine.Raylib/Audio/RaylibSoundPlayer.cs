@@ -148,8 +148,8 @@ public sealed class RaylibSoundPlayer : ISoundPlayer, IDisposable
         if (path is null)
         {
             var tried = index.CandidateFiles(name);
-            var looked = tried.Count == 0 ? "a name that leaves the folder" : "looked for " + string.Join(" and ", tried);
-            log.Write(LogLevel.Warning, $"No sound file for '{name}' ({looked} in '{folder}'); it plays nothing.");
+            var looked = tried.Count == 0 ? $"the name would leave '{folder}'" : $"looked for {string.Join(" and ", tried)} in '{folder}'";
+            log.Write(LogLevel.Warning, $"No sound file for '{name}' ({looked}); it plays nothing.");
             return -1;
         }
         int id = backend.LoadSound(path);

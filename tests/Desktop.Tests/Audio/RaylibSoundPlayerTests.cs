@@ -143,6 +143,7 @@ public sealed class RaylibSoundPlayerTests : IDisposable
         player.PlayEffect(name);
         Assert.Empty(backend.Loaded);
         Assert.Equal(1, Warnings);
+        Assert.Contains("the name would leave", log.Entries.Single().Message, StringComparison.Ordinal);
     }
 
     [Fact]
