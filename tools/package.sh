@@ -161,7 +161,9 @@ run_package() {
     *) show_output; fail "started $how, the linux-x64 package exited with code $status." ;;
   esac
   [ -f "$shot" ] || { show_output; fail "started $how, the linux-x64 package wrote no screenshot at $shot."; }
-  if [ -f "$log" ] && grep -q '\[error\]' "$log"; then
+  # The game's own rule lines are not faults of the package: a level without locks logs
+  # ">>> No chain tiles found in level data!" as an error by design.
+  if [ -f "$log" ] && grep '\[error\]' "$log" | grep -vqF '>>> No chain tiles found in level data!'; then
     show_output
     fail "started $how, the linux-x64 package logged an error."
   fi
