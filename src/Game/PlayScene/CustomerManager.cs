@@ -62,7 +62,7 @@ public class CustomerManager : Component
                 bubble.Transform.LocalPosition = new Vector3(-1.8f * dirX, 0f, 0.5f);
                 bubble.SetBubbleDialogRotation(dirX);
                 PlayAnimation(CustomerState.Serving);
-                loopSetEmotion = StartRoutine(LoopSetEmotion());
+                RestartMoodLoop();
                 callback?.Invoke();
                 var serving = PlayScene.customersServing;
                 if (!serving.TryGetValue(foodId, out var waiting))
@@ -84,7 +84,7 @@ public class CustomerManager : Component
             .OnComplete(() =>
             {
                 PlayAnimation(CustomerState.Serving);
-                loopSetEmotion = StartRoutine(LoopSetEmotion());
+                RestartMoodLoop();
             });
     }
 
@@ -116,6 +116,14 @@ public class CustomerManager : Component
             yield return MoodWaits[Rng.Range(0, MoodWaits.Length)];
             if (emotions is { emotions.Length: > 0 } set) ShowEmotion(Rng.Range(0, set.emotions.Length));
         }
+    }
+
+    // One mood loop per customer: a loop left over from an earlier walk would keep changing the
+    // face twice as often, and over the celebration's face once the current loop is stopped.
+    private void RestartMoodLoop()
+    {
+        StopRoutine(loopSetEmotion);
+        loopSetEmotion = StartRoutine(LoopSetEmotion());
     }
 
     /// <summary>True when this customer can take a dish of <paramref name="foodId"/> from a slot at <paramref name="dishSlotOnConveyorPos"/>.</summary>

@@ -234,4 +234,30 @@ public class CustomerTests
         Assert.All(changes, f => Assert.Contains(f, reachable));
         Assert.All(moods, m => Assert.Contains(m, head.emotions.emotions));
     }
+
+    [Fact]
+    public void A_customer_that_moved_up_to_the_head_changes_its_mood_on_one_loop_timed_from_its_arrival()
+    {
+        using var rig = new ConveyorRig(Level(Straight(-12, 12), Line(new Vector3(0, 0, 1.5f), new Vector2(0, 1), (0, 4), (1, 40))));
+        rig.Step(ArrivalFrame + 21);
+        var (head, next) = (rig.Head(0), rig.Controller.customerLines[0][1]);
+        rig.Match(0, new Vector3(-8, 1, 3));
+        rig.StepUntil(() => head.numOfOrderRemained == 0, 1200, "head served");
+        rig.StepUntil(() => next.customerServingDish is not null, 200, "next customer at the head");
+
+        // Its walk to its place in the line started a mood loop too; only the newest may run.
+        var changes = new List<int>();
+        var shown = next.spriteRenderer!.Sprite;
+        for (int frame = 1; frame <= 3600; frame++)
+        {
+            rig.Step();
+            if (next.spriteRenderer.Sprite == shown) continue;
+            shown = next.spriteRenderer.Sprite;
+            changes.Add(frame);
+        }
+        Assert.True(changes.Count >= 3, $"only {changes.Count} mood changes in a minute");
+        // Whole waits of 3, 4 or 5 s from the arrival: every change on a whole second, at least 3 s apart.
+        Assert.All(changes, f => Assert.Equal(0, f % 60));
+        Assert.All(changes.Zip(changes.Skip(1)), pair => Assert.True(pair.Second - pair.First >= 180, $"moods changed at frames {pair.First} and {pair.Second}"));
+    }
 }
