@@ -260,4 +260,33 @@ public class CustomerTests
         Assert.All(changes, f => Assert.Equal(0, f % 60));
         Assert.All(changes.Zip(changes.Skip(1)), pair => Assert.True(pair.Second - pair.First >= 180, $"moods changed at frames {pair.First} and {pair.Second}"));
     }
+
+    [Fact]
+    public void Two_dishes_taken_in_one_frame_count_once_each_and_the_order_completes_once()
+    {
+        using var rig = new ConveyorRig(Level(ClosedLoop(10f), Line(new Vector3(0, 0, 4f), new Vector2(0, 1), (0, 2), (1, 4))));
+        rig.Step(ArrivalFrame + 21);
+        rig.HoldBack(0);
+        var head = rig.Head(0);
+        rig.MatchAndSettle(0, Gather);
+        rig.StepUntil(() => rig.Slots.Count(s => s.curState == DishSlotState.HasDish) >= 2, 60, "two dishes settled");
+        var slots = rig.Slots.Where(s => s.curState == DishSlotState.HasDish).Take(2).ToArray();
+        head.curState = CustomerState.Serving;
+
+        head.OnReceiveFood(slots[0]);
+        head.OnReceiveFood(slots[1]);
+
+        Assert.Equal(0, head.numOfOrderRemained);
+        Assert.All(slots, s => Assert.Equal(DishSlotState.HasDishAndNPCWaiting, s.curState));
+        // Both land after the 0.15 s jump.
+        rig.Step(9);
+        Assert.All(slots, s => Assert.True(s.IsSlotEmpty()));
+        Assert.Equal("x0", head.customerServingDish!.quantityText!.Text);
+        // 1.4 s after the take the head turns to leave, once: the customer behind it stays in the line.
+        rig.Step(84 - 9);
+        Assert.Single(rig.Controller.customerLines[0]);
+        Assert.NotSame(head, rig.Head(0));
+        Assert.Single(rig.Host.Sounds.Names, n => n == "NPC_Collect");
+        Assert.Single(rig.Host.Sounds.Names, n => n == "14_confetti");
+    }
 }
