@@ -289,4 +289,22 @@ public class CustomerTests
         Assert.Single(rig.Host.Sounds.Names, n => n == "NPC_Collect");
         Assert.Single(rig.Host.Sounds.Names, n => n == "14_confetti");
     }
+
+    [Fact]
+    public void A_bubble_reused_by_the_next_head_of_a_line_along_x_keeps_its_text_on_the_same_side()
+    {
+        using var rig = new ConveyorRig(Level(Straight(-12, 12), Line(new Vector3(-2, 0, 1.5f), new Vector2(1, 0), (0, 4), (1, 40))));
+        rig.Step(ArrivalFrame + 21);
+        var (head, next) = (rig.Head(0), rig.Controller.customerLines[0][1]);
+        var first = head.customerServingDish!;
+        float textX = first.quantityText!.Transform.LocalPosition.X;
+        rig.Match(0, new Vector3(-8, 1, 3));
+        rig.StepUntil(() => head.numOfOrderRemained == 0, 1200, "head served");
+        rig.StepUntil(() => next.customerServingDish is not null, 200, "next customer at the head");
+
+        var second = next.customerServingDish!;
+        Assert.Same(first, second);
+        Assert.Equal(textX, second.quantityText!.Transform.LocalPosition.X);
+        Assert.True(second.rightArrow!.ActiveSelf);
+    }
 }
