@@ -18,6 +18,11 @@ public class CustomerManager : Component
 
     private static readonly WaitForSeconds[] MoodWaits = [new(3f), new(4f), new(5f)];
 
+    // Beside a line that runs up or down the screen; above the head of one that runs along x,
+    // where the customers on either side stand one unit away.
+    private static readonly Vector3 NextOrderBesideLine = new(1.05f, 0f, -0.35f);
+    private static readonly Vector3 NextOrderAboveHead = new(0f, 0f, 0.35f);
+
     public SpriteRenderer? spriteRenderer;
     public Animator? animator;
     public int foodId;
@@ -146,7 +151,7 @@ public class CustomerManager : Component
         if (nextOrderBubble.IsAlive() && nextOrderBubble!.SceneObject.ActiveSelf) return;
         var template = Registry.customerServingDishFirstInQueuePrefab;
         if (template is null) return;
-        nextOrderBubble = Pool.Spawn(template, Transform, new Vector3(1.05f, 0f, -0.35f));
+        nextOrderBubble = Pool.Spawn(template, Transform, dirX == 0 ? NextOrderBesideLine : NextOrderAboveHead);
         nextOrderBubble.Init(foodId);
     }
 

@@ -307,4 +307,22 @@ public class CustomerTests
         Assert.Equal(textX, second.quantityText!.Transform.LocalPosition.X);
         Assert.True(second.rightArrow!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(0f, -1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    public void The_next_order_bubble_stands_clear_of_every_other_customer_of_its_line(float dx, float dy)
+    {
+        using var rig = new ConveyorRig(Level(Straight(-8, 8), Line(new Vector3(0, 0, -4), new Vector2(dx, dy), (0, 1), (1, 1), (2, 1))));
+        rig.Step(ArrivalFrame);
+        var line = rig.Controller.customerLines[0];
+        var bubble = line[1].nextOrderBubble!.Transform.Position;
+        foreach (var other in new[] { line[0], line[2] })
+        {
+            var apart = other.Transform.Position - bubble;
+            apart.Y = 0f;
+            Assert.True(apart.Length() > 0.9f, $"the next order bubble at {bubble} covers {other.SceneObject.Name} at {other.Transform.Position}");
+        }
+    }
 }
