@@ -325,4 +325,34 @@ public class CustomerTests
             Assert.True(apart.Length() > 0.9f, $"the next order bubble at {bubble} covers {other.SceneObject.Name} at {other.Transform.Position}");
         }
     }
+
+    [Theory]
+    [InlineData(0.99f, true)]
+    [InlineData(1.0f, false)]
+    public void A_slot_held_still_just_inside_one_unit_of_the_collection_point_hands_its_dish_as_it_settles_and_one_at_one_unit_never(float distance, bool taken)
+    {
+        using var rig = new ConveyorRig(Level(Straight(-8, 8), Line(new Vector3(0, 0, 1.5f), new Vector2(0, 1), (0, 4))));
+        rig.Step(ArrivalFrame + 21);
+        var head = rig.Head(0);
+        // Every slot off the belt and far away, the last one (filled first) beside the collection point.
+        for (int i = 0; i < rig.Slots.Count; i++)
+        {
+            rig.Slots[i].splineController!.Path = null;
+            rig.Slots[i].Transform.Position = new Vector3(i, 0, 30);
+        }
+        var slot = rig.Slots[^1];
+        slot.Transform.Position = head.nearestToSpline + new Vector3(distance, 0, 0);
+
+        rig.Match(0, new Vector3(0, 1, 10));
+        rig.StepUntil(() => !slot.IsSlotEmpty(), 30, "the first dish placed");
+        // It settles 0.3 s after it took the slot; its first poll runs then.
+        rig.Step(17);
+        Assert.Equal(DishSlotState.FillingTheDish, slot.curState);
+        Assert.Equal(4, head.numOfOrderRemained);
+        rig.Step();
+        Assert.Equal(taken ? 3 : 4, head.numOfOrderRemained);
+        Assert.Equal(taken ? DishSlotState.HasDishAndNPCWaiting : DishSlotState.HasDish, slot.curState);
+        rig.Step(120);
+        Assert.Equal(taken ? 3 : 4, head.numOfOrderRemained);
+    }
 }
