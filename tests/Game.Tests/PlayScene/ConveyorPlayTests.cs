@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumo;
 using Lumo.Utils.Core;
 using TileDiner.Runtime;
@@ -51,5 +52,28 @@ public class ConveyorPlayTests
 
         Assert.True(game.Host.StepUntil(() => controller.GameState == GameState.End, 60 * 30));
         Assert.False(controller.HasCustomerServe());
+    }
+
+    [Fact]
+    public void A_cleared_board_with_a_customer_left_wanting_a_food_no_dish_carries_neither_wins_nor_loses()
+    {
+        var level = ConveyorRig.Level(ConveyorRig.Straight(-8, 8), ConveyorRig.Line(new Vector3(0, 0, 1.5f), new Vector2(0, 1), (1, 4), (2, 4)));
+        level.boardDataList[0].layers[0].tiles = [new BlockTileData { coordinateX = 0, coordinateY = 0, tileId = 1 }, new BlockTileData { coordinateX = 1, coordinateY = 0, tileId = 1 }];
+        using var rig = new ConveyorRig(level);
+        var controller = rig.Controller;
+        rig.StepUntil(() => controller.counterTileMoveToBoard >= controller.totalTilesInLevel, 600, "the tiles arrived");
+        rig.Step(2);
+        var head = rig.Head(0);
+        controller.OnMatchTiles(controller.board[0][0], controller.board[0][1]);
+        rig.StepUntil(() => controller.customerLines[0].Count == 1, 60 * 20, "the first customer served");
+
+        // Nothing on the board, nothing on the belt, and the new head wants food 2.
+        rig.Step(60 * 10);
+        Assert.Equal(GameState.Playing, controller.GameState);
+        Assert.True(head.IsDestroyed);
+        Assert.Equal(2, rig.Head(0).foodId);
+        Assert.All(rig.Slots, s => Assert.True(s.IsSlotEmpty()));
+        Assert.Empty(controller.bufferDishes);
+        Assert.DoesNotContain(DishFromMatchToConveyor.ConveyorFullSound, rig.Host.Sounds.Names);
     }
 }
