@@ -18,6 +18,11 @@ public class CustomerManager : Component
 
     private static readonly WaitForSeconds[] MoodWaits = [new(3f), new(4f), new(5f)];
 
+    // Beside a line that runs up or down the screen; above the head of one that runs along x,
+    // where the customers on either side stand one unit away.
+    private static readonly Vector3 NextOrderBesideLine = new(1.05f, 0f, -0.35f);
+    private static readonly Vector3 NextOrderAboveHead = new(0f, 0f, 0.35f);
+
     public SpriteRenderer? spriteRenderer;
     public Animator? animator;
     public int foodId;
@@ -62,7 +67,7 @@ public class CustomerManager : Component
                 bubble.Transform.LocalPosition = new Vector3(-1.8f * dirX, 0f, 0.5f);
                 bubble.SetBubbleDialogRotation(dirX);
                 PlayAnimation(CustomerState.Serving);
-                loopSetEmotion = StartRoutine(LoopSetEmotion());
+                RestartMoodLoop();
                 callback?.Invoke();
                 var serving = PlayScene.customersServing;
                 if (!serving.TryGetValue(foodId, out var waiting))
@@ -84,7 +89,7 @@ public class CustomerManager : Component
             .OnComplete(() =>
             {
                 PlayAnimation(CustomerState.Serving);
-                loopSetEmotion = StartRoutine(LoopSetEmotion());
+                RestartMoodLoop();
             });
     }
 
@@ -118,6 +123,14 @@ public class CustomerManager : Component
         }
     }
 
+    // One mood loop per customer: a loop left over from an earlier walk would keep changing the
+    // face twice as often, and over the celebration's face once the current loop is stopped.
+    private void RestartMoodLoop()
+    {
+        StopRoutine(loopSetEmotion);
+        loopSetEmotion = StartRoutine(LoopSetEmotion());
+    }
+
     /// <summary>True when this customer can take a dish of <paramref name="foodId"/> from a slot at <paramref name="dishSlotOnConveyorPos"/>.</summary>
     public bool DislotOnConveyorCanCollect(Vector3 dishSlotOnConveyorPos, int foodId) =>
         curState == CustomerState.Serving
@@ -138,7 +151,7 @@ public class CustomerManager : Component
         if (nextOrderBubble.IsAlive() && nextOrderBubble!.SceneObject.ActiveSelf) return;
         var template = Registry.customerServingDishFirstInQueuePrefab;
         if (template is null) return;
-        nextOrderBubble = Pool.Spawn(template, Transform, new Vector3(1.05f, 0f, -0.35f));
+        nextOrderBubble = Pool.Spawn(template, Transform, dirX == 0 ? NextOrderBesideLine : NextOrderAboveHead);
         nextOrderBubble.Init(foodId);
     }
 

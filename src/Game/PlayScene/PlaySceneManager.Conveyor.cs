@@ -22,6 +22,7 @@ public partial class PlaySceneManager
     private const float MaxBlinkStrength = 0.3f;
     private const float SlotSpacing = 1.5f;
     private const int DishesPerMatch = 4;
+    private const int DishesReadyInPool = 8;
     private const float BeltWidth = 1.45f;
 
     public float normalConveyorSpd = 3.5f;
@@ -183,7 +184,9 @@ public partial class PlaySceneManager
         SetConveyorSpeed(normalConveyorSpd);
         numOfEmptySlotsOnConveyor = count;
         dishMulitple = level.dishesMultiple;
-        Pool.Create(dishTemplate, 8);
+        // The pool outlives the play scene: top it up to eight, or every replay would park eight more.
+        int ready = Engine.Pool.ParkedCount(dishTemplate);
+        if (ready < DishesReadyInPool) Pool.Create(dishTemplate, DishesReadyInPool - ready);
 
         if (conveyorSpline.Closed)
         {

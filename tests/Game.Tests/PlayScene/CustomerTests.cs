@@ -234,4 +234,125 @@ public class CustomerTests
         Assert.All(changes, f => Assert.Contains(f, reachable));
         Assert.All(moods, m => Assert.Contains(m, head.emotions.emotions));
     }
+
+    [Fact]
+    public void A_customer_that_moved_up_to_the_head_changes_its_mood_on_one_loop_timed_from_its_arrival()
+    {
+        using var rig = new ConveyorRig(Level(Straight(-12, 12), Line(new Vector3(0, 0, 1.5f), new Vector2(0, 1), (0, 4), (1, 40))));
+        rig.Step(ArrivalFrame + 21);
+        var (head, next) = (rig.Head(0), rig.Controller.customerLines[0][1]);
+        rig.Match(0, new Vector3(-8, 1, 3));
+        rig.StepUntil(() => head.numOfOrderRemained == 0, 1200, "head served");
+        rig.StepUntil(() => next.customerServingDish is not null, 200, "next customer at the head");
+
+        // Its walk to its place in the line started a mood loop too; only the newest may run.
+        var changes = new List<int>();
+        var shown = next.spriteRenderer!.Sprite;
+        for (int frame = 1; frame <= 3600; frame++)
+        {
+            rig.Step();
+            if (next.spriteRenderer.Sprite == shown) continue;
+            shown = next.spriteRenderer.Sprite;
+            changes.Add(frame);
+        }
+        Assert.True(changes.Count >= 3, $"only {changes.Count} mood changes in a minute");
+        // Whole waits of 3, 4 or 5 s from the arrival: every change on a whole second, at least 3 s apart.
+        Assert.All(changes, f => Assert.Equal(0, f % 60));
+        Assert.All(changes.Zip(changes.Skip(1)), pair => Assert.True(pair.Second - pair.First >= 180, $"moods changed at frames {pair.First} and {pair.Second}"));
+    }
+
+    [Fact]
+    public void Two_dishes_taken_in_one_frame_count_once_each_and_the_order_completes_once()
+    {
+        using var rig = new ConveyorRig(Level(ClosedLoop(10f), Line(new Vector3(0, 0, 4f), new Vector2(0, 1), (0, 2), (1, 4))));
+        rig.Step(ArrivalFrame + 21);
+        rig.HoldBack(0);
+        var head = rig.Head(0);
+        rig.MatchAndSettle(0, Gather);
+        rig.StepUntil(() => rig.Slots.Count(s => s.curState == DishSlotState.HasDish) >= 2, 60, "two dishes settled");
+        var slots = rig.Slots.Where(s => s.curState == DishSlotState.HasDish).Take(2).ToArray();
+        head.curState = CustomerState.Serving;
+
+        head.OnReceiveFood(slots[0]);
+        head.OnReceiveFood(slots[1]);
+
+        Assert.Equal(0, head.numOfOrderRemained);
+        Assert.All(slots, s => Assert.Equal(DishSlotState.HasDishAndNPCWaiting, s.curState));
+        // Both land after the 0.15 s jump.
+        rig.Step(9);
+        Assert.All(slots, s => Assert.True(s.IsSlotEmpty()));
+        Assert.Equal("x0", head.customerServingDish!.quantityText!.Text);
+        // 1.4 s after the take the head turns to leave, once: the customer behind it stays in the line.
+        rig.Step(84 - 9);
+        Assert.Single(rig.Controller.customerLines[0]);
+        Assert.NotSame(head, rig.Head(0));
+        Assert.Single(rig.Host.Sounds.Names, n => n == "NPC_Collect");
+        Assert.Single(rig.Host.Sounds.Names, n => n == "14_confetti");
+    }
+
+    [Fact]
+    public void A_bubble_reused_by_the_next_head_of_a_line_along_x_keeps_its_text_on_the_same_side()
+    {
+        using var rig = new ConveyorRig(Level(Straight(-12, 12), Line(new Vector3(-2, 0, 1.5f), new Vector2(1, 0), (0, 4), (1, 40))));
+        rig.Step(ArrivalFrame + 21);
+        var (head, next) = (rig.Head(0), rig.Controller.customerLines[0][1]);
+        var first = head.customerServingDish!;
+        float textX = first.quantityText!.Transform.LocalPosition.X;
+        rig.Match(0, new Vector3(-8, 1, 3));
+        rig.StepUntil(() => head.numOfOrderRemained == 0, 1200, "head served");
+        rig.StepUntil(() => next.customerServingDish is not null, 200, "next customer at the head");
+
+        var second = next.customerServingDish!;
+        Assert.Same(first, second);
+        Assert.Equal(textX, second.quantityText!.Transform.LocalPosition.X);
+        Assert.True(second.rightArrow!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0f, -1f)]
+    [InlineData(1f, 0f)]
+    [InlineData(-1f, 0f)]
+    public void The_next_order_bubble_stands_clear_of_every_other_customer_of_its_line(float dx, float dy)
+    {
+        using var rig = new ConveyorRig(Level(Straight(-8, 8), Line(new Vector3(0, 0, -4), new Vector2(dx, dy), (0, 1), (1, 1), (2, 1))));
+        rig.Step(ArrivalFrame);
+        var line = rig.Controller.customerLines[0];
+        var bubble = line[1].nextOrderBubble!.Transform.Position;
+        foreach (var other in new[] { line[0], line[2] })
+        {
+            var apart = other.Transform.Position - bubble;
+            apart.Y = 0f;
+            Assert.True(apart.Length() > 0.9f, $"the next order bubble at {bubble} covers {other.SceneObject.Name} at {other.Transform.Position}");
+        }
+    }
+
+    [Theory]
+    [InlineData(0.99f, true)]
+    [InlineData(1.0f, false)]
+    public void A_slot_held_still_just_inside_one_unit_of_the_collection_point_hands_its_dish_as_it_settles_and_one_at_one_unit_never(float distance, bool taken)
+    {
+        using var rig = new ConveyorRig(Level(Straight(-8, 8), Line(new Vector3(0, 0, 1.5f), new Vector2(0, 1), (0, 4))));
+        rig.Step(ArrivalFrame + 21);
+        var head = rig.Head(0);
+        // Every slot off the belt and far away, the last one (filled first) beside the collection point.
+        for (int i = 0; i < rig.Slots.Count; i++)
+        {
+            rig.Slots[i].splineController!.Path = null;
+            rig.Slots[i].Transform.Position = new Vector3(i, 0, 30);
+        }
+        var slot = rig.Slots[^1];
+        slot.Transform.Position = head.nearestToSpline + new Vector3(distance, 0, 0);
+
+        rig.Match(0, new Vector3(0, 1, 10));
+        rig.StepUntil(() => !slot.IsSlotEmpty(), 30, "the first dish placed");
+        // It settles 0.3 s after it took the slot; its first poll runs then.
+        rig.Step(17);
+        Assert.Equal(DishSlotState.FillingTheDish, slot.curState);
+        Assert.Equal(4, head.numOfOrderRemained);
+        rig.Step();
+        Assert.Equal(taken ? 3 : 4, head.numOfOrderRemained);
+        Assert.Equal(taken ? DishSlotState.HasDishAndNPCWaiting : DishSlotState.HasDish, slot.curState);
+        rig.Step(120);
+        Assert.Equal(taken ? 3 : 4, head.numOfOrderRemained);
+    }
 }
