@@ -7,6 +7,16 @@ namespace TileDiner.Game.Tests.PlayScreen;
 public class ScreenTextTests
 {
     [Theory]
+    [InlineData(0, "Level 1")]
+    [InlineData(14, "Level 15")]
+    public void The_label_shows_the_number_the_player_counts_from_one(int curLevelId, string label)
+    {
+        using var game = new PlayScreenFixture(beforeFirstLoad: () => SaveGame.SetCacheNumber(CacheNumber.CurLevelId, curLevelId));
+
+        Assert.Equal(label, game.Ui.levelTxt!.Text);
+    }
+
+    [Theory]
     [InlineData(Language.English)]
     [InlineData(Language.French)]
     public void Every_text_of_every_screen_is_in_the_localization_table(Language language)

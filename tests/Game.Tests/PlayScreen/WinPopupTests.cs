@@ -122,6 +122,24 @@ public class WinPopupTests
     }
 
     [Fact]
+    public void The_coins_are_credited_on_the_frame_3_33_s_into_stage_3()
+    {
+        // 0.8 s, a frame per coin of the burst, 0.5 s, 1.2 s, then the credit 0.7 s later.
+        const int creditFrame = 48 + PopupWinGame.FlyingCoins + 30 + 72 + 42;
+        using var game = new PlayScreenFixture();
+        SaveGame.SetNumOfItem(ItemType.Coin, 35);
+        int opened = game.Engine.Clock.FrameCount;
+        var popup = OpenWin(game);
+
+        game.Host.Step(Stage3Frame + creditFrame - 1 - FramesSince(game, opened));
+        Assert.Equal(35, game.Coins);
+        Assert.False(popup.CoinsCredited);
+        game.Host.Step();
+        Assert.Equal(55, game.Coins);
+        Assert.Equal("coin_counter", game.Host.Sounds.Names.Last());
+    }
+
+    [Fact]
     public void A_claim_before_the_coins_arrive_credits_them_at_once_and_never_again()
     {
         using var game = new PlayScreenFixture();
