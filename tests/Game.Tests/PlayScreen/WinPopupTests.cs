@@ -44,6 +44,21 @@ public class WinPopupTests
     }
 
     [Fact]
+    public void The_celebration_sounds_play_at_their_moments()
+    {
+        using var game = new PlayScreenFixture();
+        int opened = game.Engine.Clock.FrameCount;
+        OpenWin(game);
+        game.Host.StepSeconds(5f);
+
+        int FrameOf(string name) => game.Host.Sounds.Played.First(p => p.Name == name).Frame - opened;
+        Assert.Equal(0, FrameOf("sound_firework"));
+        Assert.Equal(9, FrameOf("level_completed"));                 // 0.15 s
+        Assert.Equal(Stage2Frame + 1, FrameOf("goal_complete"));     // the body's scale-in starts
+        Assert.Equal(Stage3Frame + 78, FrameOf("coin_counter"));     // the count starts 1.3 s into stage 3
+    }
+
+    [Fact]
     public void The_stars_land_at_0_7_0_85_and_1_0_of_stage_3_each_with_its_sound_and_sparks()
     {
         using var game = new PlayScreenFixture();
