@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumo;
 using Lumo.Utils.Core;
+using TileDiner.Game.Tests.Framework;
 using TileDiner.Runtime;
 
 namespace TileDiner.Game.Tests.PlayScreen;
@@ -203,6 +204,26 @@ public class LoseFlowTests
         Assert.NotNull(revive);
         Assert.Equal("Cannot match tile !!!", revive.descTxt!.Text);
         Assert.True(game.Ui.holdToSeeBoard!.Transform.SiblingIndex > game.Ui.root!.SiblingIndex);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 30)]
+    [InlineData(1f, 60)]
+    [InlineData(1.5f, 90)]
+    public void A_press_reveals_the_board_on_the_frame_it_has_lasted_the_hold_duration(float holdDuration, int frames)
+    {
+        using var host = TestGame.NewHost();
+        var hold = SceneObject.Create<BehaviorHoldSeeBoard>("Hold");
+        hold.holdDuration = holdDuration;
+        int revealed = 0;
+        hold.Active(() => revealed++, null);
+        host.Step();
+
+        hold.OnPointerDown(new PointerEventData());
+        host.Step(frames - 1);
+        Assert.Equal(0, revealed);
+        host.Step();
+        Assert.Equal(1, revealed);
     }
 
     // The lose flow up to the revive popup, with the hold control grown to its size.
