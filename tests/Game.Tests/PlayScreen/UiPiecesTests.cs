@@ -45,6 +45,24 @@ public class UiPiecesTests
         Assert.Equal(55, shown[^1]);
     }
 
+    [Theory]
+    [InlineData(35, -5, "addCoin")]
+    [InlineData(int.MaxValue - 10, 20, "2147483637")]
+    public void A_credit_that_is_negative_or_overflows_the_balance_is_refused_and_the_balance_kept(int balance, int addCoin, string named)
+    {
+        using var host = TestGame.NewHost();
+        SaveGame.SetNumOfItem(ItemType.Coin, balance);
+        var counter = Counter(dropsIn: false);
+        counter.SceneObject.SetActive(true);
+
+        var error = Assert.ThrowsAny<ArgumentException>(() => counter.EffectAddCoin(addCoin));
+
+        Assert.Contains(named, error.Message);
+        Assert.Equal(balance, SaveGame.GetNumOfItem(ItemType.Coin));
+        host.Step(70);
+        Assert.Equal(balance.ToString(System.Globalization.CultureInfo.InvariantCulture), counter.coinTxt!.Text);
+    }
+
     [Fact]
     public void A_counter_without_the_drop_shows_at_full_alpha_in_its_place()
     {

@@ -174,6 +174,22 @@ public class WinPopupTests
     }
 
     [Fact]
+    public void A_reward_the_balance_cannot_hold_is_logged_and_the_claim_still_plays_the_next_level()
+    {
+        using var game = new PlayScreenFixture();
+        SaveGame.SetNumOfItem(ItemType.Coin, int.MaxValue - 5);
+        int opened = game.Engine.Clock.FrameCount;
+        var popup = OpenWin(game);
+        game.Host.Step(Stage3Frame + 150 - FramesSince(game, opened));
+
+        game.Tap(popup.claimBtn!);
+
+        Assert.Equal(2, game.Builds);
+        Assert.Equal(int.MaxValue - 5, game.Coins);
+        Assert.Contains(game.Host.Log.Messages(LogLevel.Error), m => m.Contains("largest balance"));
+    }
+
+    [Fact]
     public void The_eight_flying_coins_go_back_to_the_pool_and_the_hit_effect_after_them()
     {
         using var game = new PlayScreenFixture();
