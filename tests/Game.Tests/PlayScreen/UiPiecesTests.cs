@@ -132,6 +132,27 @@ public class UiPiecesTests
         Assert.Equal(CollectItemSequence.PrewarmCount, host.Engine.Pool.ParkedCount(service.itemPrototye!));
     }
 
+    [Theory]
+    [InlineData(-1, 0.1f, 0.2f, 0.3f, 0.5f, "numOfItems")]
+    [InlineData(3, 0.5f, 0.2f, 0.3f, 0.5f, "minSpawnRadius")]
+    [InlineData(3, float.NaN, 0.2f, 0.3f, 0.5f, "minSpawnRadius")]
+    [InlineData(3, 0.1f, float.PositiveInfinity, 0.3f, 0.5f, "maxSpawnRadius")]
+    [InlineData(3, 0.1f, 0.2f, -1f, 0.5f, "delayCollect")]
+    [InlineData(3, 0.1f, 0.2f, float.NaN, 0.5f, "delayCollect")]
+    [InlineData(3, 0.1f, 0.2f, 0.3f, -0.5f, "collectDur")]
+    public void A_collect_with_a_bad_argument_is_refused_before_any_item_flies(int items, float minRadius, float maxRadius, float delay, float duration, string named)
+    {
+        using var host = TestGame.NewHost();
+        var service = CollectService();
+        host.Step();
+
+        var error = Assert.ThrowsAny<ArgumentException>(() => service.CollectItems(null, items, minRadius, maxRadius, delay, duration, Vector3.Zero, Vector3.One, null));
+
+        Assert.Equal(named, error.ParamName);
+        host.Step(5);
+        Assert.Equal(CollectItemSequence.PrewarmCount, host.Engine.Pool.ParkedCount(service.itemPrototye!));
+    }
+
     [Fact]
     public void Collecting_no_item_only_calls_back_after_the_delay_and_the_spread()
     {
