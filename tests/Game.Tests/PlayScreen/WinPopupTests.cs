@@ -190,6 +190,24 @@ public class WinPopupTests
     }
 
     [Fact]
+    public void The_rewarded_video_path_greys_the_claim_button_and_takes_its_handlers_but_the_coins_still_come()
+    {
+        using var game = new PlayScreenFixture();
+        int opened = game.Engine.Clock.FrameCount;
+        var popup = OpenWin(game);
+        game.Host.Step(Stage3Frame + 150 - FramesSince(game, opened));
+
+        popup.OnClickRewardVideo();
+        game.Tap(popup.claimBtn!);
+
+        Assert.Equal(0, popup.claimBtn!.OnClick.Count);
+        Assert.Same(game.Registry.grayScaleMat, popup.claimBtn.GetComponent<Image>()!.Material);
+        Assert.Equal(1, game.Builds);
+        game.Host.StepSeconds(1.5f);
+        Assert.Equal(20, game.Coins);
+    }
+
+    [Fact]
     public void The_eight_flying_coins_go_back_to_the_pool_and_the_hit_effect_after_them()
     {
         using var game = new PlayScreenFixture();
