@@ -17,6 +17,27 @@ public class ScreenTextTests
     }
 
     [Theory]
+    [InlineData("Niveau {1}")]
+    [InlineData("Niveau {0")]
+    public void A_level_label_text_that_is_no_usable_format_is_named_in_the_log_and_the_english_label_shown(string broken)
+    {
+        using var game = new PlayScreenFixture();
+        game.CurLevelId = 4;
+        var assets = game.Engine.Assets;
+        var table = SheetTableLoader.LoadLocalization(assets.PathOf(SheetTableLoader.LocalizationPath));
+        table.dataArray.Single(r => r.Key == "level_label").Fr = broken;
+        game.Registry.SetTables(SheetTableLoader.LoadConstantConfig(assets.PathOf(SheetTableLoader.ConstantConfigPath)), table);
+        game.Registry.curLanguage = Language.French;
+
+        game.Ui.ShowLevel();
+
+        Assert.Equal("Level 5", game.Ui.levelTxt!.Text);
+        var error = Assert.Single(game.Host.Log.Messages(LogLevel.Error));
+        Assert.Contains("level_label", error);
+        Assert.Contains(broken, error);
+    }
+
+    [Theory]
     [InlineData(Language.English)]
     [InlineData(Language.French)]
     public void Every_text_of_every_screen_is_in_the_localization_table(Language language)
