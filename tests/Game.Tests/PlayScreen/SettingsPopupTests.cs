@@ -132,6 +132,26 @@ public class SettingsPopupTests
     }
 
     [Fact]
+    public void A_popup_handed_out_again_by_the_pool_pulses_again_from_its_size()
+    {
+        using var game = new PlayScreenFixture();
+        game.Ui.OnclickSettingBtn();
+        var first = game.Ui.OpenSetting!;
+        game.Host.Step(3);
+        first.OnClickContinueGame();
+        game.Host.Step();
+
+        game.Ui.OnclickSettingBtn();
+        var body = game.Ui.OpenSetting!.content!;
+        Assert.Same(first, game.Ui.OpenSetting);
+        Assert.Equal(1f, body.LocalScale.X);
+        game.Host.Step(6);
+        Assert.True(body.LocalScale.X > 1.05f);
+        game.Host.Step(6);
+        Assert.Equal(1f, body.LocalScale.X, 4);
+    }
+
+    [Fact]
     public void Esc_opens_the_settings_and_closes_them_back_into_the_pool()
     {
         using var game = new PlayScreenFixture();
