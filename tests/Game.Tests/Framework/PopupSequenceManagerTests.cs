@@ -51,6 +51,23 @@ public class PopupSequenceManagerTests
         Assert.Null(manager.playingEntry);
     }
 
+    [Theory]
+    [InlineData(1f, 60)]
+    [InlineData(2f, 120)]
+    [InlineData(2.3f, 138)]
+    [InlineData(30f, 1800)]
+    public void At_sixty_frames_a_second_an_entry_ends_on_the_frame_its_time_is_up(float duration, int frames)
+    {
+        var (host, manager, events) = Start(frameTime: 1f / 60f);
+        using var running = host;
+        manager.AddSequenceEntry(Entry(events, "a", duration), autoPlay: true);
+
+        host.Step(frames - 1);
+        Assert.Equal(new[] { "start a" }, events);
+        host.Step();
+        Assert.Equal(new[] { "start a", "end a" }, events);
+    }
+
     [Fact]
     public void An_entry_without_duration_or_watched_object_plays_until_MoveNext()
     {

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Lumo;
+using Lumo.Utils.Core;
+using TileDiner.Game.Tests.Framework;
 using TileDiner.Runtime;
 
 namespace TileDiner.Game.Tests.PlayScreen;
@@ -128,6 +131,99 @@ public class LoseFlowTests
         game.Host.Step();
         Assert.Equal(1f, layer.Alpha);
         Assert.Equal(1f, hold.canvasGroup.Alpha);
+    }
+
+    [Fact]
+    public void The_hold_control_fades_in_over_0_2_s_grows_in_0_35_s_and_then_kicks_out_to_1_4_every_1_5_s()
+    {
+        using var game = new PlayScreenFixture();
+        var hold = game.Ui.holdToSeeBoard!;
+        game.Ui.OpenPopupRevive(LoseType.ConveyorBlocked);
+        game.Host.Step(BannerFrame);
+        Assert.Equal("Hold to see board", hold.descTxt!.Text);
+
+        game.Host.Step(11);
+        Assert.True(hold.canvasGroup!.Alpha < 1f);
+        game.Host.Step();
+        Assert.Equal(1f, hold.canvasGroup.Alpha);
+        Assert.True(hold.canvasGroup.Interactable && hold.canvasGroup.BlocksRaycasts);
+
+        game.Host.Step(8);
+        Assert.NotEqual(1f, hold.Transform.LocalScale.X);
+        game.Host.Step();
+        Assert.Equal(Vector3.One, hold.Transform.LocalScale);
+
+        // Each kick: a 0.1 s pause the first time, then out and back over 1.5 s.
+        foreach (int frames in new[] { 6 + 90, 90 })
+        {
+            float widest = 0f;
+            for (int i = 0; i < frames - 1; i++)
+            {
+                game.Host.Step();
+                widest = Math.Max(widest, hold.Transform.LocalScale.X);
+            }
+            Assert.InRange(widest, 1.38f, 1.4f);
+            Assert.True(hold.Transform.LocalScale.X > 1f);
+            game.Host.Step();
+            Assert.Equal(1f, hold.Transform.LocalScale.X, 4);
+        }
+    }
+
+    [Fact]
+    public void An_end_of_level_closes_the_open_settings_and_its_popup_shows_at_once()
+    {
+        using var game = new PlayScreenFixture();
+        game.Ui.OnclickSettingBtn();
+        var settings = game.Ui.OpenSetting!;
+        game.Host.Step(5);
+
+        game.Ui.OpenPopupWinGame();
+
+        Assert.False(settings.SceneObject.ActiveSelf);
+        Assert.Null(game.Ui.OpenSetting);
+        var win = game.Find<PopupWinGame>();
+        Assert.NotNull(win);
+        Assert.Same(win.SceneObject, Service.Get<PopupSequenceManager>()!.observedGO);
+    }
+
+    [Fact]
+    public void Settings_opened_during_the_banner_keep_the_revive_popup_back_until_they_close()
+    {
+        using var game = new PlayScreenFixture();
+        game.Ui.OpenPopupRevive(LoseType.NoMoreMove);
+        game.Host.Step(BannerFrame + 10);
+        game.Ui.OnclickSettingBtn();
+        var settings = game.Ui.OpenSetting!;
+
+        game.Host.Step(ReviveFrame - BannerFrame);
+        Assert.Null(game.Find<PopupRevive>());
+        settings.OnClickContinueGame();
+        game.Host.Step();
+
+        var revive = game.Find<PopupRevive>();
+        Assert.NotNull(revive);
+        Assert.Equal("Cannot match tile !!!", revive.descTxt!.Text);
+        Assert.True(game.Ui.holdToSeeBoard!.Transform.SiblingIndex > game.Ui.root!.SiblingIndex);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 30)]
+    [InlineData(1f, 60)]
+    [InlineData(1.5f, 90)]
+    public void A_press_reveals_the_board_on_the_frame_it_has_lasted_the_hold_duration(float holdDuration, int frames)
+    {
+        using var host = TestGame.NewHost();
+        var hold = SceneObject.Create<BehaviorHoldSeeBoard>("Hold");
+        hold.holdDuration = holdDuration;
+        int revealed = 0;
+        hold.Active(() => revealed++, null);
+        host.Step();
+
+        hold.OnPointerDown(new PointerEventData());
+        host.Step(frames - 1);
+        Assert.Equal(0, revealed);
+        host.Step();
+        Assert.Equal(1, revealed);
     }
 
     // The lose flow up to the revive popup, with the hold control grown to its size.

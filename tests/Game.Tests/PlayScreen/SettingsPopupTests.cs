@@ -46,6 +46,26 @@ public class SettingsPopupTests
     }
 
     [Fact]
+    public void The_first_settings_popup_made_on_a_device_switches_everything_on_and_later_ones_change_nothing()
+    {
+        using var host = TestGame.NewHost();
+        SaveGame.Clock = new FixedClock(Today);
+        var registry = new SceneObject("Bootstrap").AddComponent<Bootstrap>();
+        UiContent.Fill(registry, host.Engine.Assets);
+        Assert.False(SettingData.IsSoundEnabled || SettingData.IsMusicEnabled || SettingData.IsVibrationEnabled);
+
+        SceneObject.Instantiate(registry.popupSetting!);
+        Assert.Equal(7, host.PlainStore.GetInt("FlagC0", -1));
+        Assert.Equal(TodayNumber, SaveGame.GetNumber(SaveNumber.LastCheckInDay, -1));
+
+        SettingData.IsMusicEnabled = false;
+        SaveGame.Clock = new FixedClock(Today.AddDays(3));
+        SceneObject.Instantiate(registry.popupSetting!);
+        Assert.Equal(6, host.PlainStore.GetInt("FlagC0", -1));
+        Assert.Equal(TodayNumber, SaveGame.GetNumber(SaveNumber.LastCheckInDay, -1));
+    }
+
+    [Fact]
     public void A_later_run_keeps_the_stored_switches_even_when_all_are_off()
     {
         using var game = new PlayScreenFixture(beforeFirstLoad: () =>
@@ -105,6 +125,26 @@ public class SettingsPopupTests
         game.Ui.OnclickSettingBtn();
         var body = game.Ui.OpenSetting!.content!;
 
+        game.Host.Step(6);
+        Assert.True(body.LocalScale.X > 1.05f);
+        game.Host.Step(6);
+        Assert.Equal(1f, body.LocalScale.X, 4);
+    }
+
+    [Fact]
+    public void A_popup_handed_out_again_by_the_pool_pulses_again_from_its_size()
+    {
+        using var game = new PlayScreenFixture();
+        game.Ui.OnclickSettingBtn();
+        var first = game.Ui.OpenSetting!;
+        game.Host.Step(3);
+        first.OnClickContinueGame();
+        game.Host.Step();
+
+        game.Ui.OnclickSettingBtn();
+        var body = game.Ui.OpenSetting!.content!;
+        Assert.Same(first, game.Ui.OpenSetting);
+        Assert.Equal(1f, body.LocalScale.X);
         game.Host.Step(6);
         Assert.True(body.LocalScale.X > 1.05f);
         game.Host.Step(6);

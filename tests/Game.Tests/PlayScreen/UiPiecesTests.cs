@@ -45,6 +45,24 @@ public class UiPiecesTests
         Assert.Equal(55, shown[^1]);
     }
 
+    [Theory]
+    [InlineData(35, -5, "addCoin")]
+    [InlineData(int.MaxValue - 10, 20, "2147483637")]
+    public void A_credit_that_is_negative_or_overflows_the_balance_is_refused_and_the_balance_kept(int balance, int addCoin, string named)
+    {
+        using var host = TestGame.NewHost();
+        SaveGame.SetNumOfItem(ItemType.Coin, balance);
+        var counter = Counter(dropsIn: false);
+        counter.SceneObject.SetActive(true);
+
+        var error = Assert.ThrowsAny<ArgumentException>(() => counter.EffectAddCoin(addCoin));
+
+        Assert.Contains(named, error.Message);
+        Assert.Equal(balance, SaveGame.GetNumOfItem(ItemType.Coin));
+        host.Step(70);
+        Assert.Equal(balance.ToString(System.Globalization.CultureInfo.InvariantCulture), counter.coinTxt!.Text);
+    }
+
     [Fact]
     public void A_counter_without_the_drop_shows_at_full_alpha_in_its_place()
     {
@@ -111,6 +129,27 @@ public class UiPiecesTests
 
         Assert.True(done);
         Assert.InRange(peak, lowestPeak, highestPeak);
+        Assert.Equal(CollectItemSequence.PrewarmCount, host.Engine.Pool.ParkedCount(service.itemPrototye!));
+    }
+
+    [Theory]
+    [InlineData(-1, 0.1f, 0.2f, 0.3f, 0.5f, "numOfItems")]
+    [InlineData(3, 0.5f, 0.2f, 0.3f, 0.5f, "minSpawnRadius")]
+    [InlineData(3, float.NaN, 0.2f, 0.3f, 0.5f, "minSpawnRadius")]
+    [InlineData(3, 0.1f, float.PositiveInfinity, 0.3f, 0.5f, "maxSpawnRadius")]
+    [InlineData(3, 0.1f, 0.2f, -1f, 0.5f, "delayCollect")]
+    [InlineData(3, 0.1f, 0.2f, float.NaN, 0.5f, "delayCollect")]
+    [InlineData(3, 0.1f, 0.2f, 0.3f, -0.5f, "collectDur")]
+    public void A_collect_with_a_bad_argument_is_refused_before_any_item_flies(int items, float minRadius, float maxRadius, float delay, float duration, string named)
+    {
+        using var host = TestGame.NewHost();
+        var service = CollectService();
+        host.Step();
+
+        var error = Assert.ThrowsAny<ArgumentException>(() => service.CollectItems(null, items, minRadius, maxRadius, delay, duration, Vector3.Zero, Vector3.One, null));
+
+        Assert.Equal(named, error.ParamName);
+        host.Step(5);
         Assert.Equal(CollectItemSequence.PrewarmCount, host.Engine.Pool.ParkedCount(service.itemPrototye!));
     }
 

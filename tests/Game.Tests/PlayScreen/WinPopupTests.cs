@@ -44,6 +44,21 @@ public class WinPopupTests
     }
 
     [Fact]
+    public void The_celebration_sounds_play_at_their_moments()
+    {
+        using var game = new PlayScreenFixture();
+        int opened = game.Engine.Clock.FrameCount;
+        OpenWin(game);
+        game.Host.StepSeconds(5f);
+
+        int FrameOf(string name) => game.Host.Sounds.Played.First(p => p.Name == name).Frame - opened;
+        Assert.Equal(0, FrameOf("sound_firework"));
+        Assert.Equal(9, FrameOf("level_completed"));                 // 0.15 s
+        Assert.Equal(Stage2Frame + 1, FrameOf("goal_complete"));     // the body's scale-in starts
+        Assert.Equal(Stage3Frame + 78, FrameOf("coin_counter"));     // the count starts 1.3 s into stage 3
+    }
+
+    [Fact]
     public void The_stars_land_at_0_7_0_85_and_1_0_of_stage_3_each_with_its_sound_and_sparks()
     {
         using var game = new PlayScreenFixture();
@@ -122,6 +137,24 @@ public class WinPopupTests
     }
 
     [Fact]
+    public void The_coins_are_credited_on_the_frame_3_33_s_into_stage_3()
+    {
+        // 0.8 s, a frame per coin of the burst, 0.5 s, 1.2 s, then the credit 0.7 s later.
+        const int creditFrame = 48 + PopupWinGame.FlyingCoins + 30 + 72 + 42;
+        using var game = new PlayScreenFixture();
+        SaveGame.SetNumOfItem(ItemType.Coin, 35);
+        int opened = game.Engine.Clock.FrameCount;
+        var popup = OpenWin(game);
+
+        game.Host.Step(Stage3Frame + creditFrame - 1 - FramesSince(game, opened));
+        Assert.Equal(35, game.Coins);
+        Assert.False(popup.CoinsCredited);
+        game.Host.Step();
+        Assert.Equal(55, game.Coins);
+        Assert.Equal("coin_counter", game.Host.Sounds.Names.Last());
+    }
+
+    [Fact]
     public void A_claim_before_the_coins_arrive_credits_them_at_once_and_never_again()
     {
         using var game = new PlayScreenFixture();
@@ -138,6 +171,40 @@ public class WinPopupTests
         Assert.Equal(20, game.Coins);
         Assert.Equal(1, game.CurLevelId);
         Assert.Equal("Level 2", game.Ui.levelTxt!.Text);
+    }
+
+    [Fact]
+    public void A_reward_the_balance_cannot_hold_is_logged_and_the_claim_still_plays_the_next_level()
+    {
+        using var game = new PlayScreenFixture();
+        SaveGame.SetNumOfItem(ItemType.Coin, int.MaxValue - 5);
+        int opened = game.Engine.Clock.FrameCount;
+        var popup = OpenWin(game);
+        game.Host.Step(Stage3Frame + 150 - FramesSince(game, opened));
+
+        game.Tap(popup.claimBtn!);
+
+        Assert.Equal(2, game.Builds);
+        Assert.Equal(int.MaxValue - 5, game.Coins);
+        Assert.Contains(game.Host.Log.Messages(LogLevel.Error), m => m.Contains("largest balance"));
+    }
+
+    [Fact]
+    public void The_rewarded_video_path_greys_the_claim_button_and_takes_its_handlers_but_the_coins_still_come()
+    {
+        using var game = new PlayScreenFixture();
+        int opened = game.Engine.Clock.FrameCount;
+        var popup = OpenWin(game);
+        game.Host.Step(Stage3Frame + 150 - FramesSince(game, opened));
+
+        popup.OnClickRewardVideo();
+        game.Tap(popup.claimBtn!);
+
+        Assert.Equal(0, popup.claimBtn!.OnClick.Count);
+        Assert.Same(game.Registry.grayScaleMat, popup.claimBtn.GetComponent<Image>()!.Material);
+        Assert.Equal(1, game.Builds);
+        game.Host.StepSeconds(1.5f);
+        Assert.Equal(20, game.Coins);
     }
 
     [Fact]

@@ -13,8 +13,15 @@ public class PopupSequenceManager : Component
     public float entryCountdown;
     public PopupSequenceEntryData? playingEntry;
 
+    // Seconds within which a countdown counts as run out, as the engine's waits allow.
+    private const double TimeSlack = 1e-6;
+
     private readonly Queue<PopupSequenceEntryData> sequenceQueue = new();
     private bool registered;
+
+    // The countdown in double precision: float subtraction of 1/60 s frames leaves a residue
+    // that would end a 2 s entry one frame late. Follows entryCountdown when someone sets it.
+    private double countdownLeft;
 
     /// <summary>Entries waiting to play.</summary>
     public int QueuedCount => sequenceQueue.Count;
@@ -49,8 +56,14 @@ public class PopupSequenceManager : Component
         }
         if (entryCountdown > 0f)
         {
-            entryCountdown -= Time.DeltaTime;
-            if (entryCountdown <= 0f) MoveNext();
+            if ((float)countdownLeft != entryCountdown) countdownLeft = entryCountdown;
+            countdownLeft -= Time.DeltaTime;
+            entryCountdown = (float)countdownLeft;
+            if (countdownLeft <= TimeSlack)
+            {
+                entryCountdown = 0f;
+                MoveNext();
+            }
         }
     }
 
@@ -83,6 +96,7 @@ public class PopupSequenceManager : Component
             playingEntry?.OnEndAction?.Invoke();
             observedGO = null;
             entryCountdown = 0f;
+            countdownLeft = 0;
             if (!sequenceQueue.TryDequeue(out var next))
             {
                 playingEntry = null;
@@ -90,7 +104,11 @@ public class PopupSequenceManager : Component
             }
             playingEntry = next;
             next.OnStartAction?.Invoke();
-            if (next.entryDuration > 0f) entryCountdown = next.entryDuration;
+            if (next.entryDuration > 0f)
+            {
+                entryCountdown = next.entryDuration;
+                countdownLeft = next.entryDuration;
+            }
         }
         catch (Exception ex)
         {

@@ -18,6 +18,13 @@ public class BehaviorHoldSeeBoard : Component, IPointerDownHandler, IPointerUpHa
     public Action? fadeInAction;
     public Action? fadeOutAction;
 
+    // Seconds within which a press counts as long enough, as the engine's waits allow.
+    private const double TimeSlack = 1e-6;
+
+    // The time held in double precision: adding 1/60 s frames in float falls short of 1 s after
+    // 60 frames and would reveal the board a frame late.
+    private double heldFor;
+
     /// <summary>Shows the control, which then runs <paramref name="fadeIn"/> after a long press and <paramref name="fadeOut"/> on each release.</summary>
     public void Active(Action? fadeIn, Action? fadeOut)
     {
@@ -41,6 +48,7 @@ public class BehaviorHoldSeeBoard : Component, IPointerDownHandler, IPointerUpHa
     {
         isHolding = true;
         holdTimer = 0f;
+        heldFor = 0;
     }
 
     /// <inheritdoc />
@@ -48,16 +56,20 @@ public class BehaviorHoldSeeBoard : Component, IPointerDownHandler, IPointerUpHa
     {
         isHolding = false;
         holdTimer = 0f;
+        heldFor = 0;
         fadeOutAction?.Invoke();
     }
 
     protected override void Update()
     {
         if (!isHolding) return;
-        holdTimer += Time.DeltaTime;
-        if (holdTimer < holdDuration) return;
+        if ((float)heldFor != holdTimer) heldFor = holdTimer;
+        heldFor += Time.DeltaTime;
+        holdTimer = (float)heldFor;
+        if (heldFor < holdDuration - TimeSlack) return;
         isHolding = false;
         holdTimer = 0f;
+        heldFor = 0;
         fadeInAction?.Invoke();
     }
 

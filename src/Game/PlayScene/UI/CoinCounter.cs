@@ -29,7 +29,10 @@ public class CoinCounter : Component
     /// <summary>Adds <paramref name="addCoin"/> to the stored balance now and counts the label up to it over 1 s.</summary>
     public void EffectAddCoin(int addCoin)
     {
+        if (addCoin < 0) throw new ArgumentOutOfRangeException(nameof(addCoin), addCoin, "A coin credit cannot be negative.");
         int curCoin = SaveGame.GetNumOfItem(ItemType.Coin);
+        // A wrapped balance would lose every coin the player has.
+        if (curCoin > int.MaxValue - addCoin) throw new ArgumentOutOfRangeException(nameof(addCoin), addCoin, $"Crediting {addCoin} coins to the balance of {curCoin} would pass the largest balance the store keeps; the balance is left as it is.");
         SaveGame.SetNumOfItem(ItemType.Coin, SaveGame.GetNumOfItem(ItemType.Coin) + addCoin);
         Tweening.Int(curCoin, curCoin + addCoin, 1f, v =>
             {

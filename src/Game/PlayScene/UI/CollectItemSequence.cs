@@ -23,6 +23,11 @@ public class CollectItemSequence : Component
     public void CollectItems(Sprite? sprite, int numOfItems, float minSpawnRadius, float maxSpawnRadius, float delayCollect, float collectDur, Vector3 from, Vector3 to, Action? onCompleteCollecting)
     {
         if (numOfItems < 0) throw new ArgumentOutOfRangeException(nameof(numOfItems), numOfItems, "The number of items to collect cannot be negative.");
+        // Checked before anything flies: a failure half way would leave items hanging in the air.
+        if (!float.IsFinite(minSpawnRadius)) throw new ArgumentOutOfRangeException(nameof(minSpawnRadius), minSpawnRadius, "The smallest spawn radius must be a finite distance.");
+        if (!float.IsFinite(maxSpawnRadius)) throw new ArgumentOutOfRangeException(nameof(maxSpawnRadius), maxSpawnRadius, "The largest spawn radius must be a finite distance.");
+        if (!float.IsFinite(delayCollect) || delayCollect < 0f) throw new ArgumentOutOfRangeException(nameof(delayCollect), delayCollect, "The delay before collecting must be a finite number of seconds, zero or more.");
+        if (!float.IsFinite(collectDur) || collectDur < 0f) throw new ArgumentOutOfRangeException(nameof(collectDur), collectDur, "The collecting flight must last a finite number of seconds, zero or more.");
         if (minSpawnRadius > maxSpawnRadius) throw new ArgumentException($"The spawn radius runs from {minSpawnRadius} to {maxSpawnRadius}: the smallest must not exceed the largest.", nameof(minSpawnRadius));
         StartRoutine(Collect(sprite, numOfItems, minSpawnRadius, maxSpawnRadius, delayCollect, collectDur, from, to, onCompleteCollecting));
     }

@@ -37,8 +37,18 @@ public class GameUIManager : Component
     {
         if (levelTxt is null) return;
         int number = SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) + 1;
-        string format = UiStrings.Localize(UiStrings.LevelLabelKey, "Level {0}");
-        levelTxt.Text = string.Format(CultureInfo.InvariantCulture, format, number);
+        const string english = "Level {0}";
+        string format = UiStrings.Localize(UiStrings.LevelLabelKey, english);
+        try
+        {
+            levelTxt.Text = string.Format(CultureInfo.InvariantCulture, format, number);
+        }
+        catch (FormatException)
+        {
+            // A slip in the table must not cost the player the label, nor the screen its start.
+            Log.Error($"The localized text of '{UiStrings.LevelLabelKey}' (\"{format}\") is not a label with one number {{0}}; showing \"{english}\" instead.");
+            levelTxt.Text = string.Format(CultureInfo.InvariantCulture, english, number);
+        }
     }
 
     /// <summary>Opens the settings popup (after any popup already showing).</summary>

@@ -238,8 +238,16 @@ public partial class PopupWinGame : Component
     {
         if (coinsCredited) return;
         coinsCredited = true;
-        if (coinCounter is not null) coinCounter.EffectAddCoin(coins);
-        else SaveGame.AddItem(ItemType.Coin, coins);
+        // A credit the balance cannot take must not keep the player from the next level.
+        try
+        {
+            if (coinCounter is not null) coinCounter.EffectAddCoin(coins);
+            else SaveGame.SetNumOfItem(ItemType.Coin, checked(SaveGame.GetNumOfItem(ItemType.Coin) + coins));
+        }
+        catch (Exception ex) when (ex is ArgumentException or OverflowException)
+        {
+            Log.Error("The level's coins were not credited: " + ex.Message);
+        }
     }
 
     private static string Plus(int coins) => "+" + coins.ToString(CultureInfo.InvariantCulture);
