@@ -115,6 +115,31 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void A_board_left_with_only_iced_tiles_melts_them_the_frame_after_the_pair_is_gone_instead_of_stranding_the_player()
+    {
+        // After the A pair only the two iced B remain: nothing is touchable, so no match could ever damage the ice again.
+        using var play = new PlaySceneFixture(Level(Layer(Tile(2, 3, 0), Tile(3, 3, 0), Tile(4, 3, 1, "\"isIce\": true"), Tile(5, 3, 1, "\"isIce\": true"))));
+        play.WaitForDropIn();
+        var first = play.Tile(0, 4, 3);
+        var second = play.Tile(0, 5, 3);
+
+        // The touch frame is k; the pair goes on k + 15, the check runs on k + 16.
+        Match(play, play.Tile(0, 2, 3), play.Tile(0, 3, 3));
+        play.Step(15);
+        Assert.Equal(2, first.iceCoverObstacle!.hp);
+        Assert.Equal(ObstacleType.Ice, second.obstacleType);
+        play.Step();
+
+        Assert.Empty(play.Controller.tilesIceCovering);
+        Assert.True(first.CanTouchTile(false) && second.CanTouchTile(false));
+        Assert.Equal(4, play.Sounds.Count(s => s == IceCoverObstacle.BreakSound));
+        play.Step(90);
+        Assert.Equal(GameState.Playing, play.Controller.GameState);
+        Match(play, first, second);
+        Assert.True(first.IsMatched && second.IsMatched);
+    }
+
+    [Fact]
     public void A_loss_stops_the_match_in_progress_and_a_second_loss_changes_nothing()
     {
         using var play = new PlaySceneFixture(TwoFreePairs);
