@@ -140,6 +140,33 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void Clearing_the_board_rushes_the_belt_until_the_next_dish_count_and_a_single_pair_wins_once_its_customer_leaves()
+    {
+        // One pair, and one customer ordering its four dishes.
+        using var play = new PlaySceneFixture(Level(Layer(Tile(2, 3, 0), Tile(3, 3, 0))));
+        play.WaitForDropIn();
+        var controller = play.Controller;
+        var belt = controller.dishSlotOnConveyors[0].splineController!;
+        var speedAtEachCount = new List<float>();
+        ObserverService.Subscribe<UpdateDishEvent>(_ => speedAtEachCount.Add(belt.Speed));
+
+        // The touch frame is k; the pair goes on k + 15, the check runs on k + 16.
+        Match(play, play.Tile(0, 2, 3), play.Tile(0, 3, 3));
+        play.Step(15);
+        Assert.Equal(controller.normalConveyorSpd, belt.Speed);
+        play.Step();
+        Assert.Equal(controller.rushConveyorSpd, belt.Speed);
+        Assert.Empty(speedAtEachCount);
+        Assert.True(play.Host.StepUntil(() => speedAtEachCount.Count > 0, 60));
+        Assert.Equal(3.5f, speedAtEachCount[0]);
+
+        Assert.True(play.Host.StepUntil(() => controller.GameState == GameState.End, 3000));
+        Assert.Empty(controller.customerLines[0]);
+        var report = Assert.Single(play.Host.Analytics.Events, e => e.Name == "level_finished");
+        Assert.True(report.Completed);
+    }
+
+    [Fact]
     public void A_loss_stops_the_match_in_progress_and_a_second_loss_changes_nothing()
     {
         using var play = new PlaySceneFixture(TwoFreePairs);
@@ -159,6 +186,37 @@ public class LevelControllerTests
         play.Controller.OnGameover(LoseType.ConveyorBlocked);
         play.Step(15);
         Assert.True(b.SceneObject.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(LoseType.ConveyorBlocked, 66)] // 0.5 s, then 0.1 s for each of the six slots holding a dish
+    [InlineData(LoseType.NoMoreMove, 0)]
+    public void A_blocked_belt_punches_each_full_slot_before_the_revive_popup_is_asked_for_and_no_more_moves_asks_at_once(LoseType loseType, int frames)
+    {
+        // Six slots, every one holding a dish no head takes; this rig has no play screen, so asking for the popup logs.
+        using var rig = new ConveyorRig(ConveyorRig.Level(ConveyorRig.ClosedLoop(10f), ConveyorRig.FarLine(), ConveyorRig.Line(new Vector3(0, 0, 40), new Vector2(1, 0), (2, 1))));
+        rig.StepToLayout();
+        rig.HoldBack(1);
+        rig.MatchAndSettle(2, Vector3.UnitY);
+        rig.MatchAndSettle(2, Vector3.UnitY);
+        rig.StepUntil(() => rig.Slots.All(s => s.curState == DishSlotState.HasDish), 60, "every dish settled");
+        bool Asked() => rig.Host.Log.Entries.Any(e => e.Level == LogLevel.Error && e.Message.Contains(nameof(GameUIManager), StringComparison.Ordinal));
+        var firstSlot = rig.Slots[0];
+        var rest = firstSlot.Transform.Position;
+
+        rig.Controller.OnGameover(loseType);
+
+        if (frames > 0)
+        {
+            rig.Step(30);
+            Assert.Equal(rest, firstSlot.Transform.Position);
+            rig.Step();
+            Assert.NotEqual(rest, firstSlot.Transform.Position);
+            rig.Step(frames - 32);
+            Assert.False(Asked());
+            rig.Step();
+        }
+        Assert.True(Asked());
     }
 
     [Fact]
