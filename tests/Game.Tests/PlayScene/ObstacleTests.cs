@@ -99,6 +99,24 @@ public class ObstacleTests
         Assert.Equal(ObstacleType.None, x.obstacleType);
     }
 
+    [Fact]
+    public void Every_match_wears_every_ice_cover_down_by_one_point()
+    {
+        using var play = new PlaySceneFixture(Level(Layer(
+            Tile(2, 3, 0, Ice), Tile(3, 3, 0, Ice), Tile(4, 3, 1, Ice), Tile(5, 3, 1), Tile(2, 4, 2), Tile(3, 4, 2), Tile(4, 4, 3), Tile(5, 4, 3))));
+        play.RestartWithIceHealth(3);
+        play.WaitForDropIn();
+        var covers = play.Controller.tilesIceCovering.Select(t => t.iceCoverObstacle!).ToList();
+        Assert.Equal(3, covers.Count);
+
+        Match(play, play.Tile(0, 2, 4), play.Tile(0, 3, 4));
+        Assert.All(covers, c => Assert.Equal(2, c.hp));
+        Assert.Equal(3, play.Sounds.Count(s => s == IceCoverObstacle.BreakSound));
+        Match(play, play.Tile(0, 4, 4), play.Tile(0, 5, 4));
+        Assert.All(covers, c => Assert.Equal(1, c.hp));
+        Assert.Equal(3, play.Controller.tilesIceCovering.Count);
+    }
+
     public static TheoryData<int> LockSizes => new(2, 3);
 
     // The lock tile (food 9) on (3,5) is held by foods 0, 1, 2 on (2,5), (4,5), (3,4); each has a free partner in row 2.
@@ -149,6 +167,31 @@ public class ObstacleTests
         play.Step();
         Assert.True(cover.IsDestroyed);
         Assert.Empty(Dots(play));
+    }
+
+    [Fact]
+    public void An_opened_lock_rises_for_a_tenth_of_a_second_then_falls_all_the_way_to_minus_15_by_0_8_s()
+    {
+        using var play = new PlaySceneFixture(LockLevel(2));
+        play.WaitForDropIn();
+        var cover = play.Engine.FindObjectOfType<LockCover>()!;
+        float z0 = cover.Transform.Position.Z;
+        Match(play, play.Tile(0, 0, 2), ConnectedTile(play, 0));
+        play.Step(20);
+
+        // The last connected tile is matched on frame k; the fly-off counts from k + 1.
+        Match(play, play.Tile(0, 1, 2), ConnectedTile(play, 1));
+        var heights = new List<float>();
+        for (int frame = 1; frame <= 48; frame++)
+        {
+            play.Step();
+            heights.Add(cover.Transform.Position.Z);
+        }
+
+        Assert.True(heights[5] > z0 + 0.5f, $"risen to {heights[5]} by 0.1 s from {z0}");
+        for (int i = 6; i < heights.Count; i++) Assert.True(heights[i] < heights[i - 1], $"frame {i + 1}: {heights[i]} after {heights[i - 1]}: the fall decides the height from 0.1 s on");
+        Assert.Equal(-15f, heights[^1], 4);
+        Assert.True(heights[^2] > -15f);
     }
 
     [Fact]

@@ -150,4 +150,29 @@ public class TileTouchTests
         Assert.False(tile.boxCollider.Enabled);
         Assert.Null(play.Controller.curSelectingTile);
     }
+
+    [Fact]
+    public void A_tile_covered_by_two_upper_tiles_turns_clickable_only_when_both_are_matched()
+    {
+        // The lower A on (2,3) is shifted right, so the upper B on (2,3) and the upper C on (3,3) both lie over it.
+        using var play = new PlaySceneFixture(Level(
+            Layer(true, false, Tile(2, 3, 0), Tile(5, 3, 0)),
+            Layer(Tile(2, 3, 1), Tile(3, 3, 2), Tile(6, 0, 1), Tile(0, 0, 2))));
+        play.WaitForDropIn();
+        var lower = play.Tile(0, 2, 3);
+        Assert.Equal(2, lower.dependentUpperTileCount);
+
+        play.Tap(play.Tile(1, 2, 3));
+        play.Tap(play.Tile(1, 6, 0));
+        Assert.Equal(1, lower.dependentUpperTileCount);
+        Assert.False(lower.boxCollider.Enabled);
+        Assert.Equal(0.5f, lower.foodRenderer.Color.R);
+
+        play.Tap(play.Tile(1, 3, 3));
+        play.Tap(play.Tile(1, 0, 0));
+        Assert.True(lower.boxCollider.Enabled);
+        Assert.Equal(1f, lower.foodRenderer.Color.R);
+        play.Tap(lower);
+        Assert.Same(lower, play.Controller.curSelectingTile);
+    }
 }
