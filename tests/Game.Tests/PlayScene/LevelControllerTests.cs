@@ -81,6 +81,24 @@ public class LevelControllerTests
         Assert.Equal(GameState.End, play.Controller.GameState);
     }
 
+    [Fact]
+    public void The_matched_pair_still_counts_for_the_deadlock_test_until_it_is_destroyed()
+    {
+        using var play = new PlaySceneFixture(StuckAfterOneMatch);
+        play.WaitForDropIn();
+        var a = play.Tile(0, 2, 3);
+
+        // The touch frame is k; the pair goes on k + 15.
+        Match(play, a, play.Tile(0, 3, 3));
+        play.Step(14);
+
+        Assert.False(a.IsGone);
+        Assert.False(play.Controller.IsDeadlock());
+        play.Step();
+        Assert.True(a.IsGone);
+        Assert.True(play.Controller.IsDeadlock());
+    }
+
     public static TheoryData<string, string, int, int, GameState> MeltingCases => new()
     {
         {
