@@ -237,8 +237,17 @@ public class TileManager : Component, ITouchDownHandler
         var registry = RegistryChecks.Registry;
         var cover = Pool.Spawn(RegistryChecks.Require(registry.iceObstaclePrefab, nameof(Bootstrap.iceObstaclePrefab)), visual, Vector3.Zero);
         cover.Transform.LocalRotation = Quaternion.Identity;
+        try
+        {
+            cover.Init(registry.constant.Icehealth, RemoveIceCover);
+        }
+        catch
+        {
+            // A cover that cannot show its hit points goes back rather than sit on the tile half made.
+            Pool.Recycle(cover);
+            throw;
+        }
         iceCoverObstacle = cover;
-        cover.Init(registry.constant.Icehealth, RemoveIceCover);
         RegistryChecks.Controller.tilesIceCovering.Add(this);
     }
 

@@ -117,6 +117,22 @@ public class ObstacleTests
         Assert.Equal(3, play.Controller.tilesIceCovering.Count);
     }
 
+    [Theory]
+    [InlineData(4, "iceSprites")]
+    [InlineData(0, "at least 1")]
+    public void Ice_hit_points_the_cover_cannot_show_fail_with_an_error_naming_them_and_leave_no_half_made_cover(int iceHealth, string named)
+    {
+        using var play = new PlaySceneFixture(Level(Layer(Tile(2, 3, 0, Ice), Tile(3, 3, 0))));
+
+        var ex = Assert.Throws<InvalidOperationException>(() => play.RestartWithIceHealth(iceHealth));
+
+        Assert.Contains(named, ex.Message, StringComparison.Ordinal);
+        Assert.Contains(iceHealth.ToString(System.Globalization.CultureInfo.InvariantCulture), ex.Message, StringComparison.Ordinal);
+        var iced = play.Tile(0, 2, 3);
+        Assert.Null(iced.iceCoverObstacle);
+        Assert.Empty(iced.SceneObject.GetComponentsInChildren<IceCoverObstacle>(includeInactive: true));
+    }
+
     public static TheoryData<int> LockSizes => new(2, 3);
 
     // The lock tile (food 9) on (3,5) is held by foods 0, 1, 2 on (2,5), (4,5), (3,4); each has a free partner in row 2.
