@@ -83,6 +83,7 @@ public class TileTouchTests
 
     [Theory]
     [InlineData(8, false)]
+    [InlineData(9, false)]
     [InlineData(10, true)]
     public void A_wrong_food_moves_the_selection_and_shakes_the_old_tile_only_after_its_own_feedback_is_older_than_0_15_s(int frames, bool shakes)
     {
@@ -105,6 +106,7 @@ public class TileTouchTests
 
     [Theory]
     [InlineData(17, false)]
+    [InlineData(18, false)]
     [InlineData(19, true)]
     public void Touch_feedback_plays_at_most_once_in_0_3_s_but_every_touch_clicks_and_acts(int frames, bool feedback)
     {
