@@ -130,9 +130,10 @@ public class TileManager : Component, ITouchDownHandler
         {
             Select(controller);
         }
-        else if (selected.colX == colX && selected.rowY == rowY)
+        else if (selected == this)
         {
-            // Touching the selected tile again keeps it selected.
+            // Touching the selected tile again keeps it selected. Another layer's tile on the same cell is
+            // a different tile: two layers apart both can be free, and they must still pair.
         }
         else if (selected.foodId == foodId)
         {

@@ -177,4 +177,29 @@ public class TileTouchTests
         play.Tap(lower);
         Assert.Same(lower, play.Controller.curSelectingTile);
     }
+
+    [Fact]
+    public void Two_free_tiles_of_one_food_on_the_same_cell_two_layers_apart_still_make_a_pair()
+    {
+        // Layer 1 has nothing over (2,3), so the A on layer 0 stays free under the A on layer 2, which is shifted half a cell right.
+        using var play = new PlaySceneFixture(Level(
+            Layer(Tile(2, 3, 0), Tile(5, 5, 1)),
+            Layer(Tile(5, 5, 1)),
+            Layer(true, false, Tile(2, 3, 0))));
+        play.WaitForDropIn();
+        var lower = play.Tile(0, 2, 3);
+        var upper = play.Tile(2, 2, 3);
+        Assert.True(lower.CanTouchTile(false) && upper.CanTouchTile(false));
+
+        // The lower tile's left half is bare.
+        var bare = lower.Transform.Position + new Vector3(-0.4f, 0f, 0f);
+        play.Host.PressWorld(bare);
+        play.Step();
+        play.Host.ReleaseWorld(bare);
+        Assert.Same(lower, play.Controller.curSelectingTile);
+        play.Tap(upper);
+
+        Assert.True(lower.IsMatched && upper.IsMatched);
+        Assert.Null(play.Controller.curSelectingTile);
+    }
 }
