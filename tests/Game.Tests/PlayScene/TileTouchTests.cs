@@ -202,4 +202,28 @@ public class TileTouchTests
         Assert.True(lower.IsMatched && upper.IsMatched);
         Assert.Null(play.Controller.curSelectingTile);
     }
+
+    [Fact]
+    public void A_refused_tile_shakes_in_the_board_plane_the_player_sees_and_never_along_the_view()
+    {
+        using var play = new PlaySceneFixture(Board);
+        play.WaitForDropIn();
+        var iced = play.Tile(0, 2, 4);
+        var rest = iced.visual.Position;
+
+        play.Tap(iced);
+        float acrossScreen = 0f, upScreen = 0f, alongView = 0f;
+        for (int frame = 0; frame < 18; frame++)
+        {
+            var offset = iced.visual.Position - rest;
+            acrossScreen = MathF.Max(acrossScreen, MathF.Abs(offset.X));
+            upScreen = MathF.Max(upScreen, MathF.Abs(offset.Z));
+            alongView = MathF.Max(alongView, MathF.Abs(offset.Y));
+            play.Step();
+        }
+
+        Assert.True(acrossScreen > 0.02f && upScreen > 0.02f, $"the shake moved {acrossScreen} across and {upScreen} up the screen");
+        Assert.True(alongView < 1e-4f, $"the shake moved {alongView} along the view, where nobody sees it");
+        Assert.True(Vector3.Distance(rest, iced.visual.Position) < 1e-4f);
+    }
 }
