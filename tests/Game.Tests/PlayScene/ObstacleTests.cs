@@ -211,6 +211,25 @@ public class ObstacleTests
     }
 
     [Fact]
+    public void A_fastened_lock_wobbles_for_half_a_second_then_rests_two_to_three_and_a_half_seconds_before_the_next_wobble()
+    {
+        using var play = new PlaySceneFixture(LockLevel(2));
+        Assert.True(play.Host.StepUntil(() => play.Engine.FindObjectOfType<LockCover>() is not null, 120));
+        var cover = play.Engine.FindObjectOfType<LockCover>()!;
+        var rest = cover.Transform.Position;
+        var moved = new List<bool>();
+        for (int frame = 1; frame <= 241; frame++)
+        {
+            play.Step();
+            moved.Add(Vector3.Distance(rest, cover.Transform.Position) > 1e-4f);
+        }
+
+        Assert.Contains(true, moved[..29]);
+        Assert.DoesNotContain(true, moved[29..150]);
+        Assert.Contains(true, moved[150..]);
+    }
+
+    [Fact]
     public void A_rope_runs_from_the_lock_tile_to_a_dot_on_the_near_edge_of_the_connected_tile()
     {
         using var play = new PlaySceneFixture(LockLevel(2));
