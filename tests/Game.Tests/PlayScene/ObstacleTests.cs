@@ -230,6 +230,30 @@ public class ObstacleTests
     }
 
     [Fact]
+    public void An_opened_lock_shows_its_open_picture_at_0_15_s_and_is_one_unit_to_the_left_at_0_5_s()
+    {
+        using var play = new PlaySceneFixture(LockLevel(2));
+        play.WaitForDropIn();
+        var cover = play.Engine.FindObjectOfType<LockCover>()!;
+        Match(play, play.Tile(0, 0, 2), ConnectedTile(play, 0));
+        // Past the first half-second wobble, in the rest before the next one.
+        play.Step(40);
+        float x0 = cover.Transform.Position.X;
+
+        // The last connected tile is matched on frame k.
+        Match(play, play.Tile(0, 1, 2), ConnectedTile(play, 1));
+        play.Step(8);
+        Assert.NotSame(cover.openLockSprite, cover.lockSpriteRenderer.Sprite);
+        play.Step();
+        Assert.Same(cover.openLockSprite, cover.lockSpriteRenderer.Sprite);
+        Assert.Equal(0f, cover.adsTxt.Color.A);
+        play.Step(20);
+        Assert.NotEqual(x0 - 1f, cover.Transform.Position.X, 4);
+        play.Step();
+        Assert.Equal(x0 - 1f, cover.Transform.Position.X, 4);
+    }
+
+    [Fact]
     public void A_rope_runs_from_the_lock_tile_to_a_dot_on_the_near_edge_of_the_connected_tile()
     {
         using var play = new PlaySceneFixture(LockLevel(2));
