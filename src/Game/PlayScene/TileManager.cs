@@ -40,6 +40,7 @@ public class TileManager : Component, ITouchDownHandler
     private bool hasArrived;
     private bool isMatched;
     private Tween slideIn;
+    private Tween shake;
 
     /// <summary>True once the tile has been matched; it takes no further touch.</summary>
     public bool IsMatched => isMatched;
@@ -170,7 +171,13 @@ public class TileManager : Component, ITouchDownHandler
     }
 
     /// <summary>Shakes the tile where it stands, fading out.</summary>
-    internal void Shake(float duration, float strength) => visual.ShakePosition(duration, strength, 10, 90f, false, true);
+    internal void Shake(float duration, float strength)
+    {
+        // A shake ends where it began: one that began while an older one swung the tile would leave it off its place.
+        shake.Kill();
+        visual.LocalPosition = Vector3.Zero;
+        shake = visual.ShakePosition(duration, strength, 10, 90f, false, true);
+    }
 
     /// <summary>The tile has been paired: it draws over the board and uncovers the tiles below it.</summary>
     public void OnTileMatched()

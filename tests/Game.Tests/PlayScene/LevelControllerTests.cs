@@ -99,6 +99,30 @@ public class LevelControllerTests
         Assert.True(play.Controller.IsDeadlock());
     }
 
+    [Fact]
+    public void A_tile_still_shaking_from_a_wrong_pair_when_the_deadlock_shake_comes_ends_back_in_its_place()
+    {
+        using var play = new PlaySceneFixture(StuckAfterOneMatch);
+        play.WaitForDropIn();
+        var b = play.Tile(0, 4, 3);
+        var c = play.Tile(0, 5, 3);
+
+        // The touch frame is k: the deadlock shake comes on k + 46. B is picked, then C a little later: B shakes from k + 41.
+        Match(play, play.Tile(0, 2, 3), play.Tile(0, 3, 3));
+        play.Step(20);
+        play.Tap(b);
+        play.Step(19);
+        play.Tap(c);
+        play.Step(4);
+        Assert.True(PlaySceneFixture.IsMoving(b));
+        play.Step();
+        Assert.Equal(Time.GameTime, b.lastTouchTileTime);
+        play.Step(40);
+
+        Assert.Equal(Vector3.Zero, b.visual.LocalPosition);
+        Assert.Equal(Vector3.Zero, c.visual.LocalPosition);
+    }
+
     public static TheoryData<string, string, int, int, GameState> MeltingCases => new()
     {
         {
