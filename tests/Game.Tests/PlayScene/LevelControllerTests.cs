@@ -49,8 +49,14 @@ public class LevelControllerTests
 
         Assert.Contains($"{PlaySceneManager.MatchedTilesMessage}{tile0.SceneObject.Name} and {tile1.SceneObject.Name}", play.LogLines(LogLevel.Info));
         Assert.Equal([PlaySceneManager.MatchSound, PlaySceneManager.ComboSound], play.Sounds.Where(s => s != TileManager.ClickSound));
+        Assert.Equal([1f, 0.5f], play.Host.Sounds.Played.Where(s => s.Name != TileManager.ClickSound).Select(s => s.Volume));
         Assert.Equal(TileManager.MatchedSortingOrder, tile0.sortingGroup.SortingOrder);
-        play.Step(14);
+        var from = tile0.Transform.Position;
+        play.Step(5);
+        // A third of the way in time, the in-out quadratic ease has covered 2/9 of the way.
+        float covered = Vector3.Distance(from, tile0.Transform.Position) / Vector3.Distance(from, gather);
+        Assert.Equal(2f / 9f, covered, 3);
+        play.Step(9);
         Assert.False(tile0.IsGone || tile1.IsGone);
         play.Step();
         Assert.True(tile0.SceneObject.IsDestroyed && tile1.SceneObject.IsDestroyed);
