@@ -183,7 +183,8 @@ public partial class PlaySceneManager
         SetConveyorSpeed(normalConveyorSpd);
         numOfEmptySlotsOnConveyor = count;
         dishMulitple = level.dishesMultiple;
-        Pool.Create(dishTemplate, 8);
+        // The pool outlives the scene: top it up to eight ready dishes rather than adding eight at every play.
+        Pool.Create(dishTemplate, Math.Max(0, 8 - Engine.Pool.ParkedCount(dishTemplate)));
 
         if (conveyorSpline.Closed)
         {

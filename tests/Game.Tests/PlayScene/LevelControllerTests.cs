@@ -305,6 +305,23 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void Replaying_the_level_keeps_eight_dishes_ready_instead_of_eight_more_each_time()
+    {
+        using var play = new PlaySceneFixture(TwoFreePairs);
+        var dish = Service.Get<Bootstrap>()!.dishFromMatchToConveyorPrefab!;
+        play.WaitForDropIn();
+        Assert.Equal(8, play.Engine.Pool.ParkedCount(dish));
+
+        for (int round = 0; round < 3; round++)
+        {
+            play.Reload();
+            play.WaitForDropIn();
+        }
+
+        Assert.Equal(8, play.Engine.Pool.ParkedCount(dish));
+    }
+
+    [Fact]
     public void A_missing_template_names_itself()
     {
         using var play = new PlaySceneFixture(TwoFreePairs);
