@@ -270,11 +270,12 @@ public class TileManager : Component, ITouchDownHandler
         Service.Get<PlaySceneManager>()?.tilesIceCovering.Remove(this);
     }
 
-    /// <summary>The lock opened: no obstacle any more, the face back to white.</summary>
+    /// <summary>The lock opened: no obstacle any more, the face back to the tile's own colour (white once nothing covers it).</summary>
     public void RemoveLockCover()
     {
         obstacleType = ObstacleType.None;
-        backgroundRenderer.Color = Color.White;
+        // A tile still covered keeps its greyed face: a white one would tell the player it is free.
+        backgroundRenderer.Color = foodRenderer.Color;
     }
 
     /// <summary>True when the first tile this one covers shows the same food.</summary>

@@ -254,6 +254,27 @@ public class ObstacleTests
     }
 
     [Fact]
+    public void A_lock_that_opens_while_its_tile_is_covered_leaves_the_face_greyed_until_the_tile_is_uncovered()
+    {
+        // The lock tile (food 9) on (3,5) is held by A on (2,5) and lies under B on layer 1.
+        using var play = new PlaySceneFixture(Level(
+            Layer(Lock(3, 5, 9, (2, 5)), Tile(2, 5, 0), Tile(0, 2, 0), Tile(6, 2, 9)),
+            Layer(Tile(3, 5, 1), Tile(5, 0, 1))));
+        play.WaitForDropIn();
+        var lockTile = play.Tile(0, 3, 5);
+
+        Match(play, play.Tile(0, 0, 2), play.Tile(0, 2, 5));
+
+        Assert.Equal(ObstacleType.None, lockTile.obstacleType);
+        Assert.Equal(lockTile.foodRenderer.Color, lockTile.backgroundRenderer.Color);
+        Assert.Equal(0.5f, lockTile.backgroundRenderer.Color.R);
+        play.Step(20);
+        Match(play, play.Tile(1, 3, 5), play.Tile(1, 5, 0));
+        Assert.Equal(Color.White, lockTile.backgroundRenderer.Color);
+        Assert.True(lockTile.CanTouchTile(false));
+    }
+
+    [Fact]
     public void A_rope_runs_from_the_lock_tile_to_a_dot_on_the_near_edge_of_the_connected_tile()
     {
         using var play = new PlaySceneFixture(LockLevel(2));
