@@ -89,8 +89,11 @@ public class TileManager : Component, ITouchDownHandler
     }
 
     /// <summary>Counts the tiles of <paramref name="lowerLayer"/> that this tile covers, with the layers' relative half-cell shifts.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A shift is not −1, 0 or +1.</exception>
     public void DiscoverLowerCoveredTiles(List<TileManager> lowerLayer, int includeOffX, int includeOffY)
     {
+        CheckShift(includeOffX, nameof(includeOffX));
+        CheckShift(includeOffY, nameof(includeOffY));
         for (int i = lowerLayer.Count - 1; i >= 0; i--)
         {
             var lower = lowerLayer[i];
@@ -101,6 +104,11 @@ public class TileManager : Component, ITouchDownHandler
             lower.SetClickable(false);
             lowerCoveredTileList.Add(lower);
         }
+    }
+
+    private static void CheckShift(int shift, string name)
+    {
+        if (shift is < -1 or > 1) throw new ArgumentOutOfRangeException(name, shift, "A layer's shift against the layer directly below is -1, 0 or +1 (half cells).");
     }
 
     /// <summary>Full colour with the touch area on, or greyed with it off.</summary>

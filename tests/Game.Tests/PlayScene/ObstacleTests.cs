@@ -133,6 +133,31 @@ public class ObstacleTests
         Assert.Empty(iced.SceneObject.GetComponentsInChildren<IceCoverObstacle>(includeInactive: true));
     }
 
+    [Theory]
+    [InlineData("a shift of two half cells", "includeOffX")]
+    [InlineData("a shift of minus two half cells", "includeOffY")]
+    [InlineData("a lock with no connected tile", "number")]
+    public void A_call_that_could_only_build_a_wrong_board_fails_naming_the_argument(string why, string argument)
+    {
+        using var play = new PlaySceneFixture(Level(Layer(Tile(2, 3, 0), Tile(3, 3, 0), Lock(4, 3, 1, (5, 3)), Tile(5, 3, 1)), Layer(Tile(2, 3, 2), Tile(6, 3, 2))));
+        play.WaitForDropIn();
+        var lowerCount = play.Tile(0, 2, 3).dependentUpperTileCount;
+        var cover = play.Engine.FindObjectOfType<LockCover>()!;
+        var upper = play.Tile(1, 2, 3);
+        Action call = argument switch
+        {
+            "includeOffX" => () => upper.DiscoverLowerCoveredTiles(play.Controller.board[0], 2, 0),
+            "includeOffY" => () => upper.DiscoverLowerCoveredTiles(play.Controller.board[0], 0, -2),
+            _ => () => cover.Init(play.Tile(0, 3, 3), 0, 8),
+        };
+
+        var ex = Assert.Throws<ArgumentOutOfRangeException>(call);
+
+        Assert.True(argument == ex.ParamName, why);
+        Assert.Equal(lowerCount, play.Tile(0, 2, 3).dependentUpperTileCount);
+        Assert.Equal(1, cover.numOfTileConnectedToChain);
+    }
+
     public static TheoryData<int> LockSizes => new(2, 3);
 
     // The lock tile (food 9) on (3,5) is held by foods 0, 1, 2 on (2,5), (4,5), (3,4); each has a free partner in row 2.
