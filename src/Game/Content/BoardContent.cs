@@ -62,12 +62,14 @@ internal static class BoardContent
 
     private static TileManager BuildTile(SceneObject root, Sprite face, Sprite shadow, Sprite select)
     {
-        root.Transform.LocalEulerAngles = Flat;
         var group = root.AddComponent<SortingGroup>();
         group.SortingLayerName = BoardLayer;
         var collider = root.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(PlaySceneManager.CellPitch, PlaySceneManager.CellPitch, 0.2f);
+        collider.Size = new Vector3(PlaySceneManager.CellPitch, 0.2f, PlaySceneManager.CellPitch);
+        // The root stays unturned and the drawn part lies flat under it: a shake of the drawn part's
+        // local position then moves it in the board plane the player sees, not along the view.
         var visual = new SceneObject(root.Engine, "Visual", root.Transform);
+        visual.Transform.LocalEulerAngles = Flat;
         Child(visual, "Shadow", shadow, -1, new Vector3(0f, -0.07f, 0f));
         var background = Child(visual, "Face", face, 0, Vector3.Zero);
         // The second food view sits a hair lower and draws first, giving the food a little depth.

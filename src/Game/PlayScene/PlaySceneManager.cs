@@ -111,17 +111,20 @@ public partial class PlaySceneManager : Component
     }
 
     // While the board is stuck and ice remains, the first ice cover breaks outright: ice never
-    // costs the player a level that melting it would have saved.
+    // costs the player a level that melting it would have saved. A board whose only tiles left are
+    // iced melts the same way, since without a touchable tile no match could ever wear the ice down.
     private bool IsDeadlockAfterMeltingIce()
     {
-        while (IsDeadlock())
+        while (true)
         {
-            if (tilesIceCovering.Count == 0) return true;
+            bool deadlocked = IsDeadlock();
+            // Not stuck and a touchable tile seen: a pair is left. The test found no touchable tile when its set is empty.
+            if (!deadlocked && clickableTileHash.Count > 0) return false;
+            if (tilesIceCovering.Count == 0) return deadlocked;
             var iced = tilesIceCovering[0];
             if (iced.iceCoverObstacle is { } cover) cover.TakeDamage(cover.hp);
             else iced.RemoveIceCover();
         }
-        return false;
     }
 
     private void ShakeTouchableTiles()

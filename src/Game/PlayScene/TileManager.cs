@@ -40,6 +40,7 @@ public class TileManager : Component, ITouchDownHandler
     private bool hasArrived;
     private bool isMatched;
     private Tween slideIn;
+    private Tween shake;
 
     /// <summary>True once the tile has been matched; it takes no further touch.</summary>
     public bool IsMatched => isMatched;
@@ -88,8 +89,11 @@ public class TileManager : Component, ITouchDownHandler
     }
 
     /// <summary>Counts the tiles of <paramref name="lowerLayer"/> that this tile covers, with the layers' relative half-cell shifts.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A shift is not −1, 0 or +1.</exception>
     public void DiscoverLowerCoveredTiles(List<TileManager> lowerLayer, int includeOffX, int includeOffY)
     {
+        CheckShift(includeOffX, nameof(includeOffX));
+        CheckShift(includeOffY, nameof(includeOffY));
         for (int i = lowerLayer.Count - 1; i >= 0; i--)
         {
             var lower = lowerLayer[i];
@@ -100,6 +104,11 @@ public class TileManager : Component, ITouchDownHandler
             lower.SetClickable(false);
             lowerCoveredTileList.Add(lower);
         }
+    }
+
+    private static void CheckShift(int shift, string name)
+    {
+        if (shift is < -1 or > 1) throw new ArgumentOutOfRangeException(name, shift, "A layer's shift against the layer directly below is -1, 0 or +1 (half cells).");
     }
 
     /// <summary>Full colour with the touch area on, or greyed with it off.</summary>
@@ -130,9 +139,10 @@ public class TileManager : Component, ITouchDownHandler
         {
             Select(controller);
         }
-        else if (selected.colX == colX && selected.rowY == rowY)
+        else if (selected == this)
         {
-            // Touching the selected tile again keeps it selected.
+            // Touching the selected tile again keeps it selected. Another layer's tile on the same cell is
+            // a different tile: two layers apart both can be free, and they must still pair.
         }
         else if (selected.foodId == foodId)
         {
@@ -169,7 +179,13 @@ public class TileManager : Component, ITouchDownHandler
     }
 
     /// <summary>Shakes the tile where it stands, fading out.</summary>
-    internal void Shake(float duration, float strength) => visual.ShakePosition(duration, strength, 10, 90f, false, true);
+    internal void Shake(float duration, float strength)
+    {
+        // A shake ends where it began: one that began while an older one swung the tile would leave it off its place.
+        shake.Kill();
+        visual.LocalPosition = Vector3.Zero;
+        shake = visual.ShakePosition(duration, strength, 10, 90f, false, true);
+    }
 
     /// <summary>The tile has been paired: it draws over the board and uncovers the tiles below it.</summary>
     public void OnTileMatched()
@@ -237,8 +253,17 @@ public class TileManager : Component, ITouchDownHandler
         var registry = RegistryChecks.Registry;
         var cover = Pool.Spawn(RegistryChecks.Require(registry.iceObstaclePrefab, nameof(Bootstrap.iceObstaclePrefab)), visual, Vector3.Zero);
         cover.Transform.LocalRotation = Quaternion.Identity;
+        try
+        {
+            cover.Init(registry.constant.Icehealth, RemoveIceCover);
+        }
+        catch
+        {
+            // A cover that cannot show its hit points goes back rather than sit on the tile half made.
+            Pool.Recycle(cover);
+            throw;
+        }
         iceCoverObstacle = cover;
-        cover.Init(registry.constant.Icehealth, RemoveIceCover);
         RegistryChecks.Controller.tilesIceCovering.Add(this);
     }
 
@@ -253,11 +278,12 @@ public class TileManager : Component, ITouchDownHandler
         Service.Get<PlaySceneManager>()?.tilesIceCovering.Remove(this);
     }
 
-    /// <summary>The lock opened: no obstacle any more, the face back to white.</summary>
+    /// <summary>The lock opened: no obstacle any more, the face back to the tile's own colour (white once nothing covers it).</summary>
     public void RemoveLockCover()
     {
         obstacleType = ObstacleType.None;
-        backgroundRenderer.Color = Color.White;
+        // A tile still covered keeps its greyed face: a white one would tell the player it is free.
+        backgroundRenderer.Color = foodRenderer.Color;
     }
 
     /// <summary>True when the first tile this one covers shows the same food.</summary>

@@ -52,6 +52,22 @@ public class BoardConstructionTests
     }
 
     [Fact]
+    public void A_later_board_covers_an_earlier_boards_tiles_on_the_layer_below_but_never_the_other_way_round()
+    {
+        string upperOfFirst = Layer(Tile(4, 3, 0));
+        string lowerOfSecond = Layer(Tile(4, 3, 1), Tile(5, 3, 1));
+        var level = Level(Layer(Tile(2, 3, 0)), upperOfFirst, lowerOfSecond, Layer(Tile(2, 3, 0), Tile(6, 0, 0)))
+            .Replace(upperOfFirst + ", " + lowerOfSecond, upperOfFirst + "] }, { \"layers\": [" + lowerOfSecond, StringComparison.Ordinal);
+        using var play = new PlaySceneFixture(level);
+
+        Assert.Equal([3, 3], play.Controller.board.Select(l => l.Count));
+        Assert.Equal(1, play.Tile(0, 2, 3).dependentUpperTileCount);
+        Assert.Equal((0, 1), (play.Tile(0, 2, 3).boardId, play.Tile(0, 4, 3).boardId));
+        Assert.Equal(0, play.Tile(0, 4, 3).dependentUpperTileCount);
+        Assert.True(play.Tile(0, 4, 3).boxCollider.Enabled);
+    }
+
+    [Fact]
     public void Tiles_stand_on_the_grid_with_their_layer_shifts_and_draw_by_row_and_layer()
     {
         using var play = new PlaySceneFixture(Level(Layer(Tile(3, 5, 0), Tile(0, 0, 0)), Layer(true, true, Tile(3, 5, 1), Tile(6, 9, 1))));

@@ -12,6 +12,7 @@ public class LevelChoiceTests
     private static readonly string FourTiles = Level(Layer(Tile(2, 3, 0), Tile(3, 3, 0), Tile(2, 4, 1), Tile(3, 4, 1)));
 
     [Theory]
+    [InlineData(-3, 0)]
     [InlineData(0, 0)]
     [InlineData(29, 29)]
     [InlineData(30, 15)]
@@ -25,6 +26,17 @@ public class LevelChoiceTests
 
         Assert.Equal(played, mediator.ChooseIndex(levelId, 30));
         Assert.Empty(host.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void With_no_level_saved_the_chooser_plays_the_first_and_keeps_the_index_it_read()
+    {
+        using var host = TestGame.NewHost();
+        var mediator = SceneObject.Create<LevelConfigMediator>("Chooser");
+
+        Assert.Equal(0, mediator.LevelId);
+        SaveGame.SetCacheNumber(CacheNumber.CurLevelId, 7);
+        Assert.Equal(0, mediator.LevelId);
     }
 
     [Fact]

@@ -49,8 +49,14 @@ public class LevelControllerTests
 
         Assert.Contains($"{PlaySceneManager.MatchedTilesMessage}{tile0.SceneObject.Name} and {tile1.SceneObject.Name}", play.LogLines(LogLevel.Info));
         Assert.Equal([PlaySceneManager.MatchSound, PlaySceneManager.ComboSound], play.Sounds.Where(s => s != TileManager.ClickSound));
+        Assert.Equal([1f, 0.5f], play.Host.Sounds.Played.Where(s => s.Name != TileManager.ClickSound).Select(s => s.Volume));
         Assert.Equal(TileManager.MatchedSortingOrder, tile0.sortingGroup.SortingOrder);
-        play.Step(14);
+        var from = tile0.Transform.Position;
+        play.Step(5);
+        // A third of the way in time, the in-out quadratic ease has covered 2/9 of the way.
+        float covered = Vector3.Distance(from, tile0.Transform.Position) / Vector3.Distance(from, gather);
+        Assert.Equal(2f / 9f, covered, 3);
+        play.Step(9);
         Assert.False(tile0.IsGone || tile1.IsGone);
         play.Step();
         Assert.True(tile0.SceneObject.IsDestroyed && tile1.SceneObject.IsDestroyed);
@@ -79,6 +85,48 @@ public class LevelControllerTests
         Assert.Equal(GameState.Playing, play.Controller.GameState);
         play.Step();
         Assert.Equal(GameState.End, play.Controller.GameState);
+    }
+
+    [Fact]
+    public void The_matched_pair_still_counts_for_the_deadlock_test_until_it_is_destroyed()
+    {
+        using var play = new PlaySceneFixture(StuckAfterOneMatch);
+        play.WaitForDropIn();
+        var a = play.Tile(0, 2, 3);
+
+        // The touch frame is k; the pair goes on k + 15.
+        Match(play, a, play.Tile(0, 3, 3));
+        play.Step(14);
+
+        Assert.False(a.IsGone);
+        Assert.False(play.Controller.IsDeadlock());
+        play.Step();
+        Assert.True(a.IsGone);
+        Assert.True(play.Controller.IsDeadlock());
+    }
+
+    [Fact]
+    public void A_tile_still_shaking_from_a_wrong_pair_when_the_deadlock_shake_comes_ends_back_in_its_place()
+    {
+        using var play = new PlaySceneFixture(StuckAfterOneMatch);
+        play.WaitForDropIn();
+        var b = play.Tile(0, 4, 3);
+        var c = play.Tile(0, 5, 3);
+
+        // The touch frame is k: the deadlock shake comes on k + 46. B is picked, then C a little later: B shakes from k + 41.
+        Match(play, play.Tile(0, 2, 3), play.Tile(0, 3, 3));
+        play.Step(20);
+        play.Tap(b);
+        play.Step(19);
+        play.Tap(c);
+        play.Step(4);
+        Assert.True(PlaySceneFixture.IsMoving(b));
+        play.Step();
+        Assert.Equal(Time.GameTime, b.lastTouchTileTime);
+        play.Step(40);
+
+        Assert.Equal(Vector3.Zero, b.visual.LocalPosition);
+        Assert.Equal(Vector3.Zero, c.visual.LocalPosition);
     }
 
     public static TheoryData<string, string, int, int, GameState> MeltingCases => new()
@@ -115,6 +163,58 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void A_board_left_with_only_iced_tiles_melts_them_the_frame_after_the_pair_is_gone_instead_of_stranding_the_player()
+    {
+        // After the A pair only the two iced B remain: nothing is touchable, so no match could ever damage the ice again.
+        using var play = new PlaySceneFixture(Level(Layer(Tile(2, 3, 0), Tile(3, 3, 0), Tile(4, 3, 1, "\"isIce\": true"), Tile(5, 3, 1, "\"isIce\": true"))));
+        play.WaitForDropIn();
+        var first = play.Tile(0, 4, 3);
+        var second = play.Tile(0, 5, 3);
+
+        // The touch frame is k; the pair goes on k + 15, the check runs on k + 16.
+        Match(play, play.Tile(0, 2, 3), play.Tile(0, 3, 3));
+        play.Step(15);
+        Assert.Equal(2, first.iceCoverObstacle!.hp);
+        Assert.Equal(ObstacleType.Ice, second.obstacleType);
+        play.Step();
+
+        Assert.Empty(play.Controller.tilesIceCovering);
+        Assert.True(first.CanTouchTile(false) && second.CanTouchTile(false));
+        Assert.Equal(4, play.Sounds.Count(s => s == IceCoverObstacle.BreakSound));
+        play.Step(90);
+        Assert.Equal(GameState.Playing, play.Controller.GameState);
+        Match(play, first, second);
+        Assert.True(first.IsMatched && second.IsMatched);
+    }
+
+    [Fact]
+    public void Clearing_the_board_rushes_the_belt_until_the_next_dish_count_and_a_single_pair_wins_once_its_customer_leaves()
+    {
+        // One pair, and one customer ordering its four dishes.
+        using var play = new PlaySceneFixture(Level(Layer(Tile(2, 3, 0), Tile(3, 3, 0))));
+        play.WaitForDropIn();
+        var controller = play.Controller;
+        var belt = controller.dishSlotOnConveyors[0].splineController!;
+        var speedAtEachCount = new List<float>();
+        ObserverService.Subscribe<UpdateDishEvent>(_ => speedAtEachCount.Add(belt.Speed));
+
+        // The touch frame is k; the pair goes on k + 15, the check runs on k + 16.
+        Match(play, play.Tile(0, 2, 3), play.Tile(0, 3, 3));
+        play.Step(15);
+        Assert.Equal(controller.normalConveyorSpd, belt.Speed);
+        play.Step();
+        Assert.Equal(controller.rushConveyorSpd, belt.Speed);
+        Assert.Empty(speedAtEachCount);
+        Assert.True(play.Host.StepUntil(() => speedAtEachCount.Count > 0, 60));
+        Assert.Equal(3.5f, speedAtEachCount[0]);
+
+        Assert.True(play.Host.StepUntil(() => controller.GameState == GameState.End, 3000));
+        Assert.Empty(controller.customerLines[0]);
+        var report = Assert.Single(play.Host.Analytics.Events, e => e.Name == "level_finished");
+        Assert.True(report.Completed);
+    }
+
+    [Fact]
     public void A_loss_stops_the_match_in_progress_and_a_second_loss_changes_nothing()
     {
         using var play = new PlaySceneFixture(TwoFreePairs);
@@ -134,6 +234,37 @@ public class LevelControllerTests
         play.Controller.OnGameover(LoseType.ConveyorBlocked);
         play.Step(15);
         Assert.True(b.SceneObject.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(LoseType.ConveyorBlocked, 66)] // 0.5 s, then 0.1 s for each of the six slots holding a dish
+    [InlineData(LoseType.NoMoreMove, 0)]
+    public void A_blocked_belt_punches_each_full_slot_before_the_revive_popup_is_asked_for_and_no_more_moves_asks_at_once(LoseType loseType, int frames)
+    {
+        // Six slots, every one holding a dish no head takes; this rig has no play screen, so asking for the popup logs.
+        using var rig = new ConveyorRig(ConveyorRig.Level(ConveyorRig.ClosedLoop(10f), ConveyorRig.FarLine(), ConveyorRig.Line(new Vector3(0, 0, 40), new Vector2(1, 0), (2, 1))));
+        rig.StepToLayout();
+        rig.HoldBack(1);
+        rig.MatchAndSettle(2, Vector3.UnitY);
+        rig.MatchAndSettle(2, Vector3.UnitY);
+        rig.StepUntil(() => rig.Slots.All(s => s.curState == DishSlotState.HasDish), 60, "every dish settled");
+        bool Asked() => rig.Host.Log.Entries.Any(e => e.Level == LogLevel.Error && e.Message.Contains(nameof(GameUIManager), StringComparison.Ordinal));
+        var firstSlot = rig.Slots[0];
+        var rest = firstSlot.Transform.Position;
+
+        rig.Controller.OnGameover(loseType);
+
+        if (frames > 0)
+        {
+            rig.Step(30);
+            Assert.Equal(rest, firstSlot.Transform.Position);
+            rig.Step();
+            Assert.NotEqual(rest, firstSlot.Transform.Position);
+            rig.Step(frames - 32);
+            Assert.False(Asked());
+            rig.Step();
+        }
+        Assert.True(Asked());
     }
 
     [Fact]
@@ -171,6 +302,23 @@ public class LevelControllerTests
         Assert.Same(levels, registry.levelDatas);
         Assert.Equal(4, play.Controller.totalTilesInLevel);
         Assert.All(play.Controller.board[0], t => Assert.False(t.IsGone));
+    }
+
+    [Fact]
+    public void Replaying_the_level_keeps_eight_dishes_ready_instead_of_eight_more_each_time()
+    {
+        using var play = new PlaySceneFixture(TwoFreePairs);
+        var dish = Service.Get<Bootstrap>()!.dishFromMatchToConveyorPrefab!;
+        play.WaitForDropIn();
+        Assert.Equal(8, play.Engine.Pool.ParkedCount(dish));
+
+        for (int round = 0; round < 3; round++)
+        {
+            play.Reload();
+            play.WaitForDropIn();
+        }
+
+        Assert.Equal(8, play.Engine.Pool.ParkedCount(dish));
     }
 
     [Fact]

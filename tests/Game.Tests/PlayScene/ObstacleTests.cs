@@ -99,6 +99,65 @@ public class ObstacleTests
         Assert.Equal(ObstacleType.None, x.obstacleType);
     }
 
+    [Fact]
+    public void Every_match_wears_every_ice_cover_down_by_one_point()
+    {
+        using var play = new PlaySceneFixture(Level(Layer(
+            Tile(2, 3, 0, Ice), Tile(3, 3, 0, Ice), Tile(4, 3, 1, Ice), Tile(5, 3, 1), Tile(2, 4, 2), Tile(3, 4, 2), Tile(4, 4, 3), Tile(5, 4, 3))));
+        play.RestartWithIceHealth(3);
+        play.WaitForDropIn();
+        var covers = play.Controller.tilesIceCovering.Select(t => t.iceCoverObstacle!).ToList();
+        Assert.Equal(3, covers.Count);
+
+        Match(play, play.Tile(0, 2, 4), play.Tile(0, 3, 4));
+        Assert.All(covers, c => Assert.Equal(2, c.hp));
+        Assert.Equal(3, play.Sounds.Count(s => s == IceCoverObstacle.BreakSound));
+        Match(play, play.Tile(0, 4, 4), play.Tile(0, 5, 4));
+        Assert.All(covers, c => Assert.Equal(1, c.hp));
+        Assert.Equal(3, play.Controller.tilesIceCovering.Count);
+    }
+
+    [Theory]
+    [InlineData(4, "iceSprites")]
+    [InlineData(0, "at least 1")]
+    public void Ice_hit_points_the_cover_cannot_show_fail_with_an_error_naming_them_and_leave_no_half_made_cover(int iceHealth, string named)
+    {
+        using var play = new PlaySceneFixture(Level(Layer(Tile(2, 3, 0, Ice), Tile(3, 3, 0))));
+
+        var ex = Assert.Throws<InvalidOperationException>(() => play.RestartWithIceHealth(iceHealth));
+
+        Assert.Contains(named, ex.Message, StringComparison.Ordinal);
+        Assert.Contains(iceHealth.ToString(System.Globalization.CultureInfo.InvariantCulture), ex.Message, StringComparison.Ordinal);
+        var iced = play.Tile(0, 2, 3);
+        Assert.Null(iced.iceCoverObstacle);
+        Assert.Empty(iced.SceneObject.GetComponentsInChildren<IceCoverObstacle>(includeInactive: true));
+    }
+
+    [Theory]
+    [InlineData("a shift of two half cells", "includeOffX")]
+    [InlineData("a shift of minus two half cells", "includeOffY")]
+    [InlineData("a lock with no connected tile", "number")]
+    public void A_call_that_could_only_build_a_wrong_board_fails_naming_the_argument(string why, string argument)
+    {
+        using var play = new PlaySceneFixture(Level(Layer(Tile(2, 3, 0), Tile(3, 3, 0), Lock(4, 3, 1, (5, 3)), Tile(5, 3, 1)), Layer(Tile(2, 3, 2), Tile(6, 3, 2))));
+        play.WaitForDropIn();
+        var lowerCount = play.Tile(0, 2, 3).dependentUpperTileCount;
+        var cover = play.Engine.FindObjectOfType<LockCover>()!;
+        var upper = play.Tile(1, 2, 3);
+        Action call = argument switch
+        {
+            "includeOffX" => () => upper.DiscoverLowerCoveredTiles(play.Controller.board[0], 2, 0),
+            "includeOffY" => () => upper.DiscoverLowerCoveredTiles(play.Controller.board[0], 0, -2),
+            _ => () => cover.Init(play.Tile(0, 3, 3), 0, 8),
+        };
+
+        var ex = Assert.Throws<ArgumentOutOfRangeException>(call);
+
+        Assert.True(argument == ex.ParamName, why);
+        Assert.Equal(lowerCount, play.Tile(0, 2, 3).dependentUpperTileCount);
+        Assert.Equal(1, cover.numOfTileConnectedToChain);
+    }
+
     public static TheoryData<int> LockSizes => new(2, 3);
 
     // The lock tile (food 9) on (3,5) is held by foods 0, 1, 2 on (2,5), (4,5), (3,4); each has a free partner in row 2.
@@ -149,6 +208,95 @@ public class ObstacleTests
         play.Step();
         Assert.True(cover.IsDestroyed);
         Assert.Empty(Dots(play));
+    }
+
+    [Fact]
+    public void An_opened_lock_rises_for_a_tenth_of_a_second_then_falls_all_the_way_to_minus_15_by_0_8_s()
+    {
+        using var play = new PlaySceneFixture(LockLevel(2));
+        play.WaitForDropIn();
+        var cover = play.Engine.FindObjectOfType<LockCover>()!;
+        float z0 = cover.Transform.Position.Z;
+        Match(play, play.Tile(0, 0, 2), ConnectedTile(play, 0));
+        play.Step(20);
+
+        // The last connected tile is matched on frame k; the fly-off counts from k + 1.
+        Match(play, play.Tile(0, 1, 2), ConnectedTile(play, 1));
+        var heights = new List<float>();
+        for (int frame = 1; frame <= 48; frame++)
+        {
+            play.Step();
+            heights.Add(cover.Transform.Position.Z);
+        }
+
+        Assert.True(heights[5] > z0 + 0.5f, $"risen to {heights[5]} by 0.1 s from {z0}");
+        for (int i = 6; i < heights.Count; i++) Assert.True(heights[i] < heights[i - 1], $"frame {i + 1}: {heights[i]} after {heights[i - 1]}: the fall decides the height from 0.1 s on");
+        Assert.Equal(-15f, heights[^1], 4);
+        Assert.True(heights[^2] > -15f);
+    }
+
+    [Fact]
+    public void A_fastened_lock_wobbles_for_half_a_second_then_rests_two_to_three_and_a_half_seconds_before_the_next_wobble()
+    {
+        using var play = new PlaySceneFixture(LockLevel(2));
+        Assert.True(play.Host.StepUntil(() => play.Engine.FindObjectOfType<LockCover>() is not null, 120));
+        var cover = play.Engine.FindObjectOfType<LockCover>()!;
+        var rest = cover.Transform.Position;
+        var moved = new List<bool>();
+        for (int frame = 1; frame <= 241; frame++)
+        {
+            play.Step();
+            moved.Add(Vector3.Distance(rest, cover.Transform.Position) > 1e-4f);
+        }
+
+        Assert.Contains(true, moved[..29]);
+        Assert.DoesNotContain(true, moved[29..150]);
+        Assert.Contains(true, moved[150..]);
+    }
+
+    [Fact]
+    public void An_opened_lock_shows_its_open_picture_at_0_15_s_and_is_one_unit_to_the_left_at_0_5_s()
+    {
+        using var play = new PlaySceneFixture(LockLevel(2));
+        play.WaitForDropIn();
+        var cover = play.Engine.FindObjectOfType<LockCover>()!;
+        Match(play, play.Tile(0, 0, 2), ConnectedTile(play, 0));
+        // Past the first half-second wobble, in the rest before the next one.
+        play.Step(40);
+        float x0 = cover.Transform.Position.X;
+
+        // The last connected tile is matched on frame k.
+        Match(play, play.Tile(0, 1, 2), ConnectedTile(play, 1));
+        play.Step(8);
+        Assert.NotSame(cover.openLockSprite, cover.lockSpriteRenderer.Sprite);
+        play.Step();
+        Assert.Same(cover.openLockSprite, cover.lockSpriteRenderer.Sprite);
+        Assert.Equal(0f, cover.adsTxt.Color.A);
+        play.Step(20);
+        Assert.NotEqual(x0 - 1f, cover.Transform.Position.X, 4);
+        play.Step();
+        Assert.Equal(x0 - 1f, cover.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void A_lock_that_opens_while_its_tile_is_covered_leaves_the_face_greyed_until_the_tile_is_uncovered()
+    {
+        // The lock tile (food 9) on (3,5) is held by A on (2,5) and lies under B on layer 1.
+        using var play = new PlaySceneFixture(Level(
+            Layer(Lock(3, 5, 9, (2, 5)), Tile(2, 5, 0), Tile(0, 2, 0), Tile(6, 2, 9)),
+            Layer(Tile(3, 5, 1), Tile(5, 0, 1))));
+        play.WaitForDropIn();
+        var lockTile = play.Tile(0, 3, 5);
+
+        Match(play, play.Tile(0, 0, 2), play.Tile(0, 2, 5));
+
+        Assert.Equal(ObstacleType.None, lockTile.obstacleType);
+        Assert.Equal(lockTile.foodRenderer.Color, lockTile.backgroundRenderer.Color);
+        Assert.Equal(0.5f, lockTile.backgroundRenderer.Color.R);
+        play.Step(20);
+        Match(play, play.Tile(1, 3, 5), play.Tile(1, 5, 0));
+        Assert.Equal(Color.White, lockTile.backgroundRenderer.Color);
+        Assert.True(lockTile.CanTouchTile(false));
     }
 
     [Fact]

@@ -83,6 +83,7 @@ public class TileTouchTests
 
     [Theory]
     [InlineData(8, false)]
+    [InlineData(9, false)]
     [InlineData(10, true)]
     public void A_wrong_food_moves_the_selection_and_shakes_the_old_tile_only_after_its_own_feedback_is_older_than_0_15_s(int frames, bool shakes)
     {
@@ -105,6 +106,7 @@ public class TileTouchTests
 
     [Theory]
     [InlineData(17, false)]
+    [InlineData(18, false)]
     [InlineData(19, true)]
     public void Touch_feedback_plays_at_most_once_in_0_3_s_but_every_touch_clicks_and_acts(int frames, bool feedback)
     {
@@ -149,5 +151,79 @@ public class TileTouchTests
         Assert.Equal(sounds, play.Sounds.Count);
         Assert.False(tile.boxCollider.Enabled);
         Assert.Null(play.Controller.curSelectingTile);
+    }
+
+    [Fact]
+    public void A_tile_covered_by_two_upper_tiles_turns_clickable_only_when_both_are_matched()
+    {
+        // The lower A on (2,3) is shifted right, so the upper B on (2,3) and the upper C on (3,3) both lie over it.
+        using var play = new PlaySceneFixture(Level(
+            Layer(true, false, Tile(2, 3, 0), Tile(5, 3, 0)),
+            Layer(Tile(2, 3, 1), Tile(3, 3, 2), Tile(6, 0, 1), Tile(0, 0, 2))));
+        play.WaitForDropIn();
+        var lower = play.Tile(0, 2, 3);
+        Assert.Equal(2, lower.dependentUpperTileCount);
+
+        play.Tap(play.Tile(1, 2, 3));
+        play.Tap(play.Tile(1, 6, 0));
+        Assert.Equal(1, lower.dependentUpperTileCount);
+        Assert.False(lower.boxCollider.Enabled);
+        Assert.Equal(0.5f, lower.foodRenderer.Color.R);
+
+        play.Tap(play.Tile(1, 3, 3));
+        play.Tap(play.Tile(1, 0, 0));
+        Assert.True(lower.boxCollider.Enabled);
+        Assert.Equal(1f, lower.foodRenderer.Color.R);
+        play.Tap(lower);
+        Assert.Same(lower, play.Controller.curSelectingTile);
+    }
+
+    [Fact]
+    public void Two_free_tiles_of_one_food_on_the_same_cell_two_layers_apart_still_make_a_pair()
+    {
+        // Layer 1 has nothing over (2,3), so the A on layer 0 stays free under the A on layer 2, which is shifted half a cell right.
+        using var play = new PlaySceneFixture(Level(
+            Layer(Tile(2, 3, 0), Tile(5, 5, 1)),
+            Layer(Tile(5, 5, 1)),
+            Layer(true, false, Tile(2, 3, 0))));
+        play.WaitForDropIn();
+        var lower = play.Tile(0, 2, 3);
+        var upper = play.Tile(2, 2, 3);
+        Assert.True(lower.CanTouchTile(false) && upper.CanTouchTile(false));
+
+        // The lower tile's left half is bare.
+        var bare = lower.Transform.Position + new Vector3(-0.4f, 0f, 0f);
+        play.Host.PressWorld(bare);
+        play.Step();
+        play.Host.ReleaseWorld(bare);
+        Assert.Same(lower, play.Controller.curSelectingTile);
+        play.Tap(upper);
+
+        Assert.True(lower.IsMatched && upper.IsMatched);
+        Assert.Null(play.Controller.curSelectingTile);
+    }
+
+    [Fact]
+    public void A_refused_tile_shakes_in_the_board_plane_the_player_sees_and_never_along_the_view()
+    {
+        using var play = new PlaySceneFixture(Board);
+        play.WaitForDropIn();
+        var iced = play.Tile(0, 2, 4);
+        var rest = iced.visual.Position;
+
+        play.Tap(iced);
+        float acrossScreen = 0f, upScreen = 0f, alongView = 0f;
+        for (int frame = 0; frame < 18; frame++)
+        {
+            var offset = iced.visual.Position - rest;
+            acrossScreen = MathF.Max(acrossScreen, MathF.Abs(offset.X));
+            upScreen = MathF.Max(upScreen, MathF.Abs(offset.Z));
+            alongView = MathF.Max(alongView, MathF.Abs(offset.Y));
+            play.Step();
+        }
+
+        Assert.True(acrossScreen > 0.02f && upScreen > 0.02f, $"the shake moved {acrossScreen} across and {upScreen} up the screen");
+        Assert.True(alongView < 1e-4f, $"the shake moved {alongView} along the view, where nobody sees it");
+        Assert.True(Vector3.Distance(rest, iced.visual.Position) < 1e-4f);
     }
 }

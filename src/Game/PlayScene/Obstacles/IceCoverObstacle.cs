@@ -13,8 +13,11 @@ public class IceCoverObstacle : Component
     public Action? callback;
 
     /// <summary>A fresh cover with <paramref name="hp"/> hit points; <paramref name="onIceRemove"/> is called once when it breaks.</summary>
+    /// <exception cref="InvalidOperationException"><paramref name="hp"/> is below 1 or beyond the registry's iceSprites.</exception>
     public void Init(int hp, Action onIceRemove)
     {
+        // Checked before anything changes, so a refused cover keeps its old state.
+        SpriteFor(hp);
         callback = onIceRemove;
         this.hp = hp;
         ShowHitPoints();
@@ -39,13 +42,19 @@ public class IceCoverObstacle : Component
         ShowHitPoints();
     }
 
-    private void ShowHitPoints()
+    private void ShowHitPoints() => spriteRenderer.Sprite = SpriteFor(hp);
+
+    private static Sprite SpriteFor(int hitPoints)
     {
-        var sprites = RegistryChecks.Registry.iceSprites;
-        if (hp < 1 || hp > sprites.Length)
+        if (hitPoints < 1)
         {
-            throw new InvalidOperationException($"The registry's iceSprites holds {sprites.Length} sprites; an ice cover with {hp} hit points needs at least {hp}.");
+            throw new InvalidOperationException($"An ice cover needs at least 1 hit point; it was given {hitPoints} (the constants table's icehealth).");
         }
-        spriteRenderer.Sprite = sprites[hp - 1];
+        var sprites = RegistryChecks.Registry.iceSprites;
+        if (hitPoints > sprites.Length)
+        {
+            throw new InvalidOperationException($"The registry's iceSprites holds {sprites.Length} sprites; an ice cover with {hitPoints} hit points needs at least {hitPoints}.");
+        }
+        return sprites[hitPoints - 1];
     }
 }

@@ -19,8 +19,10 @@ public class LockCover : Component
     public Sequence lockTween;
 
     /// <summary>Locks <paramref name="tileManager"/> until <paramref name="number"/> connected tiles have been matched.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="number"/> is below 1: such a lock could never open.</exception>
     public void Init(TileManager tileManager, int number, int sortingOrder)
     {
+        if (number < 1) throw new ArgumentOutOfRangeException(nameof(number), number, "A lock needs at least one connected tile; with none it could never open.");
         sortingGroup.SortingOrder = sortingOrder;
         this.tileManager = tileManager;
         numOfTileConnectedToChain = number;
