@@ -16,6 +16,8 @@ internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager
         new("lose-conveyor", 1.2f, ui => ui.OpenPopupRevive(LoseType.ConveyorBlocked)),
         new("lose-nomove", 1.2f, ui => ui.OpenPopupRevive(LoseType.NoMoreMove)),
         new("revive", 3.5f, ui => ui.OpenPopupRevive(LoseType.ConveyorBlocked)),
+        // The win popup's first stage: the big chef bouncing in with the title.
+        new("win-opening", 1.2f, ui => ui.OpenPopupWinGame()),
         new("win", 2.65f + 2.5f, ui => ui.OpenPopupWinGame()),
         new("win-credited", 2.65f + 5f, ui => ui.OpenPopupWinGame()),
         new("settings", 0.6f, ui => ui.OnclickSettingBtn()),

@@ -26,15 +26,19 @@ internal static class CustomerArt
                 yield return new SpriteArt($"customer_{look}_mood_{mood}", Draw(LookList[look], mood, armsUp: false), PivotY: 0.3f);
     }
 
+    /// <summary>The chef, whole: the hat rises above and the raised hands reach past a customer's
+    /// 160 x 200 frame, so the picture is wider and taller around the same centre, and the jacket
+    /// ends in a hem instead of running off the bottom.</summary>
     public static Raster Celebrate()
     {
         var chef = new Look(Rgba.Hex("f7d2b0"), Rgba.Hex("7a4a26"), Rgba.White, 6);
-        return Draw(chef, 1, armsUp: true);
+        return Draw(chef, 1, armsUp: true, new Raster(192, 240, originX: -16, originY: -20));
     }
 
-    private static Raster Draw(Look look, int mood, bool armsUp)
+    private static Raster Draw(Look look, int mood, bool armsUp) => Draw(look, mood, armsUp, new Raster(160, 200));
+
+    private static Raster Draw(Look look, int mood, bool armsUp, Raster r)
     {
-        var r = new Raster(160, 200);
         var ink = Palette.Ink;
         var skinShade = look.Skin.Darker(0.12f);
 
@@ -51,10 +55,13 @@ internal static class CustomerArt
             r.Outlined(Sdf.Segment(30, 146, 24, 186, 11), look.Shirt, ink, 4);
             r.Outlined(Sdf.Segment(130, 146, 136, 186, 11), look.Shirt, ink, 4);
         }
-        var body = Sdf.RoundRect(28, 128, 132, 220, 34);
+        // A customer's body runs off the bottom of its frame; the chef is shown whole, so his jacket has a hem.
+        var body = look.Style == 6
+            ? Sdf.Union(Sdf.RoundRect(28, 128, 132, 202, 34), Sdf.RoundRect(28, 160, 132, 202, 14))
+            : Sdf.RoundRect(28, 128, 132, 220, 34);
         r.Outlined(body, Raster.Vertical(128, 200, look.Shirt.Lighter(0.15f), look.Shirt.Darker(0.15f)), ink, 4);
         r.Fill(Sdf.Intersect(body, Sdf.Polygon((62, 128), (98, 128), (80, 152))), look.Skin);
-        if (look.Style == 6) r.Fill(Sdf.Intersect(body, Sdf.Polyline(3, (70, 150), (70, 200))), Palette.Gray);
+        if (look.Style == 6) r.Fill(Sdf.Intersect(body, Sdf.Polyline(3, (70, 150), (70, 194))), Palette.Gray);
 
         BackHair(r, look);
         var head = Sdf.Circle(80, 80, 50);

@@ -8,16 +8,24 @@ internal sealed class Raster
 {
     private readonly float[] px;
 
-    public Raster(int width, int height)
+    /// <param name="originX">Drawing coordinate of the left edge: a negative origin widens the picture
+    /// leftward (and <paramref name="originY"/> upward) without moving any shape drawn on it.</param>
+    public Raster(int width, int height, float originX = 0, float originY = 0)
     {
         Width = width;
         Height = height;
+        OriginX = originX;
+        OriginY = originY;
         px = new float[width * height * 4];
     }
 
     public int Width { get; }
 
     public int Height { get; }
+
+    public float OriginX { get; }
+
+    public float OriginY { get; }
 
     public static Paint Solid(Rgba c) => (_, _) => c;
 
@@ -34,7 +42,7 @@ internal sealed class Raster
         {
             for (int x = 0; x < Width; x++)
             {
-                float fx = x + 0.5f, fy = y + 0.5f;
+                float fx = x + 0.5f + OriginX, fy = y + 0.5f + OriginY;
                 float d = shape(fx, fy);
                 if (d >= soft) continue;
                 float coverage = soft <= 0.5f ? Math.Clamp(0.5f - d, 0, 1) : SmoothStep(soft, -soft, d);
@@ -71,6 +79,8 @@ internal sealed class Raster
     /// <summary>Draws <paramref name="src"/> with its top-left at (x, y), scaled by <paramref name="scale"/> (bilinear).</summary>
     public void Draw(Raster src, float x, float y, float scale = 1f, float opacity = 1f)
     {
+        x -= OriginX;
+        y -= OriginY;
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
         int x1 = (int)MathF.Ceiling(x + src.Width * scale), y1 = (int)MathF.Ceiling(y + src.Height * scale);
         for (int ty = Math.Max(0, y0); ty < Math.Min(Height, y1); ty++)

@@ -199,7 +199,8 @@ internal static class UiArt
         for (int i = 0; i < 16; i++)
         {
             float a = i * MathF.Tau / 16;
-            float inner = 34, outer = i % 2 == 0 ? 118 : 96;
+            // The tip dots end a few pixels inside the 256 px square, so no ray is cut off.
+            float inner = 34, outer = i % 2 == 0 ? 112 : 91;
             var color = colors[i % colors.Length];
             r.Fill(Sdf.Segment(128 + inner * MathF.Cos(a), 128 + inner * MathF.Sin(a), 128 + outer * MathF.Cos(a), 128 + outer * MathF.Sin(a), 4), color);
             r.Fill(Sdf.Circle(128 + (outer + 6) * MathF.Cos(a), 128 + (outer + 6) * MathF.Sin(a), 6), color);

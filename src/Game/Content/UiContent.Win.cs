@@ -92,7 +92,8 @@ internal static partial class UiContent
         shadow.SetActive(false);
         popup.shadow = shadow;
 
-        var npc = UiKit.Rect("Chef", content, new Vector2(0, 20), new Vector2(250, 312));
+        // The chef picture is 192 x 240 px; both chefs keep its aspect (here 1.5625 x, below 2.25 x).
+        var npc = UiKit.Rect("Chef", content, new Vector2(0, 20), new Vector2(300, 375));
         UiKit.Picture(npc, assets, "celebrate");
         popup.npcTransform = npc.Transform;
         popup.npcCanvasGroup = npc.AddComponent<CanvasGroup>();
@@ -115,7 +116,7 @@ internal static partial class UiContent
     private static Animator OpeningAnimation(Transform root, AssetLibrary assets)
     {
         var obj = UiKit.Rect("Opening", root, new Vector2(0, 60), new Vector2(700, 700));
-        var chef = UiKit.Rect("Chef", obj.Transform, new Vector2(0, 40), new Vector2(360, 450));
+        var chef = UiKit.Rect("Chef", obj.Transform, new Vector2(0, 40), new Vector2(432, 540));
         UiKit.Picture(chef, assets, "celebrate");
         var title = UiKit.Rect("Title", obj.Transform, new Vector2(0, -290), new Vector2(900, 140));
         UiKit.Localized(title, "win_well_done", 110, Gold, UiKit.Outline);

@@ -131,6 +131,19 @@ public class SpriteAtlasContentTests
     }
 
     [Fact]
+    public void Popup_pictures_keep_a_clear_margin_so_nothing_is_cut_at_their_edges()
+    {
+        // A picture drawn to the edge of its slot shows a flat cut on screen. Sliced sprites are
+        // exempt: their edges are stretched frame, and the plain white block is meant to fill.
+        var ui = Library.Value.Atlases.Single(a => Path.GetFileName(a.IndexPath) == "ui.json");
+        var pictures = ui.Sprites.Values.Where(s => s.Border == default).ToList();
+
+        Assert.Contains(pictures, s => s.Name == "celebrate");
+        var cut = pictures.Select(s => (s.Name, Edge: VisibleEdgePixels(s))).Where(p => p.Edge > 0).Select(p => $"{p.Name} ({p.Edge} px)").ToList();
+        Assert.True(cut.Count == 0, "visible pixels on the outer edge of: " + string.Join(", ", cut));
+    }
+
+    [Fact]
     public void The_food_list_names_real_sprites_and_symmetric_look_alikes()
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(ShippedAssets.PathOf("sprites", "meta", "foods.json")));
@@ -172,6 +185,20 @@ public class SpriteAtlasContentTests
             }
 
         Assert.True(clashes.Count == 0, "same outline, not marked as look-alikes: " + string.Join(", ", clashes));
+    }
+
+    private static int VisibleEdgePixels(Sprite sprite)
+    {
+        var image = ImageOf(sprite.Texture);
+        var rect = sprite.Rect;
+        int count = 0;
+        for (int y = rect.Y; y < rect.Y + rect.Height; y++)
+            for (int x = rect.X; x < rect.X + rect.Width; x++)
+            {
+                bool onEdge = x == rect.X || y == rect.Y || x == rect.X + rect.Width - 1 || y == rect.Y + rect.Height - 1;
+                if (onEdge && image.Data[(y * image.Width + x) * 4 + 3] > 8) count++;
+            }
+        return count;
     }
 
     private static bool[] Mask(Sprite sprite)
