@@ -4,7 +4,7 @@ using TileDiner.Runtime;
 namespace TileDiner.LevelLab;
 
 /// <summary>The level tool's command line: <c>validate [FILES]</c> checks level files and prints a summary of each.</summary>
-public sealed class LevelLabCommand
+public sealed partial class LevelLabCommand
 {
     public const int ExitOk = 0;
     public const int ExitProblems = 1;
@@ -18,6 +18,9 @@ public sealed class LevelLabCommand
         Usage:
           LevelLab validate [--ice-health N] [FILES or FOLDERS...]
                                   check levels and print each one's summary
+          LevelLab generate [--out FOLDER]
+                                  write the designed level set (level_001.json ...) into FOLDER
+                                  (the shipped levels folder by default), each one checked first
           LevelLab --help         show this text
 
         With no file, validate checks every shipped level (assets/levels/*.json) and the
@@ -44,6 +47,7 @@ public sealed class LevelLabCommand
             output.WriteLine(Usage);
             return args.Count == 0 ? ExitUsage : ExitOk;
         }
+        if (args[0] == "generate") return Generate(args.Skip(1).ToList());
         if (args[0] != "validate")
         {
             errors.WriteLine($"Unknown command '{args[0]}'. Try --help.");

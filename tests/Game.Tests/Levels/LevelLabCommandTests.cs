@@ -16,9 +16,9 @@ public class LevelLabCommandTests
     }
 
     [Fact]
-    public void Validating_the_shipped_folder_prints_each_summary_and_succeeds()
+    public void Validating_a_folder_prints_each_summary_and_succeeds()
     {
-        var (code, output, _) = Run("validate", ShippedAssets.PathOf("levels"));
+        var (code, output, _) = Run("validate", SampleLevels.Folder);
 
         Assert.Equal(LevelLabCommand.ExitOk, code);
         Assert.Contains("level_001.json: ok", output, StringComparison.Ordinal);
