@@ -1,3 +1,4 @@
+using Lumo;
 using TileDiner.Desktop;
 using TileDiner.Showcase;
 
@@ -9,9 +10,10 @@ public static class GameComposition
     /// <summary>Registers the game's scenes on <paramref name="host"/> and returns the first scene's name.</summary>
     public static string Compose(DesktopHost host)
     {
+        GameScenes.Register(host.Engine);
         string artFolder = Path.Combine(host.DataFolder, "showcase");
         host.RegisterScene(ShowcaseScene.Name, engine => ShowcaseScene.Build(engine, artFolder));
         host.RegisterScene(ContentGallery.Name, ContentGallery.Build);
-        return ShowcaseScene.Name;
+        return GameScenes.PlayScene;
     }
 }

@@ -10,6 +10,7 @@ public static class GameScenes
     /// <summary>Registers "PlayScene" on <paramref name="engine"/>, with the shipped levels or those of <paramref name="levelsFolder"/>.</summary>
     public static void Register(Engine engine, string? levelsFolder = null)
     {
-        engine.Scenes.Register(PlayScene, e => PlaySceneComposition.Build(e, levelsFolder));
+        var levels = new PlayLevels(levelsFolder);
+        engine.Scenes.Register(PlayScene, e => PlaySceneComposition.Build(e, levels));
     }
 }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Color = TileDiner.Runtime.Color;
+using Lumo.Utils.Core;
 using TileDiner.Runtime;
 
 namespace Lumo;
@@ -5,16 +8,70 @@ namespace Lumo;
 /// <summary>Composes the play scene: registry, controller, camera and the play screen.</summary>
 internal static class PlaySceneComposition
 {
-    public static void Build(Engine engine, string? levelsFolder)
+    public const float CameraSize = 10.5f;
+
+    public static void Build(Engine engine, PlayLevels levels)
     {
-        _ = levelsFolder;
+        var assets = engine.Assets;
+        if (assets.FindSprite("tile_face") is null) assets.LoadAllAtlases();
+        engine.SortingLayers.Define(BoardContent.BoardLayer, "Item", BoardContent.EffectLayer);
+        SceneObject.Create<Camera>("Main Camera", null, c =>
+        {
+            c.OrthographicSize = CameraSize;
+            c.BackgroundColor = Color.FromBytes(62, 46, 40);
+            c.Transform.Position = new Vector3(0f, 20f, 0f);
+        });
+
+        // The registry lives for the whole run: only the first play scene fills it; later copies remove themselves.
+        bool firstRegistry = !Service.IsSet<Bootstrap>();
+        FoodAsset[] foods = [];
+        LevelDataManager[] levelDatas = [];
+        if (firstRegistry)
+        {
+            // Read before the registry exists, so a broken content set never leaves a half-made one registered.
+            foods = FoodContent.Load(assets);
+            levelDatas = levels.Load(assets, foods.Length);
+        }
         var registry = new SceneObject(engine, "Bootstrap");
         var bootstrap = registry.AddComponent<Bootstrap>();
-        BoardContent.Fill(bootstrap, engine.Assets);
-        ConveyorContent.Fill(bootstrap, engine.Assets);
-        UiContent.Fill(bootstrap, engine.Assets);
-        var controller = SceneObject.Create<PlaySceneManager>("PlaySceneManager", null, c => ConveyorContent.Configure(c, engine.Assets));
-        _ = controller;
+        if (firstRegistry)
+        {
+            bootstrap.SetFoodAssets(foods);
+            bootstrap.levelDatas = levelDatas;
+            bootstrap.bounceCurve ??= Curves.Bounce;
+            bootstrap.outBack ??= Curves.OutBack;
+            bootstrap.inBack ??= Curves.InBack;
+            BoardContent.Fill(bootstrap, assets);
+            ConveyorContent.Fill(bootstrap, assets);
+            UiContent.Fill(bootstrap, assets);
+        }
+
+        var mediator = SceneObject.Create<LevelConfigMediator>("LevelConfigMediator");
+        SceneObject.Create<PlaySceneManager>("PlaySceneManager", null, c =>
+        {
+            c.levelConfigMediator = mediator;
+            ConveyorContent.Configure(c, assets);
+        });
+        ShowRefusals(assets, levels.Refusals);
         UiContent.BuildPlayScreen(engine);
+    }
+
+    // A refused level file is a content fault: say so over the board, where whoever plays it will see it.
+    private static void ShowRefusals(AssetLibrary assets, IReadOnlyList<string> refusals)
+    {
+        if (refusals.Count == 0) return;
+        SceneObject.Create<TextRenderer>("LevelRefusals", null, t =>
+        {
+            t.Text = string.Join("\n", refusals);
+            t.Font = assets.GetFont(BoardContent.LabelFont);
+            t.FontSize = 0.3f;
+            t.BoxSize = new Vector2(11f, 1.6f);
+            t.Wrap = true;
+            t.Color = Color.FromBytes(255, 120, 100);
+            t.Outline = Color.Black;
+            t.SortingLayerName = BoardContent.EffectLayer;
+            t.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            t.Transform.Position = new Vector3(0f, 0f, 8.9f);
+        });
     }
 }

@@ -1,3 +1,4 @@
+using Lumo.Utils.Core;
 using TileDiner.Runtime;
 
 namespace Lumo;
@@ -5,4 +6,63 @@ namespace Lumo;
 /// <summary>Chooses the level of this play and keeps the play's own copy of it.</summary>
 public class LevelConfigMediator : Component
 {
+    /// <summary>Error written when the level list is too short for the replay loop and the last level is played instead.</summary>
+    public const string TooFewLevelsMessage = "The level list is too short for the replay loop; playing the last level instead.";
+
+    public LevelDataManager? testLevelData;
+    private int _levelId = -1;
+    private LevelDataManager? _curLevelData;
+    public int loopStartId = 15;
+    private SplinePath? conveyorPath;
+
+    /// <summary>The current 0-based level index, read from the save store on first use and then kept.</summary>
+    public int LevelId
+    {
+        get
+        {
+            if (_levelId < 0) _levelId = SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0);
+            return _levelId;
+        }
+    }
+
+    /// <summary>The conveyor path of the chosen level, placed in the scene under this chooser.</summary>
+    public SplinePath ConveyorPath
+    {
+        get
+        {
+            GetLevelConfigData();
+            return conveyorPath!;
+        }
+    }
+
+    /// <summary>The play's copy of the current level: chosen and copied on the first call, the same copy afterwards.</summary>
+    /// <exception cref="InvalidOperationException">No registry is set, or it holds no level.</exception>
+    public LevelDataManager GetLevelConfigData()
+    {
+        if (_curLevelData is not null) return _curLevelData;
+        var bootstrap = Service.Get<Bootstrap>() ?? throw new InvalidOperationException("No registry (Bootstrap) is set: the level list cannot be read.");
+        int index = ChooseIndex(LevelId, bootstrap.levelDatas.Length);
+        var copy = bootstrap.levelDatas[index].Clone();
+        var path = SceneObject.Create<SplinePath>("ConveyorPath", Transform);
+        path.Closed = copy.conveyorSpline.closed;
+        path.SetControlPoints(copy.conveyorSpline.controlPoints);
+        conveyorPath = path;
+        _curLevelData = copy;
+        return copy;
+    }
+
+    /// <summary>The index of the level template played for <paramref name="levelId"/> out of <paramref name="levelCount"/>.</summary>
+    internal int ChooseIndex(int levelId, int levelCount)
+    {
+        if (levelCount <= 0) throw new InvalidOperationException("The registry holds no level to play.");
+        int id = Math.Max(0, levelId);
+        if (id <= levelCount - 1) return id;
+        if (levelCount <= loopStartId)
+        {
+            // Too few levels for the loop: the player still gets a level to play.
+            Log.Error(TooFewLevelsMessage + $" ({levelCount} levels, the loop starts at index {loopStartId}; level index {id} asked for)");
+            return levelCount - 1;
+        }
+        return loopStartId + ((id - loopStartId) % (levelCount - loopStartId));
+    }
 }

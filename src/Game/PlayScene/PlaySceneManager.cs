@@ -1,14 +1,29 @@
+using System.Collections;
+using System.Numerics;
+using Lumo.Implement;
+using Lumo.Utils.Core;
 using TileDiner.Runtime;
 
 namespace Lumo;
 
-/// <summary>The controller of one played level.</summary>
+/// <summary>The controller of one played level: builds it, runs every match and decides the win or the loss.</summary>
 public partial class PlaySceneManager : Component
 {
+    public const string MatchedTilesMessage = "Matched tiles: ";
+    public const string MatchSound = "sound_fruitjuice";
+    public const string ComboSound = "combo_01";
+    public const float MatchFlightDuration = 0.25f;
+    public const float DeadlockShakeDelay = 0.5f;
+    public const float DeadlockLossDelay = 0.9f;
+    public const float TileSize = 1.4f;
+
     public LevelConfigMediator? levelConfigMediator;
     public SplinePath? conveyorSpline;
     public TileManager? curSelectingTile;
+    public List<TileManager> tilesIceCovering = new();
     public GameState gameState;
+
+    private ObserverServiceWrapper<UpdateDishEvent>.DelegateMethod? dishEventHandler;
 
     public GameState GameState
     {
@@ -16,14 +31,138 @@ public partial class PlaySceneManager : Component
         set => gameState = value;
     }
 
-    /// <summary>Ends the level as lost.</summary>
+    protected override void Awake()
+    {
+        Service.Set(this);
+        RememberConveyorTexture();
+    }
+
+    protected override void Start()
+    {
+        SettingData.Apply();
+        dishEventHandler = TriggerConveyorFullWarningIfNeeded;
+        ObserverService.Subscribe(dishEventHandler);
+        ResetBlink();
+        var mediator = levelConfigMediator ?? throw new InvalidOperationException("The level controller has no level chooser (levelConfigMediator) set.");
+        var level = mediator.GetLevelConfigData();
+        conveyorSpline = mediator.ConveyorPath;
+        RegistryChecks.Registry.MappingFoodIdToAvoidSimilarity(level);
+        var chainTiles = BuildBoard(level);
+        BuildCustomerLines();
+        if (board.Count > 0)
+        {
+            foreach (var tile in board[^1]) tile.GeneratorIceCover();
+        }
+        StartRoutine(WaitForAllTilesMoveToBoard(chainTiles, TileSize, TileSize));
+        StartRoutine(LateStart());
+        gameState = GameState.Playing;
+        Engine.Services.Analytics.LevelStarted(SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) + 1);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Service.Get<PlaySceneManager>() == this) Service.Unset<PlaySceneManager>();
+        if (dishEventHandler is not null) ObserverService.Unsubscribe(dishEventHandler);
+        RestoreConveyorMaterial();
+    }
+
+    /// <summary>Runs a pair: ice first, then the pair uncovers what lies below, then the flight and the dishes.</summary>
+    public void OnMatchTiles(TileManager tile0, TileManager tile1)
+    {
+        Log.Info(MatchedTilesMessage + tile0.SceneObject.Name + " and " + tile1.SceneObject.Name);
+        TakeIceCover();
+        tile0.OnTileMatched();
+        tile1.OnTileMatched();
+        Engine.Services.Sound.PlayEffect(MatchSound);
+        StartRoutine(MatchTileSequence(tile0, tile1));
+    }
+
+    /// <summary>One point of damage to every ice cover; a breaking cover leaves the list, so the walk goes backwards.</summary>
+    public void TakeIceCover()
+    {
+        for (int i = tilesIceCovering.Count - 1; i >= 0; i--)
+        {
+            if (i < tilesIceCovering.Count) tilesIceCovering[i].TakeDamageIceCover();
+        }
+    }
+
+    private IEnumerator MatchTileSequence(TileManager tile0, TileManager tile1)
+    {
+        var gather = tile1.Transform.Position + new Vector3(0f, 1f, 0f);
+        Engine.Services.Sound.PlayEffect(ComboSound, 0.5f);
+        tile0.Transform.MoveTo(gather, MatchFlightDuration).SetEase(Ease.InOutQuad);
+        yield return new WaitForSeconds(MatchFlightDuration);
+
+        int foodId = tile0.foodId;
+        tile0.SceneObject.Destroy();
+        tile1.SceneObject.Destroy();
+        var registry = RegistryChecks.Registry;
+        Pool.Spawn(RegistryChecks.Require(registry.fxMatchSuccess, nameof(Bootstrap.fxMatchSuccess)), null, gather + new Vector3(0f, 0.8f, 0f));
+        SpawnMatchDishes(foodId, gather);
+        yield return null;
+
+        if (!IsDeadlockAfterMeltingIce()) yield break;
+        yield return new WaitForSeconds(DeadlockShakeDelay);
+
+        ShakeTouchableTiles();
+        yield return new WaitForSeconds(DeadlockLossDelay);
+
+        if (IsDeadlockAfterMeltingIce()) OnGameover(LoseType.NoMoreMove);
+    }
+
+    // While the board is stuck and ice remains, the first ice cover breaks outright: ice never
+    // costs the player a level that melting it would have saved.
+    private bool IsDeadlockAfterMeltingIce()
+    {
+        while (IsDeadlock())
+        {
+            if (tilesIceCovering.Count == 0) return true;
+            var iced = tilesIceCovering[0];
+            if (iced.iceCoverObstacle is { } cover) cover.TakeDamage(cover.hp);
+            else iced.RemoveIceCover();
+        }
+        return false;
+    }
+
+    private void ShakeTouchableTiles()
+    {
+        for (int layer = board.Count - 1; layer >= 0; layer--)
+        {
+            var tiles = board[layer];
+            for (int i = tiles.Count - 1; i >= 0; i--)
+            {
+                var tile = tiles[i];
+                if (tile.IsGone || !tile.CanTouchTile(false)) continue;
+                tile.Shake(0.5f, 0.8f);
+                tile.lastTouchTileTime = Time.GameTime;
+            }
+        }
+    }
+
+    /// <summary>Ends the level as lost; only the first end counts.</summary>
     public void OnGameover(LoseType loseType)
     {
         if (gameState == GameState.End) return;
         gameState = GameState.End;
-        _ = loseType;
+        StopAllRoutines();
+        SetConveyorSpeed(0f);
+        void OpenRevive() => FindGameUI()?.OpenPopupRevive(loseType);
+        if (loseType == LoseType.ConveyorBlocked) StartRoutine(EffectShakeDishSlotOnConveyorAfterGameover(OpenRevive));
+        else OpenRevive();
     }
 
-    /// <summary>Ends the level as won.</summary>
-    public void OnWin() => gameState = GameState.End;
+    /// <summary>Ends the level as won; only the first end counts. The belt and the leaving customers go on.</summary>
+    public void OnWin()
+    {
+        if (gameState == GameState.End) return;
+        gameState = GameState.End;
+        FindGameUI()?.OpenPopupWinGame();
+    }
+
+    private GameUIManager? FindGameUI()
+    {
+        var ui = Engine.FindObjectOfType<GameUIManager>();
+        if (ui is null) Log.Error("The play scene has no GameUIManager to show the end of the level.");
+        return ui;
+    }
 }

@@ -1,0 +1,168 @@
+using System.Collections;
+using System.Numerics;
+using TileDiner.Runtime;
+
+namespace Lumo;
+
+// The board's side of the controller: building the layers, the drop-in with its locks and ropes, and the deadlock test.
+public partial class PlaySceneManager
+{
+    public const string NoChainTilesMessage = ">>> No chain tiles found in level data!";
+    public const float CellPitch = 1.4f;
+    public const string ItemSortingLayer = "Item";
+    public const int FlyingDotSortingOrder = 2000;
+
+    public List<List<TileManager>> board = new();
+    public List<Dictionary<Vector2Int, TileManager>> boardCoordinates = new();
+    public int totalTilesInLevel;
+    public int counterTileMoveToBoard;
+    public HashSet<int> clickableTileHash = new();
+
+    /// <summary>World position of cell (<paramref name="column"/>, <paramref name="row"/>) on a layer with the given half-cell shifts.</summary>
+    public static Vector3 CellPosition(int column, int row, bool hasOffsetX, bool hasOffsetY) => new(
+        (hasOffsetX ? 0.7f : 0f) + (column * CellPitch - 4.2f),
+        0f,
+        (hasOffsetY ? -0.7f : 0f) + (7f - row * CellPitch));
+
+    // Every board and layer on the one grid; returns the lock tiles with the cells that hold their locks.
+    internal List<KeyValuePair<TileManager, Vector2Int[]>> BuildBoard(LevelDataManager level)
+    {
+        var registry = RegistryChecks.Registry;
+        var tilePrefab = RegistryChecks.Require(registry.tilePrefab, nameof(Bootstrap.tilePrefab));
+        var chainTiles = new List<KeyValuePair<TileManager, Vector2Int[]>>();
+        for (int boardId = 0; boardId < level.boardDataList.Length; boardId++)
+        {
+            var layers = level.boardDataList[boardId].layers;
+            for (int layer = 0; layer < layers.Length; layer++)
+            {
+                if (board.Count <= layer) board.Add(new List<TileManager>());
+                if (boardCoordinates.Count <= layer) boardCoordinates.Add(new Dictionary<Vector2Int, TileManager>());
+                var data = layers[layer];
+                int includeOffX = 0, includeOffY = 0;
+                if (layer >= 1)
+                {
+                    var lower = layers[layer - 1];
+                    includeOffX = (data.hasOffsetX ? 1 : 0) - (lower.hasOffsetX ? 1 : 0);
+                    includeOffY = (data.hasOffsetY ? 1 : 0) - (lower.hasOffsetY ? 1 : 0);
+                }
+                foreach (var record in data.tiles)
+                {
+                    var cell = record.Cell;
+                    if (boardCoordinates[layer].ContainsKey(cell))
+                    {
+                        throw new InvalidOperationException($"Board {boardId}, layer {layer}: a second tile on cell {cell}; a layer index holds one tile per cell across all boards.");
+                    }
+                    var tile = tilePrefab.Instantiate(Transform);
+                    tile.SceneObject.Name = $"Tile L{layer} ({record.coordinateX}, {record.coordinateY})";
+                    tile.Transform.Position = CellPosition(record.coordinateX, record.coordinateY, data.hasOffsetX, data.hasOffsetY);
+                    var obstacle = record.EffectiveObstacle;
+                    if (obstacle == ObstacleType.Chain) chainTiles.Add(new(tile, record.dependentToChainTiles));
+                    tile.Init(record.tileId, record.coordinateX, record.coordinateY, layer, boardId, obstacle);
+                    totalTilesInLevel++;
+                    board[layer].Add(tile);
+                    if (layer >= 1) tile.DiscoverLowerCoveredTiles(board[layer - 1], includeOffX, includeOffY);
+                    boardCoordinates[layer].Add(cell, tile);
+                }
+            }
+        }
+        return chainTiles;
+    }
+
+    /// <summary>Waits for every tile to arrive, then fastens the locks with a dot and a rope per connected tile.</summary>
+    internal IEnumerator WaitForAllTilesMoveToBoard(List<KeyValuePair<TileManager, Vector2Int[]>> chainTiles, float tileWidth, float tileHeight)
+    {
+        while (counterTileMoveToBoard < totalTilesInLevel) yield return null;
+        yield return null;
+        if (chainTiles.Count == 0) Log.Error(NoChainTilesMessage);
+        var registry = RegistryChecks.Registry;
+        foreach (var (lockTile, cells) in chainTiles)
+        {
+            if (lockTile.IsGone) continue;
+            FastenLock(registry, lockTile, cells, tileWidth, tileHeight);
+        }
+    }
+
+    private void FastenLock(Bootstrap registry, TileManager lockTile, Vector2Int[] cells, float tileWidth, float tileHeight)
+    {
+        // Tiles matched while the board slid in are gone already: the lock counts only those still there.
+        var connected = new List<TileManager>(cells.Length);
+        foreach (var cell in cells)
+        {
+            if (!boardCoordinates[lockTile.layerId].TryGetValue(cell, out var tile))
+            {
+                throw new InvalidOperationException($"The lock on {lockTile.SceneObject.Name} lists cell {cell}, which holds no tile of layer {lockTile.layerId}.");
+            }
+            if (!tile.IsGone && !tile.IsMatched) connected.Add(tile);
+        }
+        if (connected.Count == 0)
+        {
+            lockTile.RemoveLockCover();
+            return;
+        }
+        int order = lockTile.sortingGroup.SortingOrder;
+        var lockCover = RegistryChecks.Require(registry.lockCoverPrefab, nameof(Bootstrap.lockCoverPrefab)).Instantiate(Transform);
+        lockCover.Init(lockTile, connected.Count, order + 8);
+        lockCover.Transform.Position = lockTile.Transform.Position;
+        var dotTemplate = RegistryChecks.Require(registry.ropeDot, nameof(Bootstrap.ropeDot));
+        var ropeTemplate = RegistryChecks.Require(registry.connectedRope, nameof(Bootstrap.connectedRope));
+        var lockAt = lockTile.Transform.Position;
+        foreach (var tile in connected)
+        {
+            float dX = RoundToNegativeOrPositiveOne(tile.colX - lockTile.colX);
+            float dZ = RoundToNegativeOrPositiveOne(tile.rowY - lockTile.rowY);
+            var dot = dotTemplate.Instantiate(Transform);
+            dot.SortingOrder = order + 7;
+            dot.Transform.Position = tile.Transform.Position + new Vector3(dX * tileWidth * 0.5f, 0f, dZ * tileHeight * -0.5f);
+            var dotAt = dot.Transform.Position;
+            var rope = ropeTemplate.Instantiate(Transform);
+            rope.SortingOrder = order + 6;
+            rope.Transform.Position = (dotAt + lockAt) * 0.5f;
+            float angle = MathF.Atan2(dotAt.Z - lockAt.Z, dotAt.X - lockAt.X);
+            rope.Transform.Rotation = Quaternion.Concatenate(
+                Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -angle),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
+            rope.Size = new Vector2(Vector3.Distance(dotAt, lockAt), rope.Size.Y);
+            tile.matchingDestroyConnectedChain = () => ReleaseRope(lockCover, dot, rope);
+        }
+    }
+
+    // The matched tile lets go of its rope: the lock counts one less, the dot falls away, the rope goes.
+    private static void ReleaseRope(LockCover lockCover, SpriteRenderer dot, SpriteRenderer rope)
+    {
+        if (!lockCover.IsDestroyed) lockCover.RemoveTileConnecting();
+        var at = dot.Transform.Position;
+        float rise = Rng.Range(1f, 1.5f);
+        dot.SortingLayerName = ItemSortingLayer;
+        dot.SortingOrder = FlyingDotSortingOrder;
+        Tweening.Sequence()
+            .Append(dot.Transform.MoveZTo(at.Z + rise, 0.1f).SetEase(Ease.OutQuad))
+            .Append(dot.Transform.MoveZTo(-15f, 0.7f).SetEase(Ease.InQuad))
+            .OnComplete(() => dot.SceneObject.Destroy());
+        dot.Transform.MoveXTo(at.X >= 0f ? at.X + 1f : at.X - 1f, 0.35f);
+        rope.SceneObject.Destroy();
+    }
+
+    /// <summary>0 for 0; −0.8 for a positive value, +0.8 for a negative one: the dot sits on the connected tile's edge facing the lock.</summary>
+    public static float RoundToNegativeOrPositiveOne(float value) => value == 0f ? 0f : value > 0f ? -0.8f : 0.8f;
+
+    /// <summary>True when some tile is touchable and no two touchable tiles share a food; with none touchable, rushes the belt and yields false.</summary>
+    public bool IsDeadlock()
+    {
+        clickableTileHash.Clear();
+        int touchable = 0;
+        for (int layer = board.Count - 1; layer >= 0; layer--)
+        {
+            var tiles = board[layer];
+            for (int i = tiles.Count - 1; i >= 0; i--)
+            {
+                var tile = tiles[i];
+                if (tile.IsGone || tile.dependentUpperTileCount > 0 || !tile.CanTouchTile(false)) continue;
+                if (!clickableTileHash.Add(tile.foodId)) return false;
+                touchable++;
+            }
+        }
+        if (touchable > 0) return true;
+        SetConveyorSpeed(rushConveyorSpd);
+        return false;
+    }
+}

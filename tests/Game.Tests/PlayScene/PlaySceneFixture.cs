@@ -1,0 +1,94 @@
+using System.Numerics;
+using Lumo;
+using Lumo.Utils.Core;
+using TileDiner.Game.Tests.Framework;
+using TileDiner.Runtime;
+
+namespace TileDiner.Game.Tests.PlayScene;
+
+/// <summary>
+/// The play scene on a fresh headless host, started the way every host starts it: through
+/// <see cref="GameScenes.Register"/>, here with a levels folder holding the test's own levels
+/// (<see cref="TestLevels"/> writes small ones). Sound, music and vibration are switched on so
+/// that the host records them.
+/// <para>After construction the scene is loaded and one frame has run: the controller's start-up
+/// is done and the tiles are sliding in. <see cref="WaitForDropIn"/> steps until the locks are on.
+/// <see cref="Tap"/> presses on a tile's screen position and steps the frame that delivers the
+/// touch; the release is delivered with the next step. Dispose removes the folder.</para>
+/// </summary>
+internal sealed class PlaySceneFixture : IDisposable
+{
+    public PlaySceneFixture(params string[] levels)
+        : this(0, levels)
+    {
+    }
+
+    public PlaySceneFixture(int curLevelId, params string[] levels)
+    {
+        LevelsFolder = Directory.CreateTempSubdirectory("tile-diner-levels-").FullName;
+        for (int i = 0; i < levels.Length; i++) File.WriteAllText(Path.Combine(LevelsFolder, $"level_{i + 1:000}.json"), levels[i]);
+        Host = TestGame.NewHost();
+        Host.Engine.Assets = SharedAssets.Value;
+        SettingData.IsSoundEnabled = true;
+        SettingData.IsMusicEnabled = true;
+        SettingData.IsVibrationEnabled = true;
+        SaveGame.SetCacheNumber(CacheNumber.CurLevelId, curLevelId);
+        GameScenes.Register(Host.Engine, LevelsFolder);
+        Host.Engine.Scenes.LoadNow(GameScenes.PlayScene);
+        Host.Step();
+    }
+
+    // The atlases are read once for the whole test run; every host shares the same sprites.
+    private static readonly Lazy<AssetLibrary> SharedAssets = new(() =>
+    {
+        var library = new AssetLibrary(RepoAssets.Root);
+        library.LoadAllAtlases();
+        return library;
+    });
+
+    public HeadlessHost Host { get; }
+
+    public Engine Engine => Host.Engine;
+
+    public string LevelsFolder { get; }
+
+    public PlaySceneManager Controller => Service.Get<PlaySceneManager>() ?? throw new InvalidOperationException("No controller is registered.");
+
+    /// <summary>The tile of layer <paramref name="layer"/> on cell (<paramref name="column"/>, <paramref name="row"/>).</summary>
+    public TileManager Tile(int layer, int column, int row) => Controller.boardCoordinates[layer][new Vector2Int(column, row)];
+
+    /// <summary>Steps until every tile has slid in and the locks are fastened.</summary>
+    public void WaitForDropIn()
+    {
+        if (!Host.StepUntil(() => Controller.counterTileMoveToBoard >= Controller.totalTilesInLevel, 600))
+            throw new InvalidOperationException("The tiles never all arrived.");
+        Host.Step(2);
+    }
+
+    /// <summary>Presses on <paramref name="tile"/> and runs the frame that delivers the touch.</summary>
+    public void Tap(TileManager tile)
+    {
+        var at = tile.Transform.Position;
+        Host.PressWorld(at);
+        Host.Step();
+        Host.ReleaseWorld(at);
+    }
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>The sound effects played so far, by name.</summary>
+    public IReadOnlyList<string> Sounds => Host.Sounds.Names.ToList();
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(LevelsFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+}
