@@ -21,6 +21,13 @@ public sealed partial class LevelLabCommand
           LevelLab generate [--out FOLDER]
                                   write the designed level set (level_001.json ...) into FOLDER
                                   (the shipped levels folder by default), each one checked first
+          LevelLab play [FILES or FOLDERS...] [--runs N] [--seed S] [--strategy careful|greedy] [--record FILE]
+                                  play each level through the real game headless with the bot
+                                  (the shipped levels by default), N runs with seeds S, S+1, ...;
+                                  --record writes the one play's taps to FILE
+          LevelLab replay RECORDING [--level FILE]
+                                  play a recording again and check it reaches its recorded end
+                                  (the level is the shipped one it names unless --level is given)
           LevelLab --help         show this text
 
         With no file, validate checks every shipped level (assets/levels/*.json) and the
@@ -28,7 +35,8 @@ public sealed partial class LevelLabCommand
         Each level that breaks no rule is also played on its board (belt left out) to find
         an order of matches that makes every ordered dish; --ice-health gives the ice covers'
         hit points (the constants table's icehealth, 3 by default).
-        Exit code: 0 when no level has an error (warnings allowed), 1 on any error, 2 on bad usage.
+        Exit code: 0 when no level has an error (warnings allowed), 1 on any error, 2 on bad usage;
+        for play, 1 when a level is lost in any run; for replay, 1 when the end is not reached.
         """;
 
     private readonly TextWriter output;
@@ -48,6 +56,8 @@ public sealed partial class LevelLabCommand
             return args.Count == 0 ? ExitUsage : ExitOk;
         }
         if (args[0] == "generate") return Generate(args.Skip(1).ToList());
+        if (args[0] == "play") return Play(args.Skip(1).ToList());
+        if (args[0] == "replay") return Replay(args.Skip(1).ToList());
         if (args[0] != "validate")
         {
             errors.WriteLine($"Unknown command '{args[0]}'. Try --help.");

@@ -93,7 +93,7 @@ public class LevelLabCommandTests
     [Theory]
     [InlineData(new[] { "--help" }, LevelLabCommand.ExitOk)]
     [InlineData(new string[0], LevelLabCommand.ExitUsage)]
-    [InlineData(new[] { "play" }, LevelLabCommand.ExitUsage)]
+    [InlineData(new[] { "dance" }, LevelLabCommand.ExitUsage)]
     [InlineData(new[] { "validate", "--fast" }, LevelLabCommand.ExitUsage)]
     [InlineData(new[] { "validate", "--ice-health" }, LevelLabCommand.ExitUsage)]
     [InlineData(new[] { "validate", "--ice-health", "0" }, LevelLabCommand.ExitUsage)]
