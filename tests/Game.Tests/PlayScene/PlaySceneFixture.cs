@@ -34,8 +34,16 @@ internal sealed class PlaySceneFixture : IDisposable
         SettingData.IsVibrationEnabled = true;
         SaveGame.SetCacheNumber(CacheNumber.CurLevelId, curLevelId);
         GameScenes.Register(Host.Engine, LevelsFolder);
-        Host.Engine.Scenes.LoadNow(GameScenes.PlayScene);
-        Host.Step();
+        try
+        {
+            Host.Engine.Scenes.LoadNow(GameScenes.PlayScene);
+            Host.Step();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     // The atlases are read once for the whole test run; every host shares the same sprites.
@@ -75,6 +83,29 @@ internal sealed class PlaySceneFixture : IDisposable
     }
 
     public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Loads "PlayScene" again, as every way out of a level does, and runs its first frame.</summary>
+    public void Reload()
+    {
+        Engine.Scenes.LoadNow(GameScenes.PlayScene);
+        Host.Step();
+    }
+
+    /// <summary>Gives the registry an ice hit-point count and plays the level afresh with it.</summary>
+    public void RestartWithIceHealth(int iceHealth)
+    {
+        var registry = Service.Get<Bootstrap>() ?? throw new InvalidOperationException("No registry is set.");
+        var texts = SheetTableLoader.LoadLocalization(Engine.Assets.PathOf(SheetTableLoader.LocalizationPath));
+        registry.SetTables(new ConstantConfig { dataArray = [new ConstantConfigData { Icehealth = iceHealth }] }, texts);
+        Reload();
+    }
+
+    /// <summary>True when the tile's drawn part is off its rest position or size: a shake or a squash is playing.</summary>
+    public static bool IsMoving(TileManager tile) =>
+        tile.visual.LocalPosition.Length() > 1e-4f || Vector3.Distance(tile.visual.LocalScale, Vector3.One) > 1e-4f;
+
+    /// <summary>Log lines written at <paramref name="level"/>.</summary>
+    public IReadOnlyList<string> LogLines(LogLevel level) => Host.Log.Entries.Where(e => e.Level == level).Select(e => e.Message).ToList();
 
     /// <summary>The sound effects played so far, by name.</summary>
     public IReadOnlyList<string> Sounds => Host.Sounds.Names.ToList();

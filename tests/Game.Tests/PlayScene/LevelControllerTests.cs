@@ -1,0 +1,183 @@
+using System.Numerics;
+using Lumo;
+using Lumo.Utils.Core;
+using TileDiner.Runtime;
+using static TileDiner.Game.Tests.PlayScene.TestLevels;
+
+namespace TileDiner.Game.Tests.PlayScene;
+
+public class LevelControllerTests
+{
+    // After the A pair on (2,3)/(3,3) only B on (4,3) and C on (5,3) are free: the board is stuck.
+    // Their partners are locked by them, so every food still has its pair.
+    private static readonly string StuckAfterOneMatch = Level(Layer(
+        Tile(2, 3, 0), Tile(3, 3, 0), Tile(4, 3, 1), Tile(5, 3, 2), Lock(2, 4, 1, (4, 3)), Lock(3, 4, 2, (5, 3))));
+
+    private static readonly string TwoFreePairs = Level(Layer(Tile(2, 3, 0), Tile(3, 3, 0), Tile(4, 3, 1), Tile(5, 3, 1)));
+
+    private static void Match(PlaySceneFixture play, TileManager a, TileManager b)
+    {
+        play.Tap(a);
+        play.Tap(b);
+    }
+
+    [Fact]
+    public void Start_up_applies_the_settings_and_reports_the_level_number()
+    {
+        using var play = new PlaySceneFixture(1, TwoFreePairs, TwoFreePairs);
+        SettingData.IsSoundEnabled = false;
+        SettingData.IsVibrationEnabled = false;
+
+        play.Reload();
+
+        Assert.True(play.Host.Sounds.EffectsMuted);
+        Assert.True(play.Host.Vibration.Muted);
+        Assert.False(play.Host.Sounds.MusicMuted);
+        Assert.Equal([2, 2], play.Host.Analytics.Events.Where(e => e.Name == "level_started").Select(e => e.Level));
+    }
+
+    [Fact]
+    public void The_first_tile_flies_onto_the_second_in_a_quarter_second_then_both_are_gone()
+    {
+        using var play = new PlaySceneFixture(TwoFreePairs);
+        play.WaitForDropIn();
+        var tile0 = play.Tile(0, 2, 3);
+        var tile1 = play.Tile(0, 3, 3);
+        var gather = tile1.Transform.Position + new Vector3(0f, 1f, 0f);
+
+        Match(play, tile0, tile1);
+
+        Assert.Contains($"{PlaySceneManager.MatchedTilesMessage}{tile0.SceneObject.Name} and {tile1.SceneObject.Name}", play.LogLines(LogLevel.Info));
+        Assert.Equal([PlaySceneManager.MatchSound, PlaySceneManager.ComboSound], play.Sounds.Where(s => s != TileManager.ClickSound));
+        Assert.Equal(TileManager.MatchedSortingOrder, tile0.sortingGroup.SortingOrder);
+        play.Step(14);
+        Assert.False(tile0.IsGone || tile1.IsGone);
+        play.Step();
+        Assert.True(tile0.SceneObject.IsDestroyed && tile1.SceneObject.IsDestroyed);
+        var effect = play.Engine.FindObjectsOfType<Effect>().Single(e => e.SceneObject.Name == "fxMatchSuccess" && e.SceneObject.ActiveInHierarchy);
+        Assert.True(Vector3.Distance(gather + new Vector3(0f, 0.8f, 0f), effect.Transform.Position) < 1e-4f);
+    }
+
+    [Fact]
+    public void A_stuck_board_shakes_its_free_tiles_half_a_second_after_the_check_and_is_lost_0_9_s_later()
+    {
+        using var play = new PlaySceneFixture(StuckAfterOneMatch);
+        play.WaitForDropIn();
+        var free = play.Tile(0, 4, 3);
+        var locked = play.Tile(0, 2, 4);
+
+        // The touch frame is k; the pair goes on k + 15, the check runs on k + 16.
+        Match(play, play.Tile(0, 2, 3), play.Tile(0, 3, 3));
+        play.Step(45);
+        Assert.Equal(-1f, free.lastTouchTileTime);
+        play.Step();
+        Assert.Equal(Time.GameTime, free.lastTouchTileTime);
+        Assert.Equal(-1f, locked.lastTouchTileTime);
+        play.Step(2);
+        Assert.True(PlaySceneFixture.IsMoving(free));
+        play.Step(51);
+        Assert.Equal(GameState.Playing, play.Controller.GameState);
+        play.Step();
+        Assert.Equal(GameState.End, play.Controller.GameState);
+    }
+
+    public static TheoryData<string, string, int, int, GameState> MeltingCases => new()
+    {
+        {
+            "melting the B cover makes a pair: play goes on",
+            Level(Layer(Tile(2, 3, 0), Tile(3, 3, 0), Tile(4, 3, 1), Tile(5, 3, 1, "\"isIce\": true"))),
+            5, 3, GameState.Playing
+        },
+        {
+            "melting the C cover leaves B and C: lost once no ice is left",
+            Level(Layer(Tile(2, 3, 0), Tile(3, 3, 0), Tile(4, 3, 1), Tile(5, 3, 2, "\"isIce\": true"), Lock(2, 4, 1, (4, 3)), Lock(3, 4, 2, (5, 3)))),
+            5, 3, GameState.End
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(MeltingCases))]
+    public void While_the_board_is_stuck_and_ice_remains_the_first_cover_melts_and_the_test_runs_again(string why, string level, int column, int row, GameState end)
+    {
+        using var play = new PlaySceneFixture(level);
+        play.WaitForDropIn();
+        var iced = play.Tile(0, column, row);
+
+        Match(play, play.Tile(0, 2, 3), play.Tile(0, 3, 3));
+        play.Step(15);
+        Assert.Equal(ObstacleType.Ice, iced.obstacleType);
+        play.Step();
+
+        Assert.Equal(ObstacleType.None, iced.obstacleType);
+        Assert.Equal(2, play.Sounds.Count(s => s == IceCoverObstacle.BreakSound));
+        play.Step(90);
+        Assert.True(end == play.Controller.GameState, why);
+    }
+
+    [Fact]
+    public void A_loss_stops_the_match_in_progress_and_a_second_loss_changes_nothing()
+    {
+        using var play = new PlaySceneFixture(TwoFreePairs);
+        play.WaitForDropIn();
+        var a = play.Tile(0, 2, 3);
+        Match(play, a, play.Tile(0, 3, 3));
+
+        play.Controller.OnGameover(LoseType.NoMoreMove);
+        play.Step(30);
+        Assert.Equal(GameState.End, play.Controller.GameState);
+        Assert.False(a.IsGone);
+
+        // Touches still reach the tiles after the end; the second loss must not stop this match.
+        var b = play.Tile(0, 4, 3);
+        Match(play, b, play.Tile(0, 5, 3));
+        play.Controller.OnGameover(LoseType.ConveyorBlocked);
+        play.Step(15);
+        Assert.True(b.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_loss_after_a_win_changes_nothing()
+    {
+        using var play = new PlaySceneFixture(TwoFreePairs);
+        play.WaitForDropIn();
+        play.Controller.OnWin();
+        var a = play.Tile(0, 2, 3);
+        Match(play, a, play.Tile(0, 3, 3));
+
+        play.Controller.OnGameover(LoseType.NoMoreMove);
+        play.Step(15);
+
+        Assert.Equal(GameState.End, play.Controller.GameState);
+        Assert.True(a.SceneObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_reload_builds_the_level_afresh_and_the_new_controller_registers_without_error()
+    {
+        using var play = new PlaySceneFixture(TwoFreePairs);
+        var first = play.Controller;
+        var registry = Service.Get<Bootstrap>();
+        play.WaitForDropIn();
+        Match(play, play.Tile(0, 2, 3), play.Tile(0, 3, 3));
+
+        play.Reload();
+
+        Assert.True(first.IsDestroyed);
+        Assert.NotSame(first, play.Controller);
+        Assert.Same(registry, Service.Get<Bootstrap>());
+        Assert.Single(play.Engine.FindObjectsOfType<Bootstrap>());
+        Assert.Equal(4, play.Controller.totalTilesInLevel);
+        Assert.All(play.Controller.board[0], t => Assert.False(t.IsGone));
+    }
+
+    [Fact]
+    public void A_missing_template_names_itself()
+    {
+        using var play = new PlaySceneFixture(TwoFreePairs);
+        Service.Get<Bootstrap>()!.tilePrefab = null;
+
+        var ex = Assert.Throws<InvalidOperationException>(play.Reload);
+
+        Assert.Contains("tilePrefab", ex.Message);
+    }
+}
