@@ -28,6 +28,9 @@ public sealed partial class LevelLabCommand
           LevelLab replay RECORDING [--level FILE]
                                   play a recording again and check it reaches its recorded end
                                   (the level is the shipped one it names unless --level is given)
+          LevelLab report --out FOLDER [FILES or FOLDERS...] [--runs N] [--greedy-runs M] [--seed S]
+                                  play each level N times with the bot and M times greedily, print
+                                  the difficulty table and write it and a PNG chart into FOLDER
           LevelLab --help         show this text
 
         With no file, validate checks every shipped level (assets/levels/*.json) and the
@@ -58,6 +61,7 @@ public sealed partial class LevelLabCommand
         if (args[0] == "generate") return Generate(args.Skip(1).ToList());
         if (args[0] == "play") return Play(args.Skip(1).ToList());
         if (args[0] == "replay") return Replay(args.Skip(1).ToList());
+        if (args[0] == "report") return Report(args.Skip(1).ToList());
         if (args[0] != "validate")
         {
             errors.WriteLine($"Unknown command '{args[0]}'. Try --help.");
