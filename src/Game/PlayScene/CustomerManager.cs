@@ -1,8 +1,262 @@
+using System.Collections;
+using System.Numerics;
+using Lumo.Utils.Core;
 using TileDiner.Runtime;
 
 namespace Lumo;
 
-/// <summary>One customer in a line beside the belt.</summary>
+/// <summary>One customer in a line beside the belt: walks in, orders, takes dishes, celebrates and leaves.</summary>
 public class CustomerManager : Component
 {
+    public static readonly int ServingHash = Animator.HashOf(nameof(CustomerState.Serving));
+    public static readonly int MoveHash = Animator.HashOf(nameof(CustomerState.Move));
+    public static readonly int DoneHash = Animator.HashOf(nameof(CustomerState.Done));
+    public static readonly int OutHash = Animator.HashOf(nameof(CustomerState.Out));
+
+    /// <summary>A slot closer than this to a customer's collection point hands it the dish.</summary>
+    public const float CollectDistance = 1f;
+
+    private static readonly WaitForSeconds[] MoodWaits = [new(3f), new(4f), new(5f)];
+
+    public SpriteRenderer? spriteRenderer;
+    public Animator? animator;
+    public int foodId;
+    public int numOfOrderRemained;
+    public int dirX;
+    public int queueId;
+    public CustomerServingDish? customerServingDish;
+    public CustomerEmotions? emotions;
+    public Vector3 nearestToSpline;
+    public CustomerState curState = CustomerState.Serving;
+    public int currentAnimationIndex;
+    public RoutineHandle? loopSetEmotion;
+
+    // The small bubble a customer second in line shows, so the player can plan the next order.
+    public CustomerServingDishFirstInQueue? nextOrderBubble;
+
+    public void Init(int foodId, int foodQuantity, int dirX, int queueId, int sortingOrder)
+    {
+        this.foodId = foodId;
+        numOfOrderRemained = foodQuantity;
+        this.dirX = dirX;
+        this.queueId = queueId;
+        var looks = Registry.customerSprites;
+        emotions = looks.Length > 0 ? looks[Rng.Range(0, looks.Length)] : null;
+        ShowEmotion(0);
+        if (spriteRenderer is not null) spriteRenderer.SortingOrder = sortingOrder;
+        currentAnimationIndex = OutHash;
+    }
+
+    /// <summary>Walks to the head of the line, then opens the order bubble and starts waiting for dishes.</summary>
+    public void PlayOrderDestinationAnimation(float time, float delayTime, Vector3 destinationPos, Action? callback)
+    {
+        Transform.MoveTo(destinationPos, time).SetEase(Ease.Linear).SetDelay(delayTime)
+            .OnStart(() => PlayAnimation(CustomerState.Move))
+            .OnComplete(() =>
+            {
+                HideNextOrder();
+                var template = Registry.customerServingDishPrefab ?? throw new InvalidOperationException("The game registry has no customerServingDishPrefab, so a customer cannot show its order.");
+                var bubble = Pool.Spawn(template, Transform);
+                customerServingDish = bubble;
+                bubble.Init(foodId, numOfOrderRemained);
+                bubble.Transform.LocalPosition = new Vector3(-1.8f * dirX, 0f, 0.5f);
+                bubble.SetBubbleDialogRotation(dirX);
+                PlayAnimation(CustomerState.Serving);
+                loopSetEmotion = StartRoutine(LoopSetEmotion());
+                callback?.Invoke();
+                var serving = PlayScene.customersServing;
+                if (!serving.TryGetValue(foodId, out var waiting))
+                {
+                    waiting = new List<CustomerManager>();
+                    serving.Add(foodId, waiting);
+                }
+                waiting.Add(this);
+                var path = PlayScene.conveyorSpline ?? throw new InvalidOperationException("The level controller has no conveyor path, so a customer has nowhere to collect dishes.");
+                nearestToSpline = path.NearestPoint(bubble.Transform.Position);
+            });
+    }
+
+    /// <summary>Walks to a place further back in the line.</summary>
+    public void PlayOrderDestinationQueueAnimation(float time, float delayTime, Vector3 destinationPos)
+    {
+        Transform.MoveTo(destinationPos, time).SetEase(Ease.Linear).SetDelay(delayTime)
+            .OnStart(() => PlayAnimation(CustomerState.Move))
+            .OnComplete(() =>
+            {
+                PlayAnimation(CustomerState.Serving);
+                loopSetEmotion = StartRoutine(LoopSetEmotion());
+            });
+    }
+
+    public void PlayAnimation(CustomerState state)
+    {
+        int hash = HashOf(state);
+        if (hash == currentAnimationIndex) return;
+        if (animator is not null)
+        {
+            animator.ResetTrigger(currentAnimationIndex);
+            if (state == CustomerState.Done)
+            {
+                animator.Rebind();
+                animator.Play(hash);
+            }
+            else
+            {
+                animator.SetTrigger(hash);
+            }
+        }
+        currentAnimationIndex = hash;
+    }
+
+    /// <summary>Every 3 to 5 s the customer shows another mood, while it is serving.</summary>
+    public IEnumerator LoopSetEmotion()
+    {
+        while (curState == CustomerState.Serving)
+        {
+            yield return MoodWaits[Rng.Range(0, MoodWaits.Length)];
+            if (emotions is { emotions.Length: > 0 } set) ShowEmotion(Rng.Range(0, set.emotions.Length));
+        }
+    }
+
+    /// <summary>True when this customer can take a dish of <paramref name="foodId"/> from a slot at <paramref name="dishSlotOnConveyorPos"/>.</summary>
+    public bool DislotOnConveyorCanCollect(Vector3 dishSlotOnConveyorPos, int foodId) =>
+        curState == CustomerState.Serving
+        && numOfOrderRemained >= 1
+        && customerServingDish is { runningAnim: false }
+        && Vector3.Distance(nearestToSpline, dishSlotOnConveyorPos) < CollectDistance
+        && foodId == this.foodId;
+
+    public void OnReceiveFood(DishSlotOnConveyor dishSlotOnConveyor)
+    {
+        ArgumentNullException.ThrowIfNull(dishSlotOnConveyor);
+        StartRoutine(IEReceiveFoodAnimation(dishSlotOnConveyor));
+    }
+
+    /// <summary>Shows the food the customer will order once it reaches the head of its line.</summary>
+    public void ShowNextOrder()
+    {
+        if (nextOrderBubble.IsAlive() && nextOrderBubble!.SceneObject.ActiveSelf) return;
+        var template = Registry.customerServingDishFirstInQueuePrefab;
+        if (template is null) return;
+        nextOrderBubble = Pool.Spawn(template, Transform, new Vector3(0f, 0f, 1.75f));
+        nextOrderBubble.Init(foodId);
+    }
+
+    public void HideNextOrder()
+    {
+        if (nextOrderBubble.IsAlive() && nextOrderBubble!.SceneObject.ActiveSelf) Pool.Recycle(nextOrderBubble);
+        nextOrderBubble = null;
+    }
+
+    private IEnumerator IEReceiveFoodAnimation(DishSlotOnConveyor slot)
+    {
+        numOfOrderRemained--;
+        slot.curState = DishSlotState.HasDishAndNPCWaiting;
+        Sound.PlayEffect("Pop", 0.5f);
+        var bubble = customerServingDish;
+        var dish = slot.dish;
+        dish?.SetSortingOrder(1005);
+        var target = bubble is not null ? bubble.Transform.Position : Transform.Position;
+        if (dish is not null)
+        {
+            dish.Transform.JumpTo(target, 1f, 1, 0.15f).OnComplete(() => Landed(slot, bubble));
+        }
+        else
+        {
+            Landed(slot, bubble);
+        }
+
+        if (PlayScene.GameState == GameState.End) yield break;
+        if (numOfOrderRemained >= 1)
+        {
+            var fx = Registry.fxCollectFood;
+            if (fx is not null && bubble?.rawfoodSprite is { } raw) Pool.Spawn(fx, null, raw.Transform.Position);
+            yield break;
+        }
+
+        Sound.PlayEffect("NPC_Collect");
+        if (PlayScene.customersServing.TryGetValue(foodId, out var waiting))
+        {
+            waiting.Remove(this);
+            if (waiting.Count == 0) PlayScene.customersServing.Remove(foodId);
+        }
+        yield return new WaitForSeconds(0.2f);
+
+        StopRoutine(loopSetEmotion);
+        PlayAnimation(CustomerState.Done);
+        ShowEmotion(1);
+        Sound.PlayEffect("14_confetti");
+        Tweening.DelayedCall(0.15f, () =>
+        {
+            var fx = Registry.fxServingSuccess;
+            if (fx is not null) Pool.Spawn(fx, null, bubble is not null ? bubble.Transform.Position : Transform.Position);
+            Sound.PlayEffect("phaogiay");
+            Engine.Services.Vibration.Vibrate(30);
+        }).SetTarget(this);
+        yield return new WaitForSeconds(0.65f);
+
+        if (bubble is not null) bubble.CompleteServe(Leave);
+        else Leave();
+    }
+
+    private void Landed(DishSlotOnConveyor slot, CustomerServingDish? bubble)
+    {
+        if (bubble is not null)
+        {
+            bubble.SetQuantity(numOfOrderRemained);
+            bubble.ServeDishAnimation();
+        }
+        Engine.Services.Vibration.Vibrate(20);
+        slot.ResetDishSlot();
+    }
+
+    private void Leave()
+    {
+        customerServingDish = null;
+        PlayAnimation(CustomerState.Move);
+        ShowEmotion(0);
+        Effect? smoke = null;
+        if (Registry.fxSmokeTrail is { } trail)
+        {
+            smoke = Pool.Spawn(trail, Transform, new Vector3(-dirX, 0f, 0f));
+            smoke.SceneObject.SetActive(false);
+            var shown = smoke;
+            Tweening.DelayedCall(0.15f, () =>
+            {
+                if (shown.IsAlive() && shown.Transform.Parent == Transform) shown.SceneObject.SetActive(true);
+            }).SetTarget(this);
+        }
+        var p = Transform.Position;
+        float dz = p.Z > 0f ? 2f : -2f;
+        var away = Tweening.Sequence()
+            .Append(Transform.MoveTo(new Vector3(p.X, p.Y, p.Z + dz), 0.35f))
+            .Append(Transform.MoveTo(new Vector3(p.X + 3f * dirX, p.Y, p.Z + dz), 0.75f))
+            .SetTarget(this);
+        away.OnComplete(() =>
+        {
+            if (smoke.IsAlive()) Pool.Recycle(smoke!);
+            SceneObject.Destroy();
+        });
+        PlayScene.RemoveFirstCustomerAndMoveUpCustomer(queueId);
+    }
+
+    private void ShowEmotion(int index)
+    {
+        if (spriteRenderer is null || emotions is null || index >= emotions.emotions.Length) return;
+        spriteRenderer.Sprite = emotions.emotions[index];
+    }
+
+    private static int HashOf(CustomerState state) => state switch
+    {
+        CustomerState.Serving => ServingHash,
+        CustomerState.Move => MoveHash,
+        CustomerState.Done => DoneHash,
+        _ => OutHash,
+    };
+
+    private TileDiner.Runtime.Platform.ISoundPlayer Sound => Engine.Services.Sound;
+
+    private Bootstrap Registry => Service.Get<Bootstrap>() ?? throw new InvalidOperationException("A customer needs the game registry, and none is registered.");
+
+    private PlaySceneManager PlayScene => Service.Get<PlaySceneManager>() ?? throw new InvalidOperationException("A customer needs the level controller, and none is registered.");
 }

@@ -1,0 +1,65 @@
+using System.Text;
+using TileDiner.Runtime;
+
+namespace Lumo;
+
+// The dish books: every dish a match made is in exactly one place, and the empty-slot count is true.
+public partial class PlaySceneManager
+{
+    /// <summary>Null when the books balance, else every fault found, one a line.</summary>
+    internal string? DishBooksProblem()
+    {
+        var faults = new StringBuilder();
+        var places = new Dictionary<DishFromMatchToConveyor, string>();
+
+        void Enter(DishFromMatchToConveyor? dish, string place)
+        {
+            if (dish is null) return;
+            if (places.TryGetValue(dish, out var earlier))
+            {
+                faults.AppendLine($"dish '{dish.SceneObject.Name}' is both {earlier} and {place}");
+                return;
+            }
+            places[dish] = place;
+            if (dish.IsDestroyed || !dish.SceneObject.ActiveInHierarchy) faults.AppendLine($"dish '{dish.SceneObject.Name}' is {place} but not in play (back in its pool or destroyed)");
+        }
+
+        foreach (var dish in dishesPoppingIn) Enter(dish, "popping in");
+        for (int i = 0; i < bufferDishes.Count; i++) Enter(bufferDishes[i], $"in the buffer at {i}");
+        foreach (var dish in dishesLeftByLoss) Enter(dish, "left beside the board by the loss");
+        int empty = 0;
+        for (int i = 0; i < dishSlotOnConveyors.Count; i++)
+        {
+            var slot = dishSlotOnConveyors[i];
+            if (slot.curState == DishSlotState.Empty)
+            {
+                empty++;
+                if (slot.dish is not null) faults.AppendLine($"slot {i} is Empty but holds dish '{slot.dish.SceneObject.Name}'");
+                continue;
+            }
+            if (slot.dish is null)
+            {
+                faults.AppendLine($"slot {i} is {slot.curState} but holds no dish");
+                continue;
+            }
+            if (slot.dish.Transform.Parent != slot.Transform) faults.AppendLine($"slot {i} holds dish '{slot.dish.SceneObject.Name}', which is not its child");
+            Enter(slot.dish, $"on slot {i} ({slot.curState})");
+        }
+        foreach (var dish in Engine.FindObjectsOfType<DishFromMatchToConveyor>())
+        {
+            if (!places.ContainsKey(dish)) faults.AppendLine($"dish '{dish.SceneObject.Name}' is in play but in no place: lost");
+        }
+        if (bufferDishes.Count > BufferCapacity) faults.AppendLine($"the buffer holds {bufferDishes.Count} dishes, more than {BufferCapacity}");
+        if (gameState == GameState.Playing && numOfEmptySlotsOnConveyor != empty)
+        {
+            faults.AppendLine($"numOfEmptySlotsOnConveyor is {numOfEmptySlotsOnConveyor} but {empty} slots are Empty");
+        }
+        return faults.Length == 0 ? null : faults.ToString();
+    }
+
+    /// <summary>Throws when a dish is lost or counted twice, or the empty-slot count is off.</summary>
+    internal void CheckDishBooks()
+    {
+        if (DishBooksProblem() is { } problem) throw new InvalidOperationException("The dish books do not balance:\n" + problem);
+    }
+}
