@@ -56,15 +56,15 @@ public static class LevelSet
         new("four lines round three sides", BeltLayout.OpenU, 4, 8, One(L(1, 0, 5, 5), L(1, 0, 4, 5, x: true), L(1, 1, 5, 3)), Hidden: 4, Ice: 3, Locks: 2, MaxPairsPerCustomer: 2),
         new("small loop, three lines", BeltLayout.ClosedSmall, 3, 7, One(L(1, 1, 5, 4), L(1, 1, 4, 3, x: true, y: true), L(2, 2, 3, 2)), Hidden: 3, Ice: 2, MaxPairsPerCustomer: 2),
         new("tall ring", BeltLayout.ClosedRing, 3, 8, One(L(1, 1, 5, 5), L(1, 1, 5, 5), L(1, 1, 4, 4, x: true, y: true), L(2, 2, 3, 3)), Hidden: 6, Ice: 3, Locks: 3, MaxPairsPerCustomer: 3),
-        new("twin boards, four lines", BeltLayout.OpenStraight, 4, 8, Many([L(0, 1, 3, 5), L(0, 1, 2, 4, x: true), L(0, 2, 3, 2)], [L(4, 1, 3, 5), L(4, 1, 2, 4, x: true), L(4, 2, 3, 2)]), Ice: 4, Locks: 2, MaxPairsPerCustomer: 3),
-        new("deep flat loop", BeltLayout.ClosedFlat, 4, 8, One(L(0, 1, 7, 4), L(0, 1, 6, 4, x: true), L(0, 1, 7, 3), L(1, 2, 5, 2, x: true)), Hidden: 6, Locks: 3, MaxPairsPerCustomer: 3),
+        new("twin boards, four lines", BeltLayout.OpenStraight, 4, 8, Many([L(0, 1, 3, 5), L(0, 1, 2, 4, x: true), L(0, 2, 3, 2)], [L(4, 1, 3, 5), L(4, 1, 2, 4, x: true), L(4, 2, 3, 2)]), Ice: 4, Locks: 2, MaxPairsPerCustomer: 3, Seed: 2032),
+        new("deep flat loop", BeltLayout.ClosedFlat, 4, 8, One(L(0, 1, 7, 4), L(0, 1, 6, 4, x: true), L(0, 1, 7, 3), L(1, 2, 5, 2, x: true)), Hidden: 6, Locks: 3, MaxPairsPerCustomer: 3, Seed: 1033),
         new("short belt, all obstacles", BeltLayout.OpenShort, 3, 7, One(L(1, 1, 5, 4), L(1, 1, 4, 3, x: true), L(1, 1, 5, 3)), Hidden: 3, Ice: 3, Locks: 2, MaxPairsPerCustomer: 2),
-        new("big U", BeltLayout.OpenU, 4, 9, One(L(1, 0, 5, 6), L(1, 0, 4, 5, x: true, y: true), L(1, 1, 5, 4), L(2, 2, 3, 2)), Hidden: 5, Ice: 3, Locks: 3, MaxPairsPerCustomer: 3),
+        new("big U", BeltLayout.OpenU, 4, 9, One(L(1, 0, 5, 6), L(1, 0, 4, 5, x: true, y: true), L(1, 1, 5, 4), L(2, 2, 3, 2)), Hidden: 5, Ice: 3, Locks: 3, MaxPairsPerCustomer: 3, Seed: 1035),
         new("small loop, deep", BeltLayout.ClosedSmall, 3, 8, One(L(1, 1, 5, 4), L(1, 1, 4, 4, x: true), L(1, 1, 5, 3), L(2, 2, 3, 2, x: true)), Hidden: 4, Ice: 3, Locks: 2, MaxPairsPerCustomer: 3),
         new("grand ring", BeltLayout.ClosedRing, 4, 9, One(L(1, 1, 5, 5), L(1, 1, 4, 5, x: true), L(1, 1, 5, 5), L(1, 1, 4, 4, x: true, y: true), L(2, 2, 3, 3)), Hidden: 7, Ice: 3, Locks: 3, MaxPairsPerCustomer: 3),
         new("three boards, four lines", BeltLayout.ClosedFlat, 4, 9, Many([L(0, 1, 2, 5), L(0, 1, 2, 4), L(0, 2, 2, 2)], [L(2, 1, 3, 5), L(2, 1, 2, 4, x: true), L(2, 2, 3, 3)], [L(5, 1, 2, 5), L(5, 1, 2, 4), L(5, 2, 2, 2)]), Hidden: 5, Ice: 3, Locks: 3, MaxPairsPerCustomer: 3),
         new("long straight, ten foods", BeltLayout.OpenStraight, 4, 10, One(L(0, 0, 7, 5), L(0, 0, 6, 4, x: true, y: true), L(0, 1, 7, 3), L(1, 1, 5, 2, x: true)), Hidden: 6, Ice: 4, Locks: 3, MaxPairsPerCustomer: 3),
-        new("finale", BeltLayout.ClosedRing, 4, 10, One(L(1, 1, 5, 5), L(1, 1, 4, 5, x: true), L(1, 1, 5, 5), L(1, 1, 4, 4, x: true, y: true), L(1, 1, 5, 4), L(2, 2, 3, 2, x: true)), Hidden: 8, Ice: 4, Locks: 4, MaxPairsPerCustomer: 3),
+        new("finale", BeltLayout.ClosedRing, 4, 10, One(L(1, 1, 5, 5), L(1, 1, 4, 5, x: true), L(1, 1, 5, 5), L(1, 1, 4, 4, x: true, y: true), L(1, 1, 5, 4), L(2, 2, 3, 2, x: true)), Hidden: 8, Ice: 4, Locks: 4, MaxPairsPerCustomer: 3, Seed: 1040),
     ];
 
     /// <summary>The foods of each level: a cursor walks round all foods so the whole menu turns up
