@@ -29,6 +29,7 @@ public partial class PlaySceneManager
     {
         var registry = RegistryChecks.Registry;
         var tilePrefab = RegistryChecks.Require(registry.tilePrefab, nameof(Bootstrap.tilePrefab));
+        CheckBuildable(registry, level);
         var chainTiles = new List<KeyValuePair<TileManager, Vector2Int[]>>();
         for (int boardId = 0; boardId < level.boardDataList.Length; boardId++)
         {
@@ -48,10 +49,6 @@ public partial class PlaySceneManager
                 foreach (var record in data.tiles)
                 {
                     var cell = record.Cell;
-                    if (boardCoordinates[layer].ContainsKey(cell))
-                    {
-                        throw new InvalidOperationException($"Board {boardId}, layer {layer}: a second tile on cell {cell}; a layer index holds one tile per cell across all boards.");
-                    }
                     var tile = tilePrefab.Instantiate(Transform);
                     tile.SceneObject.Name = $"Tile L{layer} ({record.coordinateX}, {record.coordinateY})";
                     tile.Transform.Position = CellPosition(record.coordinateX, record.coordinateY, data.hasOffsetX, data.hasOffsetY);
@@ -66,6 +63,45 @@ public partial class PlaySceneManager
             }
         }
         return chainTiles;
+    }
+
+    // The level is checked whole before the first tile is made, so a level that cannot be built leaves no half board.
+    // A level without boards builds no tile at all, which is not half a board: the belt's tests rely on it.
+    private void CheckBuildable(Bootstrap registry, LevelDataManager level)
+    {
+        var cells = new List<HashSet<Vector2Int>>();
+        foreach (var (boardId, layer, record) in Records(level))
+        {
+            while (cells.Count <= layer) cells.Add(new HashSet<Vector2Int>());
+            if (!cells[layer].Add(record.Cell))
+            {
+                throw new InvalidOperationException($"The level cannot be built: board {boardId}, layer {layer} puts a second tile on cell {record.Cell}; a layer index holds one tile per cell across all boards.");
+            }
+            registry.GetFoodAsset(record.tileId);
+        }
+        foreach (var (boardId, layer, record) in Records(level))
+        {
+            if (record.EffectiveObstacle != ObstacleType.Chain) continue;
+            foreach (var cell in record.dependentToChainTiles)
+            {
+                if (!cells[layer].Contains(cell))
+                {
+                    throw new InvalidOperationException($"The level cannot be built: the lock on board {boardId}, layer {layer}, cell {record.Cell} lists cell {cell}, which holds no tile of that layer index.");
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<(int Board, int Layer, BlockTileData Tile)> Records(LevelDataManager level)
+    {
+        for (int b = 0; b < level.boardDataList.Length; b++)
+        {
+            var layers = level.boardDataList[b].layers;
+            for (int l = 0; l < layers.Length; l++)
+            {
+                foreach (var record in layers[l].tiles) yield return (b, l, record);
+            }
+        }
     }
 
     /// <summary>Waits for every tile to arrive, then fastens the locks with a dot and a rope per connected tile.</summary>

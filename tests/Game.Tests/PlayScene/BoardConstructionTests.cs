@@ -115,18 +115,31 @@ public class BoardConstructionTests
         Assert.True(deadlocked == play.Controller.IsDeadlock(), why);
     }
 
-    [Fact]
-    public void A_second_tile_on_a_cell_of_the_same_layer_index_is_an_error_naming_the_cell()
+    public static TheoryData<string, string, string> UnbuildableLevels => new()
+    {
+        { "two boards put a tile on one cell of layer index 0", TwoBoards(Layer(Tile(2, 3, 0), Tile(4, 3, 0)), Layer(Tile(2, 3, 0), Tile(5, 3, 0))), "(2, 3)" },
+        { "a lock lists a cell without a tile", Level(Layer(Tile(2, 3, 0), Lock(3, 3, 0, (5, 5)))), "(5, 5)" },
+        { "a tile shows a food the playing level does not order", Level(Layer(Tile(2, 3, 0), Tile(3, 3, 0), Tile(4, 3, 7), Tile(5, 3, 7))), "Food id 7" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnbuildableLevels))]
+    public void A_level_that_cannot_be_built_is_refused_whole_before_any_tile_is_made(string why, string json, string named)
     {
         using var play = new PlaySceneFixture(Level(Layer(Tile(2, 3, 0), Tile(3, 3, 0))));
-        var level = new LevelDataManager
-        {
-            boardDataList = [new BoardData { layers = [new LayerData { tiles = [new BlockTileData { coordinateX = 2, coordinateY = 3 }] }] }],
-        };
+        var level = LevelFileLoader.Parse("unbuildable.json", json);
 
-        var ex = Assert.Throws<InvalidOperationException>(() => play.Controller.BuildBoard(level));
-        Assert.Contains("(2, 3)", ex.Message);
+        var ex = Assert.ThrowsAny<Exception>(() => play.Controller.BuildBoard(level));
+
+        Assert.True(ex.Message.Contains(named, StringComparison.Ordinal), $"{why}: {ex.Message}");
         Assert.Equal(2, play.Controller.totalTilesInLevel);
+        Assert.Equal(2, play.Engine.FindObjectsOfType<TileManager>().Count);
+    }
+
+    private static string TwoBoards(string first, string second)
+    {
+        var one = Level(first);
+        return one.Replace("] } ], \"npcOrderDataList\"", $"] }}, {{ \"layers\": [{second}] }} ], \"npcOrderDataList\"", StringComparison.Ordinal);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

@@ -127,9 +127,10 @@ public class LevelControllerTests
         Assert.Equal(GameState.End, play.Controller.GameState);
         Assert.False(a.IsGone);
 
-        // Touches still reach the tiles after the end; the second loss must not stop this match.
+        // A pair can still be made after the end (the play screen's popup is what covers the board);
+        // the second loss must not stop its match.
         var b = play.Tile(0, 4, 3);
-        Match(play, b, play.Tile(0, 5, 3));
+        play.Controller.OnMatchTiles(b, play.Tile(0, 5, 3));
         play.Controller.OnGameover(LoseType.ConveyorBlocked);
         play.Step(15);
         Assert.True(b.SceneObject.IsDestroyed);
@@ -142,7 +143,7 @@ public class LevelControllerTests
         play.WaitForDropIn();
         play.Controller.OnWin();
         var a = play.Tile(0, 2, 3);
-        Match(play, a, play.Tile(0, 3, 3));
+        play.Controller.OnMatchTiles(a, play.Tile(0, 3, 3));
 
         play.Controller.OnGameover(LoseType.NoMoreMove);
         play.Step(15);
@@ -156,7 +157,8 @@ public class LevelControllerTests
     {
         using var play = new PlaySceneFixture(TwoFreePairs);
         var first = play.Controller;
-        var registry = Service.Get<Bootstrap>();
+        var registry = Service.Get<Bootstrap>()!;
+        var levels = registry.levelDatas;
         play.WaitForDropIn();
         Match(play, play.Tile(0, 2, 3), play.Tile(0, 3, 3));
 
@@ -166,6 +168,7 @@ public class LevelControllerTests
         Assert.NotSame(first, play.Controller);
         Assert.Same(registry, Service.Get<Bootstrap>());
         Assert.Single(play.Engine.FindObjectsOfType<Bootstrap>());
+        Assert.Same(levels, registry.levelDatas);
         Assert.Equal(4, play.Controller.totalTilesInLevel);
         Assert.All(play.Controller.board[0], t => Assert.False(t.IsGone));
     }

@@ -143,9 +143,10 @@ public class ObstacleTests
         Assert.Equal("Item", cover.sortingGroup.SortingLayerName);
         cover.RemoveTileConnecting();
         Assert.Equal(0, cover.numOfTileConnectedToChain);
+        // The last match was on frame k, one frame ago; the fly-off lasts 1 s.
         play.Step(58);
         Assert.False(cover.IsDestroyed);
-        play.Step(2);
+        play.Step();
         Assert.True(cover.IsDestroyed);
         Assert.Empty(Dots(play));
     }
@@ -165,6 +166,26 @@ public class ObstacleTests
         Assert.Equal(1.4f - 0.56f, rope.Size.X, 4);
         Assert.True(Vector3.Distance((lockAt + dot.Transform.Position) / 2, rope.Transform.Position) < 1e-4f);
         Assert.True(Vector3.Distance(Vector3.UnitX, Vector3.Abs(rope.Transform.Right)) < 1e-4f, "the rope lies along the line between its ends");
+    }
+
+    [Fact]
+    public void A_matched_connected_tile_drops_its_rope_at_once_and_its_dot_falls_away_in_0_8_s()
+    {
+        using var play = new PlaySceneFixture(LockLevel(2));
+        play.WaitForDropIn();
+        var dot = Dots(play).Single(d => d.Transform.Position.X < play.Tile(0, 3, 5).Transform.Position.X);
+        var rope = Ropes(play).Single(r => r.Transform.Position.X < play.Tile(0, 3, 5).Transform.Position.X);
+        float x0 = dot.Transform.Position.X;
+
+        Match(play, play.Tile(0, 0, 2), play.Tile(0, 2, 5));
+
+        Assert.True(rope.SceneObject.IsDestroyPending);
+        play.Step(21);
+        Assert.Equal(x0 - 1f, dot.Transform.Position.X, 4);
+        play.Step(26);
+        Assert.False(dot.SceneObject.IsDestroyed);
+        play.Step();
+        Assert.True(dot.SceneObject.IsDestroyed);
     }
 
     [Fact]
