@@ -14,6 +14,8 @@ internal static class ConveyorContent
     // Sprites lie on the board: their x–y plane turned onto the world's x–z plane.
     private static readonly Vector3 Flat = new(90f, 0f, 0f);
 
+    private const float BodyDrop = -1.3f;
+
     private static readonly Color TextDark = Color.FromBytes(70, 44, 30);
 
     /// <summary>Puts the templates into the registry.</summary>
@@ -146,27 +148,33 @@ internal static class ConveyorContent
         return new Template<CustomerManager>("Customer", root =>
         {
             var customer = root.AddComponent<CustomerManager>();
-            var body = FlatSprite(root, "Body", first, 1);
+            // The picture hangs below the customer's point, so that the order bubble above that point clears the head.
+            var body = FlatSprite(root, "Body", first, 1, new Vector3(0f, 0f, BodyDrop));
             customer.spriteRenderer = body;
             var animator = body.SceneObject.AddComponent<Animator>();
             animator.FrameTarget = body;
-            animator.AddProceduralState(nameof(CustomerState.Out), static (a, t) => a.Transform.LocalScale = Vector3.One);
+            animator.AddProceduralState(nameof(CustomerState.Out), static (a, t) =>
+            {
+                a.Transform.LocalPosition = new Vector3(0f, 0f, BodyDrop);
+                a.Transform.LocalScale = Vector3.One;
+            });
             animator.AddProceduralState(nameof(CustomerState.Serving), static (a, t) =>
             {
                 // Breathing while waiting.
                 float s = 1f + 0.025f * MathF.Sin(t * 3f);
+                a.Transform.LocalPosition = new Vector3(0f, 0f, BodyDrop);
                 a.Transform.LocalScale = new Vector3(1f, s, 1f);
             });
             animator.AddProceduralState(nameof(CustomerState.Move), static (a, t) =>
             {
                 float hop = MathF.Abs(MathF.Sin(t * 14f)) * 0.08f;
-                a.Transform.LocalPosition = new Vector3(0f, 0f, hop);
+                a.Transform.LocalPosition = new Vector3(0f, 0f, BodyDrop + hop);
                 a.Transform.LocalScale = Vector3.One;
             });
             animator.AddProceduralState(nameof(CustomerState.Done), static (a, t) =>
             {
                 float jump = MathF.Abs(MathF.Sin(t * 9f)) * 0.25f;
-                a.Transform.LocalPosition = new Vector3(0f, 0f, jump);
+                a.Transform.LocalPosition = new Vector3(0f, 0f, BodyDrop + jump);
                 float s = 1f + 0.06f * MathF.Sin(t * 18f);
                 a.Transform.LocalScale = new Vector3(s, 2f - s, 1f);
             });

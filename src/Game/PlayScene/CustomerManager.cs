@@ -138,7 +138,7 @@ public class CustomerManager : Component
         if (nextOrderBubble.IsAlive() && nextOrderBubble!.SceneObject.ActiveSelf) return;
         var template = Registry.customerServingDishFirstInQueuePrefab;
         if (template is null) return;
-        nextOrderBubble = Pool.Spawn(template, Transform, new Vector3(0f, 0f, 1.75f));
+        nextOrderBubble = Pool.Spawn(template, Transform, new Vector3(1.05f, 0f, -0.35f));
         nextOrderBubble.Init(foodId);
     }
 

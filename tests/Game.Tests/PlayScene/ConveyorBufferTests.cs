@@ -128,4 +128,41 @@ public class ConveyorBufferTests
         rig.Step();
         Assert.Equal(1, calls);
     }
+
+    [Fact]
+    public void After_a_loss_the_belt_and_the_blink_stay_frozen_while_the_display_still_counts_a_dish_a_head_takes_from_the_stopped_belt()
+    {
+        using var rig = new ConveyorRig(Level(ClosedLoop(10f), Line(new Vector3(0, 0, 4f), new Vector2(0, 1), (0, 1), (1, 4))));
+        rig.StepToLayout();
+        rig.Step(60);
+        rig.HoldBack(0);
+        var head = rig.Head(0);
+        rig.MatchAndSettle(0, Gather);
+        Assert.True(rig.Controller.isBlinking);
+        var display = rig.Controller.ConveyorDisplays[0];
+        rig.StepUntil(() => rig.Slots.Any(s => s.curState == DishSlotState.HasDish && Vector3.Distance(s.Transform.Position, head.nearestToSpline) < 0.4f), 600, "a dish in reach of the head");
+
+        rig.Controller.OnGameover(LoseType.ConveyorBlocked);
+        var positions = rig.Slots.Select(s => s.Transform.Position).ToArray();
+        var material = rig.Controller.conveyorMaterial!;
+        float blink = material.GetFloat(PlaySceneManager.BlinkStrengthProperty);
+        float overlay = rig.Controller.redOverlay!.Color.A;
+        int empty = rig.Controller.numOfEmptySlotsOnConveyor;
+        Assert.All(rig.Slots, s => Assert.Equal(0f, s.splineController!.Speed));
+        Assert.Equal(0f, material.GetFloat(PlaySceneManager.SpeedProperty));
+
+        head.curState = CustomerState.Serving;
+        rig.StepUntil(() => display.count == 3, 60, "the head takes the dish");
+        Assert.Equal(0, head.numOfOrderRemained);
+        rig.Step(120);
+        // The shake after the loss moves the slots a little and puts them back where they stopped.
+        Assert.Equal(positions, rig.Slots.Select(s => s.Transform.Position));
+        Assert.Equal(blink, material.GetFloat(PlaySceneManager.BlinkStrengthProperty));
+        Assert.Equal(overlay, rig.Controller.redOverlay.Color.A);
+        Assert.Equal(empty, rig.Controller.numOfEmptySlotsOnConveyor);
+        Assert.Equal("3/<size=80%>6", display.countText!.Text);
+        // The order is complete, but after the end of the level nobody celebrates or leaves.
+        Assert.Same(head, rig.Head(0));
+        Assert.DoesNotContain("NPC_Collect", rig.Host.Sounds.Names);
+    }
 }

@@ -110,10 +110,11 @@ internal sealed class ConveyorRig : IDisposable
 
     // --- levels made in code ---
 
-    /// <summary>A level with <paramref name="path"/> and the given lines; no tiles.</summary>
+    /// <summary>A level with <paramref name="path"/> and the given lines; its one board holds one empty layer.</summary>
     public static LevelDataManager Level(ConveyorSplineData path, params NpcOrderData[] lines) => new()
     {
         dishesMultiple = 4,
+        boardDataList = [new BoardData { layers = [new LayerData()] }],
         conveyorSpline = path,
         npcOrderDataList = lines,
     };
