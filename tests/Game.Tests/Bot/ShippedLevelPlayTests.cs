@@ -17,9 +17,9 @@ public class ShippedLevelPlayTests
 
     [Theory]
     [MemberData(nameof(LevelFiles))]
-    public void The_bot_wins_every_shipped_level_in_three_runs(string file)
+    public void The_bot_wins_every_shipped_level_in_three_runs_with_the_dish_books_balanced_at_every_frame(string file)
     {
-        var bot = new BotPlayer(() => new PlanningStrategy());
+        var bot = new BotPlayer(() => new PlanningStrategy()) { CheckDishBooks = true };
 
         foreach (var seed in new[] { 1, 2, 3 })
         {

@@ -24,11 +24,14 @@ public sealed class BotPlayer
     /// <param name="makeStrategy">Makes the strategy afresh for each play, since a strategy may keep a plan.</param>
     public BotPlayer(Func<IPlayStrategy> makeStrategy) => this.makeStrategy = makeStrategy;
 
+    /// <summary>Checks the controller's dish books after every frame, so a play also proves the belt's bookkeeping.</summary>
+    public bool CheckDishBooks { get; init; }
+
     public PlayResult Play(string levelFile, int seed)
     {
         var clock = Stopwatch.StartNew();
         var strategy = makeStrategy();
-        using var session = new HeadlessSession(levelFile, seed);
+        using var session = new HeadlessSession(levelFile, seed) { CheckDishBooks = CheckDishBooks };
         var random = new Random(seed);
         session.Step();
         int arrivalLimit = session.Frame + 600;

@@ -80,13 +80,25 @@ public sealed class HeadlessSession : IDisposable
         }
     }
 
-    public void Step(int frames = 1) => Host.Step(frames);
+    /// <summary>When set, the controller's dish books are checked after every frame (a fault throws).</summary>
+    public bool CheckDishBooks { get; set; }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) StepOne();
+    }
+
+    private void StepOne()
+    {
+        Host.Step();
+        if (CheckDishBooks && Controller.GameState == GameState.Playing) Controller.CheckDishBooks();
+    }
 
     /// <summary>Runs up to <paramref name="frames"/> frames, stopping after the frame on which the play ended,
     /// so that the end is seen on the same frame by a play and by its replay.</summary>
     public void StepWhilePlaying(int frames)
     {
-        for (int i = 0; i < frames && Result is null; i++) Host.Step();
+        for (int i = 0; i < frames && Result is null; i++) StepOne();
     }
 
     public Vector2 ScreenPointOf(Vector3 world)
@@ -100,9 +112,9 @@ public sealed class HeadlessSession : IDisposable
     {
         Recording.Taps.Add(new RecordedTap(Frame, screen.X, screen.Y));
         Host.PressScreen(screen);
-        Host.Step();
+        StepOne();
         Host.ReleaseScreen(screen);
-        Host.Step();
+        StepOne();
     }
 
     /// <summary>Writes the end into the recording.</summary>
