@@ -13,6 +13,7 @@ public sealed class DesktopInput
 {
     private readonly StringBuilder typed = new();
     private readonly List<KeyboardKey> pressed = new();
+    private readonly List<KeyPress> keys = new();
 
     /// <summary>The keys pressed in the frame last sampled, in order.</summary>
     public IReadOnlyList<KeyboardKey> PressedKeys => pressed;
@@ -32,8 +33,17 @@ public sealed class DesktopInput
         int backspaces = pressed.Count(k => k == KeyboardKey.Backspace);
         if (backspaces == 0 && Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) backspaces = 1;
         bool submit = pressed.Contains(KeyboardKey.Enter) || pressed.Contains(KeyboardKey.KpEnter);
+        var modifiers = KeyModifiers.None;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) modifiers |= KeyModifiers.Shift;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) modifiers |= KeyModifiers.Control;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) modifiers |= KeyModifiers.Alt;
+        keys.Clear();
+        foreach (var k in pressed)
+        {
+            if (ToKey(k) is { } key) keys.Add(new KeyPress(key, modifiers));
+        }
         return new InputSample(Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
-            typed.ToString(), backspaces, submit);
+            typed.ToString(), backspaces, submit, keys.ToArray());
     }
 
     /// <summary>Queues a frame's input on the engine's router, in the order a finger would give it.</summary>
@@ -50,5 +60,22 @@ public sealed class DesktopInput
         if (sample.Typed.Length > 0) router.QueueText(sample.Typed);
         for (int i = 0; i < sample.Backspaces; i++) router.QueueBackspace();
         if (sample.Submit) router.QueueSubmit();
+        if (sample.Keys is { } pressedKeys)
+        {
+            foreach (var press in pressedKeys) router.QueueKey(press.Key, press.Modifiers);
+        }
     }
+
+    /// <summary>The engine's key for a raylib key, or null for a key the game does not use.</summary>
+    public static Key? ToKey(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.Backspace => Key.Backspace,
+        KeyboardKey.Tab => Key.Tab,
+        KeyboardKey.Space => Key.Space,
+        >= KeyboardKey.A and <= KeyboardKey.Z => Key.A + (key - KeyboardKey.A),
+        >= KeyboardKey.Zero and <= KeyboardKey.Nine => Key.Digit0 + (key - KeyboardKey.Zero),
+        _ => null,
+    };
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TileDiner.Runtime;
 
 namespace TileDiner.Desktop;
 
@@ -9,4 +10,5 @@ namespace TileDiner.Desktop;
 /// <param name="Typed">Characters typed this frame.</param>
 /// <param name="Backspaces">Backspace presses and repeats this frame.</param>
 /// <param name="Submit">Enter was pressed this frame.</param>
-public readonly record struct InputSample(Vector2 Position, bool LeftPressed, bool LeftReleased, string Typed, int Backspaces, bool Submit);
+/// <param name="Keys">The keys the game knows that were pressed this frame, with their modifiers.</param>
+public readonly record struct InputSample(Vector2 Position, bool LeftPressed, bool LeftReleased, string Typed, int Backspaces, bool Submit, IReadOnlyList<KeyPress>? Keys = null);

@@ -13,6 +13,8 @@ public sealed class InputRouter
     private readonly Queue<(PointerAction Action, Vector2 Position, string? Text)> queue = new();
     private readonly List<ITouchDownHandler> touchDown = new();
     private readonly List<ITouchUpHandler> touchUp = new();
+    private readonly List<KeyPress> queuedKeys = new();
+    private readonly List<KeyPress> keysThisFrame = new();
     private SceneObject? uiPressed;
     private SceneObject? worldPressed;
 
@@ -51,6 +53,22 @@ public sealed class InputRouter
     /// <summary>Queues Enter: the focused text input ends its edit.</summary>
     public void QueueSubmit() => queue.Enqueue((PointerAction.Submit, PointerPosition, null));
 
+    /// <summary>Queues a key press; it counts as pressed during the next frame's input phase and updates.</summary>
+    public void QueueKey(Key key, KeyModifiers modifiers = KeyModifiers.None) => queuedKeys.Add(new KeyPress(key, modifiers));
+
+    /// <summary>The keys pressed this frame, in order.</summary>
+    public IReadOnlyList<KeyPress> KeysPressed => keysThisFrame;
+
+    /// <summary>True when <paramref name="key"/> was pressed this frame with at least <paramref name="modifiers"/> held.</summary>
+    public bool WasKeyPressed(Key key, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        foreach (var press in keysThisFrame)
+        {
+            if (press.Key == key && (press.Modifiers & modifiers) == modifiers) return true;
+        }
+        return false;
+    }
+
     /// <summary>The top-most enabled world collider under a screen pixel, by drawing order, or null.</summary>
     public BoxCollider? RaycastWorld(Vector2 screen)
     {
@@ -70,6 +88,10 @@ public sealed class InputRouter
 
     internal void Deliver()
     {
+        // A key counts for exactly one frame: the one whose input phase delivered it.
+        keysThisFrame.Clear();
+        keysThisFrame.AddRange(queuedKeys);
+        queuedKeys.Clear();
         while (queue.Count > 0)
         {
             var (action, pos, text) = queue.Dequeue();

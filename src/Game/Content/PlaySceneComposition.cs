@@ -8,7 +8,7 @@ namespace Lumo;
 /// <summary>Composes the play scene: registry, controller, camera and the play screen.</summary>
 internal static class PlaySceneComposition
 {
-    public const float CameraSize = 10.5f;
+    public const float CameraSize = 11.5f;
 
     public static void Build(Engine engine, PlayLevels levels)
     {

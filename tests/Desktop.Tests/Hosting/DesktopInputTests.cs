@@ -100,4 +100,30 @@ public class DesktopInputTests
         host.Step();
         Assert.Equal(new Vector2(30, 40), host.Engine.Input.PointerPosition);
     }
+
+    [Theory]
+    [InlineData(Raylib_cs.KeyboardKey.Escape, Key.Escape)]
+    [InlineData(Raylib_cs.KeyboardKey.L, Key.L)]
+    [InlineData(Raylib_cs.KeyboardKey.Z, Key.Z)]
+    [InlineData(Raylib_cs.KeyboardKey.Seven, Key.Digit7)]
+    [InlineData(Raylib_cs.KeyboardKey.KpEnter, Key.Enter)]
+    public void Raylib_keys_map_to_the_engine_keys(Raylib_cs.KeyboardKey raylibKey, Key key)
+        => Assert.Equal(key, DesktopInput.ToKey(raylibKey));
+
+    [Fact]
+    public void A_key_the_game_does_not_use_is_dropped()
+        => Assert.Null(DesktopInput.ToKey(Raylib_cs.KeyboardKey.F5));
+
+    [Fact]
+    public void Sampled_keys_reach_the_router_with_their_modifiers()
+    {
+        var (host, _, _) = BuildScene();
+        using var running = host;
+        var input = new DesktopInput();
+
+        input.Feed(host.Engine.Input, At(new Vector2(10, 10)) with { Keys = [new KeyPress(Key.L, KeyModifiers.Control | KeyModifiers.Shift)] });
+        host.Step();
+
+        Assert.True(host.Engine.Input.WasKeyPressed(Key.L, KeyModifiers.Control | KeyModifiers.Shift));
+    }
 }

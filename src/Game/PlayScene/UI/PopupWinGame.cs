@@ -1,8 +1,253 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Lumo.Utils.Core;
 using TileDiner.Runtime;
 
 namespace Lumo;
 
-/// <summary>The popup of a won level.</summary>
-public class PopupWinGame : Component
+/// <summary>
+/// The popup of a won level. Stage 1 celebrates; stage 2 (at 2.3 s) brings in the body and saves
+/// the next level as the current one; stage 3 shows the stars, the character and the coins, flies
+/// the coins to the counter, credits them, and offers the claim button that plays the next level.
+/// </summary>
+public partial class PopupWinGame : Component
 {
+    /// <summary>Seconds from <see cref="Init"/> to stage 2, when the level is saved as won.</summary>
+    public const float Stage2Time = 2.3f;
+
+    /// <summary>How far the ribbon drops in from, in canvas units.</summary>
+    public const float RibbonDrop = 500f;
+
+    /// <summary>Canvas units per unit of the coin burst's radius, so the burst rings the amount instead of hiding it.</summary>
+    public const float CoinSpreadScale = 320f;
+
+    private static readonly int Win = Animator.HashOf("Win");
+
+    public UIText? coinTxt;
+    public SceneObject? bling;
+    public SceneObject? glow;
+    public SceneObject? shadow;
+    public Button? claimBtn;
+    public Template<Image>? itemPrototye;
+    public Image?[] stars = [];
+    public Image?[] grayStars = [];
+    public SceneObject?[] starsFx = [];
+    public AnimationCurve? starScaleCurve;
+    public AnimationCurve? outBackCurve;
+    public SceneObject? starContainer;
+    public Image? winRibbon;
+    public CanvasGroup? contentCanvasGroup;
+    public MaskEffect? ribbonMaskEffect;
+    public Transform? npcTransform;
+    public CanvasGroup? npcCanvasGroup;
+    public Transform? cupTransform;
+    public CanvasGroup? cupCanvasGroup;
+    public Image? bg;
+    public Animator? animation;
+    public SceneObject? fireworks;
+    public CoinCounter? coinCounter;
+    public int curStarReward;
+    public int coinDefaultCollected = 5;
+    public int getCoin;
+    public RoutineHandle? indicatorAnim;
+
+    private int numOfStar;
+    private Vector3 targetRotate;
+    private int coinInit;
+    private bool coinsCredited;
+    private bool claimed;
+
+    /// <summary>True once the reward has gone into the save store.</summary>
+    public bool CoinsCredited => coinsCredited;
+
+    /// <summary>Plays the three stages; called once, when the popup opens.</summary>
+    public void Init()
+    {
+        var claim = Need(claimBtn, nameof(claimBtn));
+        var text = Need(coinTxt, nameof(coinTxt));
+        var group = Need(contentCanvasGroup, nameof(contentCanvasGroup));
+
+        numOfStar = 3;
+        claim.OnClick.AddListener(OnClickCompletedLevel);
+        getCoin = coinDefaultCollected + coinDefaultCollected * numOfStar;
+        text.Text = getCoin.ToString(CultureInfo.InvariantCulture);
+        text.Color = text.Color.WithAlpha(0f);
+        text.Text = Plus(getCoin);
+
+        coinCounter?.SceneObject.SetActive(false);
+        group.Alpha = 0f;
+        group.Transform.LocalScale = Vector3.Zero;
+        if (bg is not null)
+        {
+            bg.Color = new Color(0f, 0f, 0f, 0f);
+            bg.FadeTo(0.9f, 0.15f);
+        }
+        if (animation is not null)
+        {
+            animation.SceneObject.SetActive(true);
+            animation.Play(Win);
+        }
+        fireworks?.SetActive(true);
+        PlaySound("sound_firework");
+        Tweening.DelayedCall(0.15f, () => PlaySound("level_completed")).SetTarget(this);
+        Tweening.DelayedCall(Stage2Time, Stage2).SetTarget(this);
+    }
+
+    /// <summary>Plays the next level; coins not yet credited are credited first, so an early claim loses none.</summary>
+    public void OnClickCompletedLevel()
+    {
+        if (claimed) return;
+        claimed = true;
+        CreditCoins(getCoin);
+        Engine.Scenes.Load(GameScenes.PlayScene);
+    }
+
+    /// <summary>Offered after a rewarded video; there are no adverts, so no button calls it.</summary>
+    public void OnClickRewardVideo() => ProcessCollectCoinAnimation(getCoin);
+
+    /// <summary>Takes the claim button out of play and greys it.</summary>
+    public void ProcessCollectCoinAnimation(int addCoin)
+    {
+        _ = addCoin;
+        if (claimBtn is not null)
+        {
+            claimBtn.OnClick.RemoveAllListeners();
+            var image = claimBtn.GetComponent<Image>();
+            if (image is not null) image.Material = Service.Get<Bootstrap>()?.grayScaleMat;
+        }
+        if (indicatorAnim is not null) StopRoutine(indicatorAnim);
+    }
+
+    private void Stage2()
+    {
+        var group = Need(contentCanvasGroup, nameof(contentCanvasGroup));
+        var claim = Need(claimBtn, nameof(claimBtn));
+        animation?.SceneObject.SetActive(false);
+        coinCounter?.SceneObject.SetActive(true);
+
+        var sequence = Tweening.Sequence();
+        if (npcCanvasGroup is not null) npcCanvasGroup.Alpha = 0f;
+        if (cupCanvasGroup is not null) cupCanvasGroup.Alpha = 0f;
+        if (npcTransform is not null) npcTransform.LocalScale = Vector3.Zero;
+        if (cupTransform is not null) cupTransform.LocalScale = Vector3.Zero;
+        claim.Transform.LocalScale = Vector3.Zero;
+
+        sequence.Insert(0f, group.Transform.ScaleTo(Vector3.One, 0.35f).SetEase(Ease.OutBack).OnStart(() => PlaySound("goal_complete")));
+        sequence.Insert(0f, group.FadeTo(1f, 0.15f));
+        if (winRibbon is not null)
+        {
+            winRibbon.Color = new Color(1f, 1f, 1f, 0f);
+            var ribbon = winRibbon.Transform;
+            var rest = ribbon.LocalPosition;
+            ribbon.LocalPosition = rest + new Vector3(0f, RibbonDrop, 0f);
+            sequence.Insert(0f, ribbon.LocalJumpTo(rest, 1f, 1, 0.35f));
+            sequence.Insert(0f, ribbon.ScaleTo(new Vector3(1.2f), 0.35f).SetEase(BounceCurve()));
+            sequence.Insert(0f, winRibbon.FadeTo(1f, 0.2f));
+        }
+        sequence.OnComplete(Stage3).SetTarget(this);
+        ribbonMaskEffect?.Run(0.35f, 0f, null);
+
+        // Progress is saved here, so leaving the game before the claim still moves on a level.
+        SaveGame.SetCacheNumber(CacheNumber.CurLevelId, SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) + 1);
+    }
+
+    private void Stage3()
+    {
+        var text = Need(coinTxt, nameof(coinTxt));
+        var claim = Need(claimBtn, nameof(claimBtn));
+        var outBack = outBackCurve ?? Curves.OutBack;
+        targetRotate = new Vector3(0f, 0f, 360f);
+        for (int i = 0; i < stars.Length; i++)
+        {
+            var star = stars[i];
+            if (star is null) continue;
+            star.Transform.LocalRotation = Quaternion.Identity;
+            star.Transform.LocalScale = new Vector3(2f);
+            if (i < grayStars.Length && grayStars[i] is { } gray) gray.FadeTo(1f, 0.2f).SetDelay(0.1f * i);
+            if (i < numOfStar)
+            {
+                int index = i;
+                Tweening.DelayedCall(0.15f * i + 0.35f, () => RevealStar(index)).SetTarget(this);
+            }
+        }
+        coinInit = 0;
+
+        var sequence = Tweening.Sequence();
+        if (npcCanvasGroup is not null)
+        {
+            sequence.Insert(0.1f, npcCanvasGroup.FadeTo(1f, 0.15f));
+            sequence.Insert(0.1f, npcCanvasGroup.Transform.ScaleTo(Vector3.One, 0.35f).SetEase(outBack));
+        }
+        if (cupCanvasGroup is not null)
+        {
+            sequence.Insert(0.45f, cupCanvasGroup.FadeTo(1f, 0.15f));
+            sequence.Insert(0.45f, cupCanvasGroup.Transform.ScaleTo(Vector3.One, 0.25f).SetEase(outBack).OnComplete(Bob));
+        }
+        sequence.Insert(1.2f, text.FadeTo(1f, 0.2f));
+        sequence.Insert(1.3f, Tweening.Int(0, getCoin, 1f, v =>
+            {
+                coinInit = v;
+                text.Text = Plus(coinInit);
+            })
+            .OnStart(() => PlaySound("coin_counter"))
+            .OnComplete(() => text.Text = Plus(coinInit)));
+        sequence.Insert(2.3f, claim.Transform.ScaleTo(Vector3.One, 0.2f).SetEase(outBack));
+        sequence.SetTarget(this);
+
+        StartRoutine(CollectItemsRoutine(getCoin, null));
+    }
+
+    private void RevealStar(int i)
+    {
+        var star = stars[i];
+        if (star is null) return;
+        var sequence = Tweening.Sequence()
+            .Insert(0f, star.FadeTo(1f, 0.25f))
+            .Insert(0f, star.Transform.LocalRotateTo(targetRotate, 0.35f, RotationMode.FullTurn))
+            .Insert(0f, star.Transform.ScaleTo(Vector3.One, 0.35f).SetEase(starScaleCurve ?? Curves.OutBack));
+        sequence.OnComplete(() =>
+        {
+            PlaySound("well_done_star_hit");
+            if (i < starsFx.Length && starsFx[i] is { } fx)
+            {
+                fx.SetActive(true);
+                fx.Transform.SetAsLastSibling();
+            }
+        }).SetTarget(this);
+    }
+
+    private void Bob()
+    {
+        if (npcTransform is not null)
+        {
+            cupTransform?.SetParent(npcTransform, keepWorld: true);
+            var place = npcTransform.LocalPosition;
+            npcTransform.LocalMoveTo(place + new Vector3(0f, 5f, 0f), 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopMode.Yoyo);
+            npcTransform.LocalRotateTo(new Vector3(0f, 0f, -5f), 1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopMode.Yoyo);
+        }
+        Tweening.DelayedCall(0.5f, () =>
+        {
+            bling?.SetActive(true);
+            glow?.SetActive(true);
+            shadow?.SetActive(true);
+        }).SetTarget(this);
+    }
+
+    private void CreditCoins(int coins)
+    {
+        if (coinsCredited) return;
+        coinsCredited = true;
+        if (coinCounter is not null) coinCounter.EffectAddCoin(coins);
+        else SaveGame.AddItem(ItemType.Coin, coins);
+    }
+
+    private static string Plus(int coins) => "+" + coins.ToString(CultureInfo.InvariantCulture);
+
+    private AnimationCurve BounceCurve() => Service.Get<Bootstrap>()?.bounceCurve ?? Curves.Bounce;
+
+    private void PlaySound(string name) => Engine.Services.Sound.PlayEffect(name);
+
+    private T Need<T>(T? field, string name) where T : class
+        => field ?? throw new InvalidOperationException($"PopupWinGame on '{SceneObject.Name}' needs its {name} set in the template.");
 }

@@ -1,0 +1,154 @@
+using Lumo;
+using TileDiner.Runtime;
+
+namespace TileDiner.Game.Tests.PlayScreen;
+
+public class WinPopupTests
+{
+    // Frames at 60 a second: stage 2 at 2.3 s; its sequence lasts 0.35 s; stage 3 follows it.
+    private const int Stage2Frame = 138;
+    private const int Stage3Frame = Stage2Frame + 21;
+
+    private static PopupWinGame OpenWin(PlayScreenFixture game)
+    {
+        game.Ui.OpenPopupWinGame();
+        return game.Find<PopupWinGame>()!;
+    }
+
+    private static int FramesSince(PlayScreenFixture game, int start) => game.Engine.Clock.FrameCount - start;
+
+    [Fact]
+    public void The_level_is_saved_as_won_on_the_frame_that_reaches_2_3_s()
+    {
+        using var game = new PlayScreenFixture();
+        OpenWin(game);
+
+        game.Host.Step(Stage2Frame - 1);
+        Assert.Equal(0, game.CurLevelId);
+        game.Host.Step();
+        Assert.Equal(1, game.CurLevelId);
+        Assert.Equal(1, game.Host.PlainStore.GetInt("CurLevelId", -1));
+    }
+
+    [Fact]
+    public void Opening_reports_the_won_level_at_once_before_it_is_raised()
+    {
+        using var game = new PlayScreenFixture();
+        game.CurLevelId = 4;
+        game.Host.Analytics.Events.Clear();
+
+        OpenWin(game);
+
+        var report = Assert.Single(game.Host.Analytics.Events);
+        Assert.Equal(("level_finished", true, 5), (report.Name, report.Completed, report.Score));
+    }
+
+    [Fact]
+    public void The_stars_land_at_0_7_0_85_and_1_0_of_stage_3_each_with_its_sound_and_sparks()
+    {
+        using var game = new PlayScreenFixture();
+        int opened = game.Engine.Clock.FrameCount;
+        var popup = OpenWin(game);
+        var landings = new[] { 42, 51, 60 }; // 0.7, 0.85 and 1.0 s
+
+        for (int i = 0; i < 3; i++)
+        {
+            game.Host.Step(Stage3Frame + landings[i] - 1 - FramesSince(game, opened));
+            Assert.False(popup.starsFx[i]!.ActiveSelf);
+            game.Host.Step();
+            Assert.True(popup.starsFx[i]!.ActiveSelf);
+            Assert.Equal(1f, popup.stars[i]!.Color.A);
+            Assert.Equal(System.Numerics.Vector3.One, popup.stars[i]!.Transform.LocalScale);
+        }
+
+        var starHits = game.Host.Sounds.Played.Where(p => p.Name == "well_done_star_hit").Select(p => p.Frame - opened - Stage3Frame);
+        Assert.Equal(landings, starHits);
+    }
+
+    [Fact]
+    public void The_empty_stars_are_all_faded_in_0_4_s_into_stage_3()
+    {
+        using var game = new PlayScreenFixture();
+        int opened = game.Engine.Clock.FrameCount;
+        var popup = OpenWin(game);
+
+        game.Host.Step(Stage3Frame + 23 - FramesSince(game, opened));
+        Assert.True(popup.grayStars[^1]!.Color.A < 1f);
+        game.Host.Step();
+        Assert.All(popup.grayStars, g => Assert.Equal(1f, g!.Color.A));
+    }
+
+    [Fact]
+    public void The_claim_button_has_no_size_and_takes_no_tap_until_2_3_s_into_stage_3()
+    {
+        using var game = new PlayScreenFixture();
+        int opened = game.Engine.Clock.FrameCount;
+        var popup = OpenWin(game);
+        var claim = popup.claimBtn!;
+
+        game.Host.Step(Stage3Frame + 138 - 2 - FramesSince(game, opened));
+        game.Tap(claim); // pressed and released on the frames up to 2.3 s, while it has no size
+        Assert.True(claim.Transform.LocalScale.X < 1e-4f, $"scale {claim.Transform.LocalScale.X} at 2.3 s");
+        game.Host.Step();
+        Assert.Equal(1, game.Builds);
+
+        Assert.True(claim.Transform.LocalScale.X > 0.1f, $"scale {claim.Transform.LocalScale.X} a frame after 2.3 s");
+        game.Host.Step(12);
+        game.Tap(claim);
+        Assert.Equal(2, game.Builds);
+    }
+
+    [Theory]
+    [InlineData(5, 20)]
+    [InlineData(10, 40)]
+    public void A_win_credits_four_coin_units_once(int coinUnit, int credited)
+    {
+        using var game = new PlayScreenFixture();
+        SaveGame.SetNumOfItem(ItemType.Coin, 7);
+        var popup = Pool.Spawn(game.Registry.popupWinGame!, game.Ui.root);
+        popup.coinDefaultCollected = coinUnit;
+        popup.Init();
+        Assert.Equal("+" + credited, popup.coinTxt!.Text);
+
+        game.Host.StepSeconds(2.3f + 0.35f + 3.2f);
+        Assert.Equal(7, game.Coins);
+        game.Host.StepSeconds(0.2f);
+        Assert.Equal(7 + credited, game.Coins);
+
+        game.Host.StepSeconds(5f);
+        Assert.Equal(7 + credited, game.Coins);
+        Assert.Equal((7 + credited).ToString(System.Globalization.CultureInfo.InvariantCulture), popup.coinCounter!.coinTxt!.Text);
+        Assert.Equal(2, game.Host.Sounds.Names.Count(n => n == "coin_counter"));
+    }
+
+    [Fact]
+    public void A_claim_before_the_coins_arrive_credits_them_at_once_and_never_again()
+    {
+        using var game = new PlayScreenFixture();
+        int opened = game.Engine.Clock.FrameCount;
+        var popup = OpenWin(game);
+        game.Host.Step(Stage3Frame + 150 - FramesSince(game, opened)); // 2.5 s into stage 3, the credit is due at about 3.33
+
+        Assert.Equal(0, game.Coins);
+        game.Tap(popup.claimBtn!);
+
+        Assert.Equal(20, game.Coins);
+        Assert.Equal(2, game.Builds);
+        game.Host.StepSeconds(3f);
+        Assert.Equal(20, game.Coins);
+        Assert.Equal(1, game.CurLevelId);
+        Assert.Equal("Level 2", game.Ui.levelTxt!.Text);
+    }
+
+    [Fact]
+    public void The_eight_flying_coins_go_back_to_the_pool_and_the_hit_effect_after_them()
+    {
+        using var game = new PlayScreenFixture();
+        var popup = OpenWin(game);
+        game.Host.StepSeconds(2.3f + 0.35f + 4.2f);
+
+        Assert.Equal(PopupWinGame.FlyingCoins, game.Engine.Pool.ParkedCount(popup.itemPrototye!));
+        game.Host.StepSeconds(2f);
+        Assert.Equal(1, game.Engine.Pool.ParkedCount(game.Registry.fxHit!));
+    }
+}
