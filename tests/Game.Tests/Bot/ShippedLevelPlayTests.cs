@@ -44,7 +44,7 @@ public class ShippedLevelPlayTests
     [Fact]
     public void A_replay_that_misses_a_tap_says_it_no_longer_reaches_its_end()
     {
-        var recording = PlayRecording.Read(Path.Combine(ReplaysFolder, "level_001-plain.replay.json"));
+        var recording = PlayRecording.Read(Path.Combine(ReplaysFolder, "level_001-plain-pairs.replay.json"));
         recording.Taps.RemoveAt(recording.Taps.Count - 1);
 
         var verdict = ReplayRunner.Run(recording, "cut.json", Path.Combine(LevelsFolder, recording.Level));

@@ -10,7 +10,7 @@ namespace TileDiner.LevelLab.Play;
 public sealed class PlanningStrategy : IPlayStrategy
 {
     /// <summary>Seconds of waiting for room after which a match whose dishes are all wanted goes ahead on a full belt.</summary>
-    public const float Patience = 1.5f;
+    public const float Patience = 3f;
 
     private readonly CarefulStrategy fallback = new();
     private List<(int First, int Second)>? plan;
@@ -44,11 +44,11 @@ public sealed class PlanningStrategy : IPlayStrategy
         var next = plan![0];
         int food = view.Tile(next.First)!.Food;
         int parked = Math.Max(0, PairChoices.DishesPerMatch - view.HeadsWant.GetValueOrDefault(food));
-        int roomNeeded = waited >= Patience ? (parked == 0 ? 0 : parked + 1) : PairChoices.DishesPerMatch + (parked == 0 ? 0 : 1);
+        int roomNeeded = waited >= Patience ? (parked == 0 ? 1 : parked + 1) : PairChoices.DishesPerMatch + (parked == 0 ? 0 : 1);
         if (view.Room < roomNeeded)
         {
             // While the planned match waits for room, a later match of the plan that the heads want in full may go first.
-            if (view.Room < (waited >= Patience ? 0 : PairChoices.DishesPerMatch)) return null;
+            if (view.Room < (waited >= Patience ? 1 : PairChoices.DishesPerMatch)) return null;
             int early = plan.FindIndex(p => view.Tile(p.First) is { Touchable: true } first && view.Tile(p.Second) is { Touchable: true }
                 && view.HeadsWant.GetValueOrDefault(first.Food) >= PairChoices.DishesPerMatch && !PairChoices.LeavesNoMove(view, p.First, p.Second));
             if (early < 0) return null;
