@@ -46,7 +46,7 @@ public sealed partial class DesktopHost : IDisposable
             Vibration = Vibration,
             Analytics = new FileAnalyticsSink(DataFolder, log),
             Log = log,
-            Random = new SeededRandom(Environment.TickCount),
+            Random = new SeededRandom(options.Seed ?? Environment.TickCount),
             PlainStore = (plainStore ?? PlayerPlainStore)(DataFolder, log),
             ProtectedStore = (protectedStore ?? PlayerProtectedStore)(DataFolder, log),
             AppVersion = VersionOfProgram(),
@@ -55,6 +55,17 @@ public sealed partial class DesktopHost : IDisposable
         Engine = new Engine(services) { Assets = new AssetLibrary(assetsRoot), IsolateComponentFailures = true };
         Vibration.Attach(Engine);
     }
+
+    /// <summary>When set, every frame advances the game by exactly this many seconds, whatever the
+    /// real frame took: a recorded play then runs the same frames again.</summary>
+    public float? FixedFrameTime { get; set; }
+
+    /// <summary>When set, sees each frame's input before the engine does and gives the input to feed
+    /// instead (a recorder passes it on, a replayer puts its own in).</summary>
+    public Func<InputSample, InputSample>? InputFilter { get; set; }
+
+    /// <summary>When set, asked after each frame; true ends the run after that frame is drawn.</summary>
+    public Func<bool>? StopWhen { get; set; }
 
     /// <summary>The options the host was started with.</summary>
     public DesktopOptions Options { get; }

@@ -28,18 +28,18 @@ public sealed class HeadlessSession : IDisposable
     private readonly string folder;
 
     /// <summary>Starts the level in <paramref name="levelFile"/>; a missing or unreadable file fails with <see cref="IOException"/>.</summary>
-    public HeadlessSession(string levelFile, int seed)
+    public HeadlessSession(string levelFile, int seed, int screenWidth = ScreenWidth, int screenHeight = ScreenHeight)
     {
         byte[] bytes = File.ReadAllBytes(levelFile);
         LevelFileLoader.Parse(Path.GetFileName(levelFile), bytes);
         folder = Directory.CreateTempSubdirectory("tile-diner-play-").FullName;
         File.WriteAllBytes(Path.Combine(folder, "level_001.json"), bytes);
-        Recording = new PlayRecording { Level = Path.GetFileName(levelFile), LevelHash = PlayRecording.HashOf(bytes), Seed = seed };
+        Recording = new PlayRecording { Level = Path.GetFileName(levelFile), LevelHash = PlayRecording.HashOf(bytes), Seed = seed, ScreenWidth = screenWidth, ScreenHeight = screenHeight };
 
         Service.ResetAll();
         ObserverService.ResetAll();
         IntergrationManager.ResetInstance();
-        Host = new HeadlessHost(ScreenWidth, ScreenHeight, seed);
+        Host = new HeadlessHost(screenWidth, screenHeight, seed);
         Host.Engine.Assets = SharedAssets.Value;
         SettingData.IsSoundEnabled = true;
         SettingData.IsMusicEnabled = false;
@@ -107,12 +107,13 @@ public sealed class HeadlessSession : IDisposable
         return camera.WorldToScreen(world);
     }
 
-    /// <summary>Presses at <paramref name="screen"/>, runs the frame that delivers it, releases and runs the next; the tap is recorded.</summary>
-    public void Tap(Vector2 screen)
+    /// <summary>Presses at <paramref name="screen"/>, runs <paramref name="held"/> frames, releases and runs the
+    /// frame that delivers the release; the tap is recorded.</summary>
+    public void Tap(Vector2 screen, int held = 1)
     {
-        Recording.Taps.Add(new RecordedTap(Frame, screen.X, screen.Y));
+        Recording.Taps.Add(new RecordedTap(Frame, screen.X, screen.Y, held));
         Host.PressScreen(screen);
-        StepOne();
+        for (int i = 0; i < held; i++) StepOne();
         Host.ReleaseScreen(screen);
         StepOne();
     }
