@@ -4,7 +4,7 @@ using TileDiner.Runtime;
 namespace TileDiner.LevelLab;
 
 /// <summary>The level tool's command line: <c>validate [FILES]</c> checks level files and prints a summary of each.</summary>
-public sealed class LevelLabCommand
+public sealed partial class LevelLabCommand
 {
     public const int ExitOk = 0;
     public const int ExitProblems = 1;
@@ -13,11 +13,26 @@ public sealed class LevelLabCommand
     public const int DefaultIceHealth = 3;
 
     private const string Usage = """
-        LevelLab: checks Tile Diner level files.
+        LevelLab: checks, makes and plays Tile Diner level files.
 
         Usage:
           LevelLab validate [--ice-health N] [FILES or FOLDERS...]
                                   check levels and print each one's summary
+          LevelLab generate [--out FOLDER] [--prove]
+                                  write the designed level set (level_001.json ...) into FOLDER
+                                  (the shipped levels folder by default), each one checked first;
+                                  --prove also has the bot win each level 3 times, trying other
+                                  seeds for those it loses (and says which, for the recipes)
+          LevelLab play [FILES or FOLDERS...] [--runs N] [--seed S] [--strategy bot|careful|greedy] [--record FILE]
+                                  play each level through the real game headless with the bot
+                                  (the shipped levels by default), N runs with seeds S, S+1, ...;
+                                  --record writes the one play's taps to FILE
+          LevelLab replay RECORDING [--level FILE]
+                                  play a recording again and check it reaches its recorded end
+                                  (the level is the shipped one it names unless --level is given)
+          LevelLab report --out FOLDER [FILES or FOLDERS...] [--runs N] [--greedy-runs M] [--seed S]
+                                  play each level N times with the bot and M times greedily, print
+                                  the difficulty table and write it and a PNG chart into FOLDER
           LevelLab --help         show this text
 
         With no file, validate checks every shipped level (assets/levels/*.json) and the
@@ -25,7 +40,8 @@ public sealed class LevelLabCommand
         Each level that breaks no rule is also played on its board (belt left out) to find
         an order of matches that makes every ordered dish; --ice-health gives the ice covers'
         hit points (the constants table's icehealth, 3 by default).
-        Exit code: 0 when no level has an error (warnings allowed), 1 on any error, 2 on bad usage.
+        Exit code: 0 when no level has an error (warnings allowed), 1 on any error, 2 on bad usage;
+        for play, 1 when a level is lost in any run; for replay, 1 when the end is not reached.
         """;
 
     private readonly TextWriter output;
@@ -44,6 +60,10 @@ public sealed class LevelLabCommand
             output.WriteLine(Usage);
             return args.Count == 0 ? ExitUsage : ExitOk;
         }
+        if (args[0] == "generate") return Generate(args.Skip(1).ToList());
+        if (args[0] == "play") return Play(args.Skip(1).ToList());
+        if (args[0] == "replay") return Replay(args.Skip(1).ToList());
+        if (args[0] == "report") return Report(args.Skip(1).ToList());
         if (args[0] != "validate")
         {
             errors.WriteLine($"Unknown command '{args[0]}'. Try --help.");

@@ -4,11 +4,12 @@ using TileDiner.Game.Tests.Framework;
 
 namespace TileDiner.Game.Tests.PlayScene;
 
-/// <summary>Each shipped level played to its win by taps on the board, in the order the level solver finds.</summary>
+/// <summary>Each of the first sample levels played to its win by taps on the board, in the order the level solver finds.
+/// (The shipped set is played by the bot, with the same books checked, in Bot/ShippedLevelPlayTests.)</summary>
 public class ShippedLevelPlayTests
 {
     private static string[] ShippedLevels() =>
-        Directory.GetFiles(Path.Combine(RepoAssets.Root, "levels"), "*.json").Order(StringComparer.Ordinal).Select(File.ReadAllText).ToArray();
+        Directory.GetFiles(Levels.SampleLevels.Folder, "*.json").Order(StringComparer.Ordinal).Select(File.ReadAllText).ToArray();
 
     [Theory]
     [InlineData(0)]

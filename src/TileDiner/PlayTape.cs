@@ -1,0 +1,137 @@
+using System.Numerics;
+using Lumo;
+using Lumo.Utils.Core;
+using TileDiner.Desktop;
+using TileDiner.Runtime;
+using TileDiner.Runtime.Platform;
+
+namespace TileDiner;
+
+/// <summary>
+/// Records one play in the window (<c>--record</c>) or plays a recording again (<c>--replay</c>).
+/// Both run a sandbox: fresh in-memory progress, the level and seed of the play, and a fixed 1/60 s
+/// frame, so that the same taps on the same frames reach the same end. While recording, only the
+/// mouse reaches the game (keys would open popups the recording does not know of).
+/// </summary>
+public sealed class PlayTape
+{
+    public const float FrameTime = 1f / 60f;
+
+    private readonly PlayRecording recording;
+    private readonly PlayRecording? expected;
+    private readonly string path;
+    private readonly int levelIndex;
+    private readonly TapeRecorder? recorder;
+    private readonly TapePlayer? player;
+    private DesktopHost? host;
+
+    private PlayTape(string path, PlayRecording recording, PlayRecording? expected, int levelIndex, DesktopOptions options)
+    {
+        this.path = path;
+        this.recording = recording;
+        this.expected = expected;
+        this.levelIndex = levelIndex;
+        Options = options;
+        if (expected is null) recorder = new TapeRecorder(recording);
+        else player = new TapePlayer(expected);
+    }
+
+    /// <summary>The options to start the host with: the play's seed.</summary>
+    public DesktopOptions Options { get; }
+
+    public bool IsReplay => expected is not null;
+
+    /// <summary>Prepares a recording or a replay; a broken or foreign recording, or a level the game
+    /// lacks, fails with <see cref="InvalidDataException"/> naming the file.</summary>
+    public static PlayTape Open(DesktopOptions options)
+    {
+        var levels = LevelCatalog.FilesIn(Path.Combine(AssetLibrary.FindRoot(), LevelCatalog.FolderName));
+        if (options.ReplayPath is { } replay)
+        {
+            var expected = PlayRecording.Read(replay);
+            int index = levels.Select(Path.GetFileName).ToList().IndexOf(expected.Level);
+            if (index < 0) throw new InvalidDataException($"{replay}: recorded on level '{expected.Level}', which this game does not ship");
+            if (PlayRecording.HashOf(File.ReadAllBytes(levels[index])) != expected.LevelHash)
+                throw new InvalidDataException($"{replay}: recorded on another level file than {levels[index]} (the recording is of '{expected.Level}' as it was then)");
+            var again = new PlayRecording { Level = expected.Level, LevelHash = expected.LevelHash, Seed = expected.Seed, ScreenWidth = expected.ScreenWidth, ScreenHeight = expected.ScreenHeight };
+            return new PlayTape(replay, again, expected, index, options with { Seed = expected.Seed });
+        }
+        string record = options.RecordPath ?? throw new ArgumentException("PlayTape needs --record or --replay.", nameof(options));
+        int level = options.Level ?? 1;
+        if (level > levels.Count) throw new InvalidDataException($"--level {level}: the game ships {levels.Count} levels");
+        int seed = options.Seed ?? Random.Shared.Next();
+        var file = levels[level - 1];
+        var fresh = new PlayRecording { Level = Path.GetFileName(file), LevelHash = PlayRecording.HashOf(File.ReadAllBytes(file)), Seed = seed };
+        return new PlayTape(record, fresh, null, level - 1, options with { Seed = seed });
+    }
+
+    /// <summary>Sandbox stores for the host: the play starts from no saved progress.</summary>
+    public static IPreferenceStore Sandbox(string folder, ILog log) => new MemoryPreferenceStore();
+
+    /// <summary>Hooks the tape into the host before it runs.</summary>
+    public void Attach(DesktopHost desktop)
+    {
+        host = desktop;
+        desktop.FixedFrameTime = FrameTime;
+        SaveGame.SetCacheNumber(CacheNumber.CurLevelId, levelIndex);
+        desktop.InputFilter = IsReplay ? Replay : Record;
+        desktop.StopWhen = () =>
+        {
+            if (player is not null) return player.Done(Frame);
+            if (recorder!.See(Frame)) Save();
+            return false;
+        };
+    }
+
+    private int Frame => host!.Engine.Clock.FrameCount;
+
+    private InputSample Record(InputSample sample)
+    {
+        var screen = host!.Engine.Screen;
+        recorder!.Pointer(Frame, sample.LeftPressed, sample.LeftReleased, sample.Position, screen.Width, screen.Height);
+        return sample with { Typed = "", Backspaces = 0, Submit = false, Keys = null };
+    }
+
+    private InputSample Replay(InputSample sample)
+    {
+        var screen = host!.Engine.Screen;
+        var (press, release, position) = player!.Next(Frame, screen.Width, screen.Height);
+        return new InputSample(position, press, release, "", 0, false, null);
+    }
+
+    /// <summary>Writes the recording, or for a replay says whether it reached its end; the program's exit code.</summary>
+    public int Finish(int runCode)
+    {
+        int frame = host?.Engine.Clock.FrameCount ?? 0;
+        if (recorder is not null)
+        {
+            if (!recorder.Ended)
+            {
+                recorder.Stop(frame);
+                Save();
+            }
+            return runCode;
+        }
+        string verdict = player!.Verdict(path, frame);
+        if (player.ReachedEnd)
+        {
+            Console.WriteLine(verdict);
+            return runCode;
+        }
+        Console.Error.WriteLine(verdict);
+        return 1;
+    }
+
+    private void Save()
+    {
+        try
+        {
+            File.WriteAllText(path, recording.ToJson());
+            Console.WriteLine($"Recorded {recording.Taps.Count} taps ({recording.Outcome}) to {path}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{path}: the recording cannot be written ({ex.Message})");
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using Lumo;
+using TileDiner.LevelLab.Design;
+using TileDiner.Runtime;
+
+namespace TileDiner.LevelLab;
+
+public sealed partial class LevelLabCommand
+{
+    private const int SeedsPerLevel = 20;
+
+    private static int SeedOf(int level, int attempt) => (LevelSet.Recipes[level].Seed is int seed and > 0 ? seed : level + 1) + 1000 * attempt;
+
+    /// <summary>Whether the bot wins the level in each of <see cref="ProveRuns"/> runs, played from a file of its own.</summary>
+    private static bool BotWins(string name, string text)
+    {
+        var dir = Directory.CreateTempSubdirectory("levelgen-prove-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, name);
+            File.WriteAllText(path, text);
+            var bot = new Play.BotPlayer(() => new Play.PlanningStrategy());
+            return Enumerable.Range(1, ProveRuns).All(seed => bot.Play(path, seed).Won);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private const int ProveRuns = 3;
+
+    private int Generate(List<string> args)
+    {
+        string? folder = null;
+        bool prove = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--out" && i + 1 < args.Count) folder = args[++i];
+            else if (args[i] == "--prove") prove = true;
+            else
+            {
+                errors.WriteLine($"Unknown argument '{args[i]}' for generate. Try --help.");
+                return ExitUsage;
+            }
+        }
+        folder ??= Path.Combine(AssetLibrary.FindRoot(), LevelCatalog.FolderName);
+        var foods = LevelSet.FoodsPerLevel();
+        var written = new List<(string Name, string Text)>();
+        for (int i = 0; i < LevelSet.Recipes.Count; i++)
+        {
+            var recipe = LevelSet.Recipes[i];
+            var name = $"level_{i + 1:000}.json";
+            string? text = null;
+            var problems = new List<LevelProblem>();
+            // A design the board search cannot confirm within its budget is tried again with the next seed.
+            for (int attempt = 0; attempt < SeedsPerLevel && text is null; attempt++)
+            {
+                LevelDataManager level;
+                try
+                {
+                    level = new LevelDesigner(recipe, foods[i], seed: SeedOf(i, attempt)).Design();
+                }
+                catch (InvalidOperationException ex)
+                {
+                    errors.WriteLine($"{name}: {ex.Message}");
+                    return ExitProblems;
+                }
+                var candidate = LevelFileWriter.Write(level, $"Level {i + 1}: {recipe.Teaches}. Made by LevelLab generate.");
+                var reread = LevelFileLoader.Parse(name, candidate);
+                problems = LevelValidator.Validate(name, reread).ToList();
+                if (problems.Count > 0) break;
+                if (new LevelBoardSolver(reread, LevelDesigner.IceHealth).Solve().Outcome != LevelBoardOutcome.Winnable) continue;
+                if (prove && !BotWins(name, candidate)) continue;
+                text = candidate;
+                if (attempt > 0) output.WriteLine($"{name}: designed with seed {SeedOf(i, attempt)}");
+            }
+            if (text is null)
+            {
+                foreach (var p in problems) errors.WriteLine(p.ToString());
+                if (problems.Count == 0) errors.WriteLine($"{name}: the board search confirms none of {SeedsPerLevel} designs of '{recipe.Teaches}'");
+                return ExitProblems;
+            }
+            written.Add((name, text));
+        }
+        Directory.CreateDirectory(folder);
+        foreach (var (name, text) in written) File.WriteAllText(Path.Combine(folder, name), text);
+        output.WriteLine($"{written.Count} level file(s) written to {folder}.");
+        return ExitOk;
+    }
+}
