@@ -15,11 +15,11 @@ internal static class ConveyorContent
     private static readonly Vector3 Flat = new(90f, 0f, 0f);
 
     private const float BodyDrop = -1.3f;
-    private const float BeltOverlap = 1.3f;
 
     // Every world text of the conveyor draws at one order above the sprites of its layer, so the
     // texts follow each other and the renderer switches to the text shader once a frame.
     private const int TextOrder = 200;
+    private const int CounterOrder = -10;
 
     private static readonly Color TextDark = Color.FromBytes(70, 44, 30);
 
@@ -51,11 +51,10 @@ internal static class ConveyorContent
         material.SetFloat(PlaySceneManager.SpeedProperty, 0f);
         material.SetFloat(PlaySceneManager.BlinkStrengthProperty, 0f);
         controller.conveyorMaterial = material;
-        // One texture repeat per world unit, so the texture scrolls exactly as fast as the slots ride.
-        // The piece reaches 30 % past its share of the path into the repeating texture: where pieces
-        // overlap they show the same texels, and on bends the overlap closes the gaps.
+        // About one texture repeat per world unit, so the texture scrolls as fast as the slots ride;
+        // the belt cuts each of its pieces a window of this repeating tile.
         var rect = belt.Rect;
-        var beltTile = new Sprite("belt_segment", belt.Texture, new RectInt(rect.X, rect.Y, (int)MathF.Round(rect.Width * BeltOverlap), rect.Height), belt.Pivot, rect.Width);
+        var beltTile = new Sprite("belt_segment", belt.Texture, rect, belt.Pivot, rect.Width);
         controller.beltSegmentPrefab = new Template<SpriteRenderer>("BeltSegment", root =>
         {
             var r = root.AddComponent<SpriteRenderer>();
@@ -272,7 +271,8 @@ internal static class ConveyorContent
         return new Template<ConveyorBoardDisplay>("ConveyorDisplay", root =>
         {
             var display = root.AddComponent<ConveyorBoardDisplay>();
-            var board = FlatSprite(root, "Counter", counter, 40);
+            // Under the slot marks and the riding dishes, which pass over it; its count draws above them all.
+            var board = FlatSprite(root, "Counter", counter, CounterOrder);
             board.DrawMode = SpriteDrawMode.Sliced;
             board.Size = new Vector2(1.7f, 0.9f);
             var text = FlatText(root, "Count", font, 0.5f, new Vector3(0f, 0.1f, 0f));

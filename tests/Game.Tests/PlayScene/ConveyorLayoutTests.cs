@@ -50,7 +50,7 @@ public class ConveyorLayoutTests
         rig.StepToLayout();
         var belt = rig.Controller.Transform.Find("Belt")!;
         var pieces = belt.Children.Select(c => c.SceneObject.GetComponent<SpriteRenderer>()!).ToArray();
-        Assert.Equal(10, pieces.Length);
+        Assert.Equal(40, pieces.Length); // a quarter unit each
         var path = rig.Controller.conveyorSpline!;
         Assert.All(pieces, p =>
         {
