@@ -102,6 +102,7 @@ public static class Program
             Random = new SeededRandom(1),
             PlainStore = new MemoryPreferenceStore(),
             ProtectedStore = new MemoryPreferenceStore(),
+            Clock = TimeProvider.System,
         };
         var engine = new Engine(services) { Screen = new ScreenInfo(Width, Height) };
         engine.BeginConstruction();

@@ -5,7 +5,10 @@ namespace TileDiner;
 /// <summary>Entry point of the game.</summary>
 public static class Program
 {
-    /// <summary>Runs the game with the given command line; 1 when the game cannot go on, 2 for bad options, 3 without a display.</summary>
+    /// <summary>
+    /// Runs the game with the given command line; 1 when the game cannot go on, 2 for bad options,
+    /// 3 without a display, 4 when the screenshot asked for was not saved.
+    /// </summary>
     public static int Main(string[] args)
     {
         DesktopOptions options;

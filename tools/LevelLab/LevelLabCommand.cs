@@ -4,7 +4,7 @@ using TileDiner.Runtime;
 namespace TileDiner.LevelLab;
 
 /// <summary>The level tool's command line: <c>validate [FILES]</c> checks level files and prints a summary of each.</summary>
-public sealed class LevelLabCommand
+public sealed partial class LevelLabCommand
 {
     public const int ExitOk = 0;
     public const int ExitProblems = 1;
@@ -18,6 +18,19 @@ public sealed class LevelLabCommand
         Usage:
           LevelLab validate [--ice-health N] [FILES or FOLDERS...]
                                   check levels and print each one's summary
+          LevelLab generate [--out FOLDER]
+                                  write the designed level set (level_001.json ...) into FOLDER
+                                  (the shipped levels folder by default), each one checked first
+          LevelLab play [FILES or FOLDERS...] [--runs N] [--seed S] [--strategy careful|greedy] [--record FILE]
+                                  play each level through the real game headless with the bot
+                                  (the shipped levels by default), N runs with seeds S, S+1, ...;
+                                  --record writes the one play's taps to FILE
+          LevelLab replay RECORDING [--level FILE]
+                                  play a recording again and check it reaches its recorded end
+                                  (the level is the shipped one it names unless --level is given)
+          LevelLab report --out FOLDER [FILES or FOLDERS...] [--runs N] [--greedy-runs M] [--seed S]
+                                  play each level N times with the bot and M times greedily, print
+                                  the difficulty table and write it and a PNG chart into FOLDER
           LevelLab --help         show this text
 
         With no file, validate checks every shipped level (assets/levels/*.json) and the
@@ -25,7 +38,8 @@ public sealed class LevelLabCommand
         Each level that breaks no rule is also played on its board (belt left out) to find
         an order of matches that makes every ordered dish; --ice-health gives the ice covers'
         hit points (the constants table's icehealth, 3 by default).
-        Exit code: 0 when no level has an error (warnings allowed), 1 on any error, 2 on bad usage.
+        Exit code: 0 when no level has an error (warnings allowed), 1 on any error, 2 on bad usage;
+        for play, 1 when a level is lost in any run; for replay, 1 when the end is not reached.
         """;
 
     private readonly TextWriter output;
@@ -44,6 +58,10 @@ public sealed class LevelLabCommand
             output.WriteLine(Usage);
             return args.Count == 0 ? ExitUsage : ExitOk;
         }
+        if (args[0] == "generate") return Generate(args.Skip(1).ToList());
+        if (args[0] == "play") return Play(args.Skip(1).ToList());
+        if (args[0] == "replay") return Replay(args.Skip(1).ToList());
+        if (args[0] == "report") return Report(args.Skip(1).ToList());
         if (args[0] != "validate")
         {
             errors.WriteLine($"Unknown command '{args[0]}'. Try --help.");
@@ -149,10 +167,23 @@ public sealed class LevelLabCommand
         return errorCount == 0 ? ExitOk : ExitProblems;
     }
 
+    /// <summary>Longest search of one board.</summary>
+    private static readonly TimeSpan SearchTime = TimeSpan.FromSeconds(10);
+
+    private static string LimitName(LevelSearchLimit limit) => limit switch
+    {
+        LevelSearchLimit.States => "limit of board states",
+        LevelSearchLimit.Steps => "limit of work",
+        LevelSearchLimit.Memory => "memory limit",
+        LevelSearchLimit.Time => $"time limit of {SearchTime.TotalSeconds:0} s",
+        _ => "limit",
+    };
+
     /// <summary>Plays the board; a board that cannot feed every customer is an error, an unfinished search a warning.</summary>
     private static string? PlayBoard(string name, LevelDataManager level, int iceHealth, List<LevelProblem> problems)
     {
-        var verdict = new LevelBoardSolver(level, iceHealth).Solve();
+        // The tool is where the wall clock may bound the search; the game's code never reads it.
+        var verdict = new LevelBoardSolver(level, iceHealth).Solve(new LevelSearchLimits { MaxTime = SearchTime, Clock = TimeProvider.System });
         switch (verdict.Outcome)
         {
             case LevelBoardOutcome.Winnable:
@@ -163,7 +194,7 @@ public sealed class LevelLabCommand
                 return null;
             default:
                 problems.Add(new LevelProblem(LevelProblemSeverity.Warning, name, "boardDataList",
-                    $"the board search stopped after {verdict.StatesSearched} states without an answer; play the level to be sure it can be won"));
+                    $"the board search stopped at its {LimitName(verdict.LimitHit)} after {verdict.StatesSearched} states without an answer; play the level to be sure it can be won"));
                 return null;
         }
     }

@@ -22,4 +22,53 @@ public static class DataFolder
     /// <summary>The folder for this process's environment.</summary>
     public static string Resolve(string? explicitDir)
         => Resolve(explicitDir, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    // Each folder this makes, the missing parents too, is set 0700 once made: the mode given at
+    // creation would pass through the umask.
+    private static void CreateOwnerOnly(string folder)
+    {
+        var missing = new Stack<string>();
+        for (string? dir = Path.GetFullPath(folder); dir is not null && !Directory.Exists(dir); dir = Path.GetDirectoryName(dir)) missing.Push(dir);
+        while (missing.TryPop(out var dir))
+        {
+            Directory.CreateDirectory(dir);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    /// <summary>
+    /// Makes sure <paramref name="folder"/> exists, creating it (and missing parents) readable by
+    /// its owner only, as the desktop's base-directory rules ask. Returns null when files can be
+    /// written in it, else why not: the game then runs, but saves nothing.
+    /// </summary>
+    /// <exception cref="IOException">The path is a file, or the folder cannot be created; the message names the folder.</exception>
+    public static string? Prepare(string folder)
+    {
+        if (File.Exists(folder)) throw new IOException($"The data folder '{folder}' is a file, not a folder: give --data-dir a folder.");
+        if (!Directory.Exists(folder))
+        {
+            try
+            {
+                CreateOwnerOnly(folder);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                throw new IOException($"The data folder '{folder}' cannot be created: {ex.Message}", ex);
+            }
+        }
+        // A try with a throwaway file is the one answer that holds for every kind of file system.
+        string probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            string why = ex is UnauthorizedAccessException ? "permission denied" : "the file system refused a new file";
+            return $"The data folder '{folder}' cannot be written ({why}): nothing will be saved in this run.";
+        }
+    }
 }

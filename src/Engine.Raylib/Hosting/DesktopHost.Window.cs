@@ -6,16 +6,22 @@ namespace TileDiner.Desktop;
 public sealed partial class DesktopHost
 {
     private WindowSettings windowSettings = new();
+    private string? screenshotFailure;
+
+    /// <summary>Exit code when the screenshot asked for on the command line was not saved.</summary>
+    public const int ScreenshotFailedExitCode = 4;
 
     /// <summary>
     /// Opens the window, loads <paramref name="firstScene"/> and runs frames until the window
-    /// closes or the frame count of the options is reached; returns the exit code.
+    /// closes or the frame count of the options is reached; returns the exit code: 0, 1 for an
+    /// unknown scene, 3 without a display, <see cref="ScreenshotFailedExitCode"/> when the
+    /// screenshot of the options could not be saved.
     /// </summary>
     public int Run(string firstScene)
     {
         if (!Engine.Scenes.IsRegistered(firstScene))
         {
-            log.Write(Runtime.LogLevel.Error, $"There is no scene named '{firstScene}'.");
+            log.Write(Runtime.LogLevel.Error, $"There is no scene named '{firstScene}'; the scenes are: {string.Join(", ", Engine.Scenes.RegisteredNames)}.");
             return 1;
         }
         if (DisplayProbe.Problem() is { } problem)
@@ -46,7 +52,7 @@ public sealed partial class DesktopHost
             UpdateScreen();
             Engine.Scenes.LoadNow(firstScene);
             Loop();
-            return 0;
+            return ScreenshotOutcome();
         }
         finally
         {
@@ -69,11 +75,22 @@ public sealed partial class DesktopHost
             bool last = Options.Frames is { } n && FramesRun >= n;
             Raylib.BeginDrawing();
             Renderer!.Draw(Engine);
-            if (capture) SaveScreenshot(Path.Combine(DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            if (capture) SaveScreenshot(Path.Combine(DataFolder, $"screenshot-{Engine.Services.Clock.GetLocalNow():yyyyMMdd-HHmmss-fff}.png"));
             if (last && Options.ScreenshotPath is { } path) SaveScreenshot(path);
             Raylib.EndDrawing();
             if (last) break;
         }
+    }
+
+    // A screenshot asked for and not saved is a failure of the run, whatever else went well.
+    private int ScreenshotOutcome()
+    {
+        if (Options.ScreenshotPath is not { } path || LastScreenshot == path) return 0;
+        string why = screenshotFailure ?? (Options.Frames is { } n
+            ? $"the window closed after {FramesRun} of the {n} frames"
+            : "no --frames count was given, so no last frame was chosen");
+        log.Write(Runtime.LogLevel.Error, $"The screenshot '{path}' was not saved: {why}.");
+        return ScreenshotFailedExitCode;
     }
 
     private void UpdateScreen()
@@ -100,6 +117,7 @@ public sealed partial class DesktopHost
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            screenshotFailure = $"its folder cannot be created ({ex.Message})";
             log.Write(Runtime.LogLevel.Error, $"Cannot create the folder for the screenshot '{path}': {ex.Message}");
             return;
         }
@@ -113,6 +131,7 @@ public sealed partial class DesktopHost
         }
         else
         {
+            screenshotFailure = "the image could not be written there";
             log.Write(Runtime.LogLevel.Error, $"The screenshot could not be written to '{path}'.");
         }
     }

@@ -35,24 +35,29 @@ public sealed partial class DesktopHost : IDisposable
     {
         Options = options;
         DataFolder = Desktop.DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(DataFolder);
-        log = new ConsoleFileLog(Path.Combine(DataFolder, LogFileName));
-        var assetsRoot = AssetLibrary.FindRoot();
+        string? unwritable = Desktop.DataFolder.Prepare(DataFolder);
+        // The host is where the wall clock comes in; everything below reads it from the services.
+        var clock = TimeProvider.System;
+        log = new ConsoleFileLog(unwritable is null ? Path.Combine(DataFolder, LogFileName) : null, clock);
+        if (unwritable is not null) log.Write(Runtime.LogLevel.Warning, unwritable);
+        var assetsRoot = options.AssetsDir ?? AssetLibrary.FindRoot();
         Sound = new RaylibSoundPlayer(new RaylibAudioBackend(), Path.Combine(assetsRoot, "audio"), log);
         Vibration = new CameraShakeVibration();
         var services = new PlatformServices
         {
             Sound = Sound,
             Vibration = Vibration,
-            Analytics = new FileAnalyticsSink(DataFolder, log),
+            Analytics = new FileAnalyticsSink(DataFolder, log, clock),
             Log = log,
-            Random = new SeededRandom(Environment.TickCount),
-            PlainStore = (plainStore ?? PlayerPlainStore)(DataFolder, log),
-            ProtectedStore = (protectedStore ?? PlayerProtectedStore)(DataFolder, log),
+            // A fresh seed each run; tests seed their own.
+            Random = new SeededRandom(System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue)),
+            PlainStore = (plainStore ?? ((folder, l) => new JsonPreferenceStore(folder, l, clock)))(DataFolder, log),
+            ProtectedStore = (protectedStore ?? ((folder, l) => PlayerProtectedStore(folder, l, clock)))(DataFolder, log),
+            Clock = clock,
             AppVersion = VersionOfProgram(),
         };
         // A fault in one component is logged; the player's game goes on.
-        Engine = new Engine(services) { Assets = new AssetLibrary(assetsRoot), IsolateComponentFailures = true };
+        Engine = new Engine(services, assetsRoot) { IsolateComponentFailures = true };
         Vibration.Attach(Engine);
     }
 
@@ -86,10 +91,23 @@ public sealed partial class DesktopHost : IDisposable
     /// <inheritdoc />
     public void Dispose() => log.Dispose();
 
-    private static IPreferenceStore PlayerPlainStore(string dataFolder, ILog log) => new JsonPreferenceStore(dataFolder, log);
-
-    private static IPreferenceStore PlayerProtectedStore(string dataFolder, ILog log)
-        => new ProtectedPreferenceStore(dataFolder, SaveKeyProvider.Resolve(dataFolder, configuredKey: null, out _), log);
+    private static IPreferenceStore PlayerProtectedStore(string dataFolder, ILog log, TimeProvider clock)
+    {
+        byte[] key;
+        try
+        {
+            key = SaveKeyProvider.Resolve(dataFolder, configuredKey: null, out _);
+        }
+        catch (Exception ex) when ((ex is IOException or UnauthorizedAccessException) && !File.Exists(Path.Combine(dataFolder, SaveKeyProvider.KeyFileName)))
+        {
+            // No key yet and none can be made (a read-only folder): nothing protected exists to
+            // lose, so play on with values that last this run only.
+            string why = ex is UnauthorizedAccessException ? "permission denied" : "the folder refused a new file";
+            log.Write(Runtime.LogLevel.Error, $"No save key could be made in the data folder '{dataFolder}' ({why}); coins and items of this run will not be saved.");
+            return new MemoryPreferenceStore();
+        }
+        return new ProtectedPreferenceStore(dataFolder, key, log, clock);
+    }
 
     // The build's version without the source revision suffix.
     private static string VersionOfProgram()

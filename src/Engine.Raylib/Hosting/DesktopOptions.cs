@@ -29,6 +29,9 @@ public sealed record DesktopOptions
     /// <summary>The data folder given on the command line, or null for the default.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>The assets folder, or null for the one beside the program (or above the working folder).</summary>
+    public string? AssetsDir { get; init; }
+
     /// <summary>The scene to open instead of the game's first one, or null.</summary>
     public string? Scene { get; init; }
 

@@ -16,6 +16,9 @@ public sealed record WindowSettings
     /// <summary>Largest window side accepted from the file.</summary>
     public const int MaxSide = 16384;
 
+    /// <summary>Longest settings file read; the real one is a few dozen bytes.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     /// <summary>Window width in pixels; portrait 540 by default.</summary>
@@ -33,9 +36,12 @@ public sealed record WindowSettings
         if (!File.Exists(path)) return new WindowSettings();
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var bytes = BoundedFile.ReadAllBytes(path, MaxFileBytes);
+            if (JsonText.FindInvalidUtf8(bytes) is { } badAt) throw new InvalidDataException($"not UTF-8 text at {badAt}");
+            using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file does not hold a JSON object");
+            if (JsonText.FindUndecodableText(root) is { } where) throw new InvalidDataException($"the text at {where} holds a lone surrogate escape");
             var defaults = new WindowSettings();
             return new WindowSettings
             {
@@ -62,9 +68,7 @@ public sealed record WindowSettings
     public void Save(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var tmp = path + ".tmp";
-        File.WriteAllText(tmp, JsonSerializer.Serialize(new { width = Width, height = Height, fullscreen = Fullscreen }, Json));
-        File.Move(tmp, path, overwrite: true);
+        AtomicFileWriter.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(new { width = Width, height = Height, fullscreen = Fullscreen }, Json), ownerOnly: true);
     }
 
     private static int Side(JsonElement root, string field, int fallback)

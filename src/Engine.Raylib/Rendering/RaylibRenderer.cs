@@ -3,8 +3,8 @@ using Raylib_cs;
 using TileDiner.Runtime;
 using TileDiner.Runtime.Platform;
 using EngineColor = TileDiner.Runtime.Color;
-using Material = TileDiner.Runtime.Material;
 using EngineTexture = TileDiner.Runtime.Texture;
+using Material = TileDiner.Runtime.Material;
 
 namespace TileDiner.Desktop;
 

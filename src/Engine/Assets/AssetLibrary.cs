@@ -11,15 +11,28 @@ public sealed class AssetLibrary
     private readonly List<SpriteAtlas> atlases = new();
 
     /// <summary>Creates a library rooted at <paramref name="root"/>.</summary>
-    public AssetLibrary(string root) => Root = root;
+    public AssetLibrary(string root)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(root);
+        Root = root;
+    }
 
-    /// <summary>The assets folder.</summary>
+    /// <summary>Creates a library without an assets folder: sprites made in code only, and no file can be asked for.</summary>
+    public AssetLibrary() => Root = "";
+
+    /// <summary>The assets folder; empty when the host gave none.</summary>
     public string Root { get; }
+
+    /// <summary>True when the host gave an assets folder.</summary>
+    public bool HasRoot => Root.Length > 0;
 
     /// <summary>The atlases loaded so far.</summary>
     public IReadOnlyList<SpriteAtlas> Atlases => atlases;
 
-    /// <summary>The assets folder next to the program, or the nearest one above the working folder.</summary>
+    /// <summary>
+    /// The assets folder next to the program, or the nearest one above the working folder. Hosts
+    /// call it to give their engine its root; the engine itself never looks at the disk for one.
+    /// </summary>
     public static string FindRoot()
     {
         var beside = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -33,7 +46,12 @@ public sealed class AssetLibrary
     }
 
     /// <summary>A path inside the assets folder.</summary>
-    public string PathOf(string relative) => Path.Combine(Root, relative);
+    /// <exception cref="InvalidOperationException">The host gave no assets folder.</exception>
+    public string PathOf(string relative)
+    {
+        if (!HasRoot) throw new InvalidOperationException($"No assets folder was given to this engine, so '{relative}' cannot be found.");
+        return Path.Combine(Root, relative);
+    }
 
     /// <summary>Loads an atlas index (relative to the root) and registers its sprites by name.</summary>
     public SpriteAtlas LoadAtlas(string relativeIndexPath)
@@ -53,6 +71,7 @@ public sealed class AssetLibrary
     /// <summary>Loads every atlas index in <c>sprites/</c>; returns how many were loaded.</summary>
     public int LoadAllAtlases()
     {
+        if (!HasRoot) return 0;
         var dir = PathOf("sprites");
         if (!Directory.Exists(dir)) return 0;
         int n = 0;

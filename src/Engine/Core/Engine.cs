@@ -34,8 +34,19 @@ public sealed partial class Engine
     private bool componentsRemoved;
     private int nextObjectId;
 
-    /// <summary>Creates an engine with the given platform services and makes it current.</summary>
+    /// <summary>Creates an engine with the given platform services and no assets folder, and makes it current.</summary>
     public Engine(PlatformServices services)
+        : this(services, new AssetLibrary())
+    {
+    }
+
+    /// <summary>Creates an engine whose assets live under <paramref name="assetsRoot"/>, and makes it current.</summary>
+    public Engine(PlatformServices services, string assetsRoot)
+        : this(services, new AssetLibrary(assetsRoot))
+    {
+    }
+
+    private Engine(PlatformServices services, AssetLibrary assets)
     {
         Services = services;
         Clock = new GameClock();
@@ -44,7 +55,7 @@ public sealed partial class Engine
         Input = new InputRouter(this);
         Screen = new ScreenInfo(1080, 1920);
         SortingLayers = new SortingLayers();
-        Assets = new AssetLibrary(AssetLibrary.FindRoot());
+        Assets = assets;
         Current = this;
         Pool = new ObjectPool(this);
         Tweens = new TweenRunner(this);
@@ -91,6 +102,9 @@ public sealed partial class Engine
 
     /// <summary>Ordered sorting layer names for world drawing.</summary>
     public SortingLayers SortingLayers { get; }
+
+    /// <summary>Lists the frame's passes reuse.</summary>
+    internal FrameScratch Scratch { get; } = new();
 
     /// <summary>Loaded atlases, sprites and fonts.</summary>
     public AssetLibrary Assets { get; set; }

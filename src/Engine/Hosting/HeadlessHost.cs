@@ -11,7 +11,7 @@ namespace TileDiner.Runtime;
 public sealed class HeadlessHost : IDisposable
 {
     /// <summary>Creates a host with a virtual screen of <paramref name="screenWidth"/> × <paramref name="screenHeight"/> pixels.</summary>
-    public HeadlessHost(int screenWidth = 1080, int screenHeight = 1920, int seed = 12345, IPreferenceStore? plainStore = null, IPreferenceStore? protectedStore = null, string? assetsRoot = null)
+    public HeadlessHost(int screenWidth = 1080, int screenHeight = 1920, int seed = 12345, IPreferenceStore? plainStore = null, IPreferenceStore? protectedStore = null, string? assetsRoot = null, TimeProvider? clock = null)
     {
         Log = new RecordingLog();
         Vibration = new RecordingVibration();
@@ -20,6 +20,7 @@ public sealed class HeadlessHost : IDisposable
         ProtectedStore = protectedStore ?? new MemoryPreferenceStore();
         Engine? created = null;
         Sounds = new RecordingSoundPlayer(() => created?.Clock.FrameCount ?? 0);
+        Clock = clock ?? new SteppedClock(StartInstant, () => created?.Clock.Time ?? 0);
         var services = new PlatformServices
         {
             Sound = Sounds,
@@ -29,12 +30,19 @@ public sealed class HeadlessHost : IDisposable
             Random = new SeededRandom(seed),
             PlainStore = PlainStore,
             ProtectedStore = ProtectedStore,
+            Clock = Clock,
             AppVersion = "0.0.0-test",
         };
-        created = new Engine(services) { Screen = new ScreenInfo(screenWidth, screenHeight) };
-        if (assetsRoot is not null) created.Assets = new AssetLibrary(assetsRoot);
+        // Tests run from the build folder; the repository's assets are found from there unless given.
+        created = new Engine(services, assetsRoot ?? AssetLibrary.FindRoot()) { Screen = new ScreenInfo(screenWidth, screenHeight) };
         Engine = created;
     }
+
+    /// <summary>Where the headless wall clock starts: the same date in every run.</summary>
+    public static readonly DateTimeOffset StartInstant = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    /// <summary>The wall clock the services read: <see cref="StartInstant"/> plus the game time, unless one was given.</summary>
+    public TimeProvider Clock { get; }
 
     /// <summary>The engine being run.</summary>
     public Engine Engine { get; }

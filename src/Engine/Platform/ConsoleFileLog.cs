@@ -5,16 +5,27 @@ public sealed class ConsoleFileLog : ILog, IDisposable
 {
     private readonly StreamWriter? file;
     private readonly bool console;
+    private readonly TimeProvider clock;
 
     /// <summary>Creates a log; <paramref name="filePath"/> may be null for console only.</summary>
     public ConsoleFileLog(string? filePath, bool console = true)
+        : this(filePath, FallbackClock.System, console)
     {
+    }
+
+    /// <summary>Creates a log whose file lines are stamped by <paramref name="clock"/>; <paramref name="filePath"/> may be null for console only.</summary>
+    public ConsoleFileLog(string? filePath, TimeProvider clock, bool console = true)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
         this.console = console;
+        this.clock = clock;
         if (filePath is null) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            file = new StreamWriter(new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            file = new StreamWriter(new FileStream(filePath, options)) { AutoFlush = true };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -31,7 +42,7 @@ public sealed class ConsoleFileLog : ILog, IDisposable
             var w = level == LogLevel.Error ? Console.Error : Console.Out;
             w.WriteLine($"[{tag}] {message}");
         }
-        file?.WriteLine($"{DateTime.UtcNow:O} [{tag}] {message}");
+        file?.WriteLine($"{clock.GetUtcNow().UtcDateTime:O} [{tag}] {message}");
     }
 
     /// <inheritdoc />

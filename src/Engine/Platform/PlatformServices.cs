@@ -24,6 +24,12 @@ public sealed class PlatformServices
     /// <summary>The protected (encrypted and authenticated) preference store.</summary>
     public required IPreferenceStore ProtectedStore { get; init; }
 
+    /// <summary>
+    /// The wall clock, as the host keeps it: the log, the analytics, the stores and the save
+    /// store's day counters read "now" here, never from the system directly.
+    /// </summary>
+    public required TimeProvider Clock { get; init; }
+
     /// <summary>The application's version string.</summary>
     public string AppVersion { get; init; } = "0.0.0";
 }

@@ -22,7 +22,7 @@ public static class RenderQueue
         {
             if (span[i - 1].Key.CompareTo(span[i].Key) > 0)
             {
-                Sort(span);
+                Sort(span, engine.Scratch.PackedKeys);
                 break;
             }
         }
@@ -30,22 +30,19 @@ public static class RenderQueue
 
     // Sorting by one packed 128-bit number per item is several times faster than comparing the
     // five fields; past 16 million objects the packing would not fit and the fields are compared.
-    private static void Sort(Span<RenderItem> span)
+    private static void Sort(Span<RenderItem> span, List<UInt128> keys)
     {
         if (span.Length > MaxPackedIndex || span[^1].Key.Hierarchy > MaxPackedIndex)
         {
             span.Sort(default(ByKey));
             return;
         }
-        var keys = packed ??= new List<UInt128>();
         keys.Clear();
         for (int i = 0; i < span.Length; i++) keys.Add(Pack(span[i].Key));
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys).Sort(span);
     }
 
     private const int MaxPackedIndex = (1 << 24) - 1;
-
-    [ThreadStatic] private static List<UInt128>? packed;
 
     // Layer 16 bits, primary order 32, group 24, secondary order 32, hierarchy 24: the same order
     // as SortKey.CompareTo, with signed orders biased so that they compare as unsigned.

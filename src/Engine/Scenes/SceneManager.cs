@@ -29,6 +29,9 @@ public sealed class SceneManager
         builders[name] = builder;
     }
 
+    /// <summary>The names of the registered scenes, in ordinal order.</summary>
+    public IReadOnlyList<string> RegisteredNames => builders.Keys.Order(StringComparer.Ordinal).ToArray();
+
     /// <summary>True when a scene of that name is registered.</summary>
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 

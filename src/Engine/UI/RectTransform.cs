@@ -15,8 +15,6 @@ public sealed class RectTransform : Component
     private Vector2 pivot = new(0.5f, 0.5f);
     private Vector2 sizeDelta = new(100, 100);
 
-    [ThreadStatic] private static List<(RectTransform Rect, Vector2 Anchored)>? holding;
-
     /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin
     {
@@ -168,15 +166,15 @@ public sealed class RectTransform : Component
     // off their anchors: note their anchored positions first and put them back, parents before children.
     private int HoldDescendants()
     {
-        holding ??= new();
+        var holding = Engine.Scratch.RectChange;
         int from = holding.Count;
         Hold(Transform, holding);
         return from;
     }
 
-    private static void RestoreDescendants(int from)
+    private void RestoreDescendants(int from)
     {
-        var list = holding!;
+        var list = Engine.Scratch.RectChange;
         for (int i = from; i < list.Count; i++) list[i].Rect.AnchoredPosition = list[i].Anchored;
         list.RemoveRange(from, list.Count - from);
     }

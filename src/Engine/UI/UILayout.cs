@@ -8,11 +8,6 @@ namespace TileDiner.Runtime;
 /// </summary>
 public static class UILayout
 {
-    [ThreadStatic] private static List<(RectTransform Rect, Vector2 Anchored)>? keep;
-    [ThreadStatic] private static List<Graphic>? drawOrder;
-    [ThreadStatic] private static List<int>? rootRanks;
-    [ThreadStatic] private static List<Canvas>? canvasOrder;
-
     /// <summary>The root canvases in drawing order (lowest sorting order first).</summary>
     public static List<Canvas> RootCanvases(Engine engine)
     {
@@ -42,7 +37,7 @@ public static class UILayout
             canvas.ScaleFactor = scale;
             if (canvas.Size == size && rect.SizeDelta == size) continue;
             // Record anchored positions with the old sizes, resize, then restore them top-down.
-            keep ??= new();
+            var keep = engine.Scratch.CanvasResize;
             keep.Clear();
             Record(root.Transform, keep);
             canvas.Size = size;
@@ -95,9 +90,9 @@ public static class UILayout
     /// <summary>The top-most graphic under a screen pixel that takes pointer hits, or null.</summary>
     public static Graphic? HitTest(Engine engine, Vector2 screen)
     {
-        var canvases = canvasOrder ??= new();
+        var canvases = engine.Scratch.HitCanvases;
         FillRootCanvases(engine, canvases);
-        drawOrder ??= new();
+        var drawOrder = engine.Scratch.HitGraphics;
         for (int c = canvases.Count - 1; c >= 0; c--)
         {
             var canvas = canvases[c];
@@ -120,7 +115,7 @@ public static class UILayout
     public static void FillRootCanvases(Engine engine, List<Canvas> list)
     {
         list.Clear();
-        var ranks = rootRanks ??= new();
+        var ranks = engine.Scratch.RootRanks;
         ranks.Clear();
         var all = engine.Canvases;
         for (int i = 0; i < all.Count; i++)

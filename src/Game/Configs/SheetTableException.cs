@@ -1,3 +1,5 @@
+using TileDiner.Runtime.Platform;
+
 namespace Lumo;
 
 /// <summary>A sheet table file that cannot be used, with the file, row and column at fault.</summary>
@@ -28,7 +30,8 @@ public sealed class SheetTableException : Exception
     {
         string where = filePath;
         if (row is { } r) where += $", row {r}";
-        if (column is not null) where += $", column '{column}'";
+        // Column names can come from the file itself: escape and cut them for the message.
+        if (column is not null) where += $", column '{JsonText.JoinPath("", column)}'";
         return $"{where}: {problem}";
     }
 }

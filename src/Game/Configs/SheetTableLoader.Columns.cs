@@ -51,7 +51,10 @@ public static partial class SheetTableLoader
     private static int ReadInt(JsonElement cell, CellLocation at, string expected)
     {
         if (cell.ValueKind == JsonValueKind.Number && cell.TryGetInt32(out int value)) return value;
-        string found = cell.ValueKind == JsonValueKind.Number ? $"{cell.GetRawText()}, which is not a 32-bit whole number" : Describe(cell.ValueKind);
+        string raw = cell.ValueKind == JsonValueKind.Number ? cell.GetRawText() : "";
+        // A number literal may be any length; quote no more of it than of a text.
+        if (raw.Length > TileDiner.Runtime.Platform.JsonText.MaxQuotedChars) raw = raw[..TileDiner.Runtime.Platform.JsonText.MaxQuotedChars] + "…";
+        string found = cell.ValueKind == JsonValueKind.Number ? $"{raw}, which is not a 32-bit whole number" : Describe(cell.ValueKind);
         throw at.Error($"must be {expected}, found {found}.");
     }
 

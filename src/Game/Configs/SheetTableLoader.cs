@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.Json;
+using TileDiner.Runtime.Platform;
 
 namespace Lumo;
 
@@ -15,19 +17,21 @@ public static partial class SheetTableLoader
     /// <summary>Where the localization table lives, relative to the assets folder.</summary>
     public const string LocalizationPath = "tables/localization.json";
 
+    /// <summary>Longest table file read: the shipped ones take a few kilobytes; a table past this is not one of ours.</summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>Loads the constants table from <paramref name="filePath"/>.</summary>
     public static ConstantConfig LoadConstantConfig(string filePath) => ParseConstantConfig(ReadFile(filePath), filePath);
 
-    /// <summary>Loads the localization table from <paramref name="filePath"/>.</summary>
-    public static Localization LoadLocalization(string filePath) => ParseLocalization(ReadFile(filePath), filePath);
-
-    /// <summary>Reads a constants table from <paramref name="json"/>; <paramref name="source"/> names it in errors.</summary>
-    public static ConstantConfig ParseConstantConfig(string json, string source)
+    /// <summary>Reads a constants table from UTF-8 <paramref name="utf8Json"/>; <paramref name="source"/> names it in errors.</summary>
+    public static ConstantConfig ParseConstantConfig(ReadOnlyMemory<byte> utf8Json, string source)
     {
         var table = new ConstantConfig();
-        var rows = ParseRows(json, source, ConstantColumns, (name, sheet) => (table.SheetName, table.WorksheetName) = (name, sheet));
+        var rows = ParseRows(utf8Json, source, ConstantColumns, (name, sheet) => (table.SheetName, table.WorksheetName) = (name, sheet));
         table.dataArray = rows;
         for (int i = 0; i < rows.Length; i++)
         {
@@ -36,29 +40,54 @@ public static partial class SheetTableLoader
         return table;
     }
 
-    /// <summary>Reads a localization table from <paramref name="json"/>; <paramref name="source"/> names it in errors.</summary>
-    public static Localization ParseLocalization(string json, string source)
+    /// <summary>Loads the localization table from <paramref name="filePath"/>.</summary>
+    public static Localization LoadLocalization(string filePath) => ParseLocalization(ReadFile(filePath), filePath);
+
+    /// <summary>Reads a localization table from UTF-8 <paramref name="utf8Json"/>; <paramref name="source"/> names it in errors.</summary>
+    public static Localization ParseLocalization(ReadOnlyMemory<byte> utf8Json, string source)
     {
         var table = new Localization();
-        var rows = ParseRows(json, source, LocalizationColumns, (name, sheet) => (table.SheetName, table.WorksheetName) = (name, sheet));
+        var rows = ParseRows(utf8Json, source, LocalizationColumns, (name, sheet) => (table.SheetName, table.WorksheetName) = (name, sheet));
         var firstRowOfKey = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < rows.Length; i++)
         {
             if (rows[i].Key.Length == 0) throw new SheetTableException(source, i + 1, "key", "must not be empty.");
             if (!firstRowOfKey.TryAdd(rows[i].Key, i + 1))
             {
-                throw new SheetTableException(source, i + 1, "key", $"'{rows[i].Key}' is already the key of row {firstRowOfKey[rows[i].Key]}.");
+                throw new SheetTableException(source, i + 1, "key", $"'{JsonText.JoinPath("", rows[i].Key)}' is already the key of row {firstRowOfKey[rows[i].Key]}.");
             }
         }
         table.dataArray = rows;
         return table;
     }
 
-    private static string ReadFile(string filePath)
+    /// <summary>Reads a constants table from <paramref name="json"/>; <paramref name="source"/> names it in errors.</summary>
+    public static ConstantConfig ParseConstantConfig(string json, string source) => ParseConstantConfig(Encode(json, source), source);
+
+    /// <summary>Reads a localization table from <paramref name="json"/>; <paramref name="source"/> names it in errors.</summary>
+    public static Localization ParseLocalization(string json, string source) => ParseLocalization(Encode(json, source), source);
+
+    private static byte[] Encode(string json, string source)
     {
         try
         {
-            return File.ReadAllText(filePath);
+            return StrictUtf8.GetBytes(json);
+        }
+        catch (EncoderFallbackException ex)
+        {
+            throw new SheetTableException(source, null, null, $"holds a lone surrogate at character {ex.Index + 1}, which is not text.");
+        }
+    }
+
+    private static byte[] ReadFile(string filePath)
+    {
+        try
+        {
+            return BoundedFile.ReadAllBytes(filePath, MaxFileBytes);
+        }
+        catch (InvalidDataException ex)
+        {
+            throw new SheetTableException(filePath, null, null, $"cannot be used: {ex.Message}.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -66,21 +95,31 @@ public static partial class SheetTableLoader
         }
     }
 
-    private static TRow[] ParseRows<TRow>(string json, string source, IReadOnlyList<Column<TRow>> columns, Action<string, string> setNames)
+    private static TRow[] ParseRows<TRow>(ReadOnlyMemory<byte> utf8Json, string source, IReadOnlyList<Column<TRow>> columns, Action<string, string> setNames)
         where TRow : new()
     {
+        if (utf8Json.Length > MaxFileBytes) throw new SheetTableException(source, null, null, $"is {utf8Json.Length} bytes long; a table is at most {MaxFileBytes} bytes.");
+        // Sheet exports may start with a byte-order mark, which the JSON reader refuses.
+        if (utf8Json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8Json = utf8Json[3..];
+        // The JSON reader lets bad bytes inside strings through until the string is read.
+        if (JsonText.FindInvalidUtf8(utf8Json.Span) is { } badAt) throw new SheetTableException(source, null, null, $"is not valid UTF-8 text at {badAt}.");
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, DocumentOptions);
+            document = JsonDocument.Parse(utf8Json, DocumentOptions);
         }
         catch (JsonException ex)
         {
-            throw new SheetTableException(source, null, null, $"is not valid JSON (line {ex.LineNumber + 1}, byte {ex.BytePositionInLine + 1}): {ex.Message}");
+            throw new SheetTableException(source, null, null, $"is not valid JSON (line {ex.LineNumber + 1}, byte {ex.BytePositionInLine + 1}): {BoundedReaderMessage(ex.Message)}");
         }
         using (document)
         {
             var root = document.RootElement;
+            if (JsonText.FindUndecodableText(root) is { } where)
+            {
+                var (row, column) = RowAndColumnOf(where);
+                throw new SheetTableException(source, row, column, $"holds a lone surrogate escape at {where}, which is not text.");
+            }
             if (root.ValueKind != JsonValueKind.Object) throw new SheetTableException(source, null, null, $"must hold an object, found {Describe(root.ValueKind)}.");
             string sheetName = "", worksheetName = "";
             JsonElement? dataArray = null;
@@ -125,6 +164,27 @@ public static partial class SheetTableLoader
             if (!seen.Contains(column.Name)) throw new SheetTableException(source, row, column.Name, "is missing.");
         }
         return result;
+    }
+
+    // "dataArray[4].key" is row 5, column "key"; a path outside the rows has neither.
+    private static (int? Row, string? Column) RowAndColumnOf(string path)
+    {
+        const string Rows = "dataArray[";
+        if (!path.StartsWith(Rows, StringComparison.Ordinal)) return (null, null);
+        int close = path.IndexOf(']', Rows.Length);
+        if (close < 0 || !int.TryParse(path.AsSpan(Rows.Length, close - Rows.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int index)) return (null, null);
+        string rest = path[(close + 1)..];
+        if (!rest.StartsWith('.')) return (index + 1, null);
+        int end = rest.IndexOfAny(['.', '['], 1);
+        return (index + 1, end < 0 ? rest[1..] : rest[1..end]);
+    }
+
+    // The reader's messages quote bits of the input and repeat the position; keep them short.
+    private static string BoundedReaderMessage(string message)
+    {
+        int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (cut > 0) message = message[..cut];
+        return message.Length <= 2 * JsonText.MaxQuotedChars ? message : message[..(2 * JsonText.MaxQuotedChars)] + "…";
     }
 
     private static Column<TRow>? FindColumn<TRow>(IReadOnlyList<Column<TRow>> columns, string name)

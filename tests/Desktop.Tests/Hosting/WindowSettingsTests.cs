@@ -36,6 +36,8 @@ public sealed class WindowSettingsTests : IDisposable
     [InlineData("{ \"height\": 12 }", "'height' is 12")]
     [InlineData("{ \"width\": 99999 }", "'width' is 99999")]
     [InlineData("{ \"fullscreen\": \"yes\" }", "'fullscreen'")]
+    [InlineData("{ \"\\uD800\": 1, \"width\": 600 }", "lone surrogate")]
+    [InlineData("", "empty")]
     public void A_broken_file_gives_the_defaults_and_a_warning_naming_the_fault(string json, string named)
     {
         File.WriteAllText(PathOf, json);
@@ -45,5 +47,20 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(named, warning.Message, StringComparison.Ordinal);
         Assert.Contains(PathOf, warning.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_file_that_is_not_text_or_too_long_gives_the_defaults()
+    {
+        var log = new RecordingLog();
+        File.WriteAllBytes(PathOf, [(byte)'{', (byte)'"', 0xC3, (byte)'"', (byte)':', (byte)'1', (byte)'}']);
+        Assert.Equal(new WindowSettings(), WindowSettings.Load(PathOf, log));
+        using (var file = new FileStream(PathOf, FileMode.Create)) file.SetLength(1L << 30);
+        Assert.Equal(new WindowSettings(), WindowSettings.Load(PathOf, log));
+
+        Assert.Collection(
+            log.Entries,
+            e => Assert.Contains("not UTF-8 text", e.Message, StringComparison.Ordinal),
+            e => Assert.Contains($"at most {WindowSettings.MaxFileBytes} bytes", e.Message, StringComparison.Ordinal));
     }
 }

@@ -18,6 +18,6 @@ internal static class TestGame
         Service.ResetAll();
         ObserverService.ResetAll();
         IntergrationManager.ResetInstance();
-        SaveGame.Clock = TimeProvider.System;
+        SaveGame.Clock = null;
     }
 }

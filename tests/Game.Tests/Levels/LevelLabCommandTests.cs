@@ -16,9 +16,9 @@ public class LevelLabCommandTests
     }
 
     [Fact]
-    public void Validating_the_shipped_folder_prints_each_summary_and_succeeds()
+    public void Validating_a_folder_prints_each_summary_and_succeeds()
     {
-        var (code, output, _) = Run("validate", ShippedAssets.PathOf("levels"));
+        var (code, output, _) = Run("validate", SampleLevels.Folder);
 
         Assert.Equal(LevelLabCommand.ExitOk, code);
         Assert.Contains("level_001.json: ok", output, StringComparison.Ordinal);
@@ -93,7 +93,7 @@ public class LevelLabCommandTests
     [Theory]
     [InlineData(new[] { "--help" }, LevelLabCommand.ExitOk)]
     [InlineData(new string[0], LevelLabCommand.ExitUsage)]
-    [InlineData(new[] { "play" }, LevelLabCommand.ExitUsage)]
+    [InlineData(new[] { "dance" }, LevelLabCommand.ExitUsage)]
     [InlineData(new[] { "validate", "--fast" }, LevelLabCommand.ExitUsage)]
     [InlineData(new[] { "validate", "--ice-health" }, LevelLabCommand.ExitUsage)]
     [InlineData(new[] { "validate", "--ice-health", "0" }, LevelLabCommand.ExitUsage)]

@@ -86,7 +86,7 @@ public class LevelPlayabilityTests
     [Fact]
     public void A_search_that_runs_out_of_states_is_undecided()
     {
-        var level = LevelFileLoader.Load(ShippedAssets.PathOf(LevelCatalog.FolderName, "level_003.json"));
+        var level = LevelFileLoader.Load(Path.Combine(SampleLevels.Folder, "level_003.json"));
 
         var verdict = new LevelBoardSolver(level, iceHealth: 3).Solve(maxStates: 1);
 

@@ -22,7 +22,7 @@ public sealed class FileAnalyticsSink : IAnalytics
         Directory.CreateDirectory(dataFolder);
         FilePath = Path.Combine(dataFolder, FileName);
         this.log = log;
-        this.time = time ?? TimeProvider.System;
+        this.time = time ?? FallbackClock.System;
     }
 
     /// <summary>The events file.</summary>
@@ -53,7 +53,9 @@ public sealed class FileAnalyticsSink : IAnalytics
         try
         {
             // One append per line, so lines never interleave.
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using var file = new FileStream(FilePath, options);
             file.Write(line.GetBuffer(), 0, (int)line.Length);
             failing = false;
         }

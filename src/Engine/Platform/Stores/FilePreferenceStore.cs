@@ -5,10 +5,15 @@ namespace TileDiner.Runtime.Platform;
 /// <summary>
 /// A preference store kept in one file of the data folder. Changes are held in memory and written
 /// once, atomically, at the next <see cref="Flush"/> (end of frame, shutdown). A file that cannot
-/// be decoded is renamed aside with a timestamp, reported in the log, and the store starts empty.
+/// be read or decoded is renamed aside with a timestamp, reported in the log, and the store starts
+/// empty; when it cannot even be moved aside (a read-only folder) the store runs in memory only and
+/// never writes over it.
 /// </summary>
 public abstract class FilePreferenceStore : IPreferenceStore
 {
+    /// <summary>Longest store file read, in bytes: far above what the game's few keys take, far below what would hurt memory.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly ILog log;
     private readonly TimeProvider time;
@@ -16,12 +21,11 @@ public abstract class FilePreferenceStore : IPreferenceStore
     private bool failing;
 
     /// <summary>Opens (or starts) the store file <paramref name="fileName"/> in <paramref name="dataFolder"/>.</summary>
-    /// <exception cref="IOException">The file exists but cannot be read.</exception>
     protected FilePreferenceStore(string dataFolder, string fileName, ILog log, TimeProvider? time)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         this.log = log;
-        this.time = time ?? TimeProvider.System;
+        this.time = time ?? FallbackClock.System;
         Directory.CreateDirectory(dataFolder);
         FilePath = Path.Combine(dataFolder, fileName);
     }
@@ -32,11 +36,14 @@ public abstract class FilePreferenceStore : IPreferenceStore
     /// <summary>Where an unreadable file was moved when the store opened, if it was.</summary>
     public string? SetAsidePath { get; private set; }
 
+    /// <summary>True when the file could be neither read nor moved aside: the store lives in memory and writes nothing.</summary>
+    public bool IsMemoryOnly { get; private set; }
+
     /// <summary>True when changes wait for the next <see cref="Flush"/>.</summary>
     public bool HasPendingChanges => dirty;
 
-    /// <summary>Whether the owner alone may read the file.</summary>
-    protected virtual bool OwnerOnly => false;
+    /// <summary>Whether the owner alone may read the file; the player's files are theirs alone unless a store says otherwise.</summary>
+    protected virtual bool OwnerOnly => true;
 
     /// <inheritdoc />
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out int v) ? v : defaultValue;
@@ -45,6 +52,8 @@ public abstract class FilePreferenceStore : IPreferenceStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // A key the file cannot hold would fail every later write.
+        if (!JsonText.IsWellFormed(key)) throw new ArgumentException($"The key {JsonText.Quote(key)} holds a lone surrogate and cannot be stored.", nameof(key));
         if (values.TryGetValue(key, out int old) && old == value) return;
         values[key] = value;
         dirty = true;
@@ -62,7 +71,7 @@ public abstract class FilePreferenceStore : IPreferenceStore
     /// <inheritdoc />
     public void Flush()
     {
-        if (!dirty) return;
+        if (!dirty || IsMemoryOnly) return;
         try
         {
             AtomicFileWriter.WriteAllBytes(FilePath, Encode(SerializeValues()), OwnerOnly);
@@ -84,25 +93,21 @@ public abstract class FilePreferenceStore : IPreferenceStore
     /// <summary>Turns the file's bytes back into the serialized values; throws <see cref="InvalidDataException"/> when they are not a valid file.</summary>
     protected abstract byte[] Decode(byte[] fileContents);
 
-    /// <summary>Reads the file, or sets it aside when it cannot be decoded; derived constructors call it once.</summary>
+    /// <summary>Reads the file, or sets it aside when it cannot be read or decoded; derived constructors call it once.</summary>
     protected void Load()
     {
         AtomicFileWriter.DiscardUnfinishedWrite(FilePath);
         if (!File.Exists(FilePath)) return;
-        byte[] contents;
         try
         {
-            contents = File.ReadAllBytes(FilePath);
+            ParseValues(Decode(BoundedFile.ReadAllBytes(FilePath, MaxFileBytes)));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (FileNotFoundException)
         {
-            throw new IOException($"The save file '{FilePath}' exists but cannot be read: {ex.Message}", ex);
+            // Gone between the look and the read: nothing to keep.
+            values.Clear();
         }
-        try
-        {
-            ParseValues(Decode(contents));
-        }
-        catch (InvalidDataException ex)
+        catch (Exception ex) when (ex is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             values.Clear();
             SetAside(ex.Message);
@@ -113,8 +118,18 @@ public abstract class FilePreferenceStore : IPreferenceStore
     {
         string stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
         string aside = $"{FilePath}.broken-{stamp}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.broken-{stamp}-{n}";
-        File.Move(FilePath, aside);
+        for (int n = 2; Path.Exists(aside); n++) aside = $"{FilePath}.broken-{stamp}-{n}";
+        try
+        {
+            File.Move(FilePath, aside);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Writing would replace the only copy of the player's file: keep it as it is.
+            IsMemoryOnly = true;
+            log.Write(LogLevel.Error, $"The save file '{FilePath}' could not be read ({reason}) nor moved aside ({ex.Message}); the store starts empty in memory and nothing can be saved in this run.");
+            return;
+        }
         SetAsidePath = aside;
         log.Write(LogLevel.Error, $"The save file '{FilePath}' could not be read ({reason}); it was kept as '{aside}' and the store starts empty.");
     }
@@ -133,6 +148,8 @@ public abstract class FilePreferenceStore : IPreferenceStore
 
     private void ParseValues(byte[] json)
     {
+        // The JSON reader lets bad UTF-8 and lone surrogate escapes through until a name is read.
+        if (JsonText.FindInvalidUtf8(json) is { } badAt) throw new InvalidDataException($"not valid UTF-8 text at {badAt}");
         JsonDocument document;
         try
         {
@@ -145,11 +162,12 @@ public abstract class FilePreferenceStore : IPreferenceStore
         using (document)
         {
             if (document.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the file does not hold an object of values");
+            if (JsonText.FindUndecodableText(document.RootElement) is { } where) throw new InvalidDataException($"the text at {where} holds a lone surrogate escape");
             foreach (var entry in document.RootElement.EnumerateObject())
             {
                 if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int value))
                 {
-                    throw new InvalidDataException($"the value of '{entry.Name}' is not a 32-bit whole number");
+                    throw new InvalidDataException($"the value of {JsonText.Quote(entry.Name)} is not a 32-bit whole number");
                 }
                 values[entry.Name] = value;
             }

@@ -54,9 +54,22 @@ public static class SaveKeyProvider
         throw new ArgumentException($"{what} must be base64 text of {ProtectedPreferenceStore.KeyLength} bytes.");
     }
 
+    /// <summary>Longest key file read: the key takes 45 bytes.</summary>
+    public const int MaxKeyFileBytes = 4096;
+
     private static byte[] ReadKeyFile(string path)
     {
-        string text = File.ReadAllText(path);
+        byte[] bytes;
+        try
+        {
+            bytes = BoundedFile.ReadAllBytes(path, MaxKeyFileBytes);
+        }
+        catch (InvalidDataException ex)
+        {
+            throw new InvalidDataException($"The key file '{path}' cannot be used: {ex.Message}; restore it, or move it away together with {ProtectedPreferenceStore.FileName} to start afresh.", ex);
+        }
+        // Base64 is ASCII; anything else is damage, never a key.
+        string text = bytes.All(b => b < 0x80) ? System.Text.Encoding.ASCII.GetString(bytes) : "";
         if (TryParse(text, out var key)) return key;
         // Replacing it would lock away everything saved under it, so stop and say so instead.
         throw new InvalidDataException($"The key file '{path}' does not hold base64 text of {ProtectedPreferenceStore.KeyLength} bytes; restore it, or move it away together with {ProtectedPreferenceStore.FileName} to start afresh.");

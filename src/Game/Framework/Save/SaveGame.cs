@@ -14,8 +14,8 @@ public static class SaveGame
     private static readonly DateTime UnixEpoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
     private static readonly DateTime FirstWeekStart = new(1970, 1, 3, 0, 0, 0, DateTimeKind.Unspecified);
 
-    // The source of "now"; tests put a fixed clock here.
-    internal static TimeProvider Clock { get; set; } = TimeProvider.System;
+    // The source of "now" when set (tests put a fixed clock here); else the host's clock.
+    internal static TimeProvider? Clock { get; set; }
 
     private static IPreferenceStore Protected => Engine.Current.Services.ProtectedStore;
 
@@ -59,7 +59,7 @@ public static class SaveGame
     /// <summary>Whole days since 1970-01-01 UTC, truncated toward zero.</summary>
     public static int GetDayTimestamp() => (int)((GetDateTime() - UnixEpoch).Ticks / TimeSpan.TicksPerDay);
 
-    public static DateTime GetDateTime() => Clock.GetUtcNow().UtcDateTime;
+    public static DateTime GetDateTime() => (Clock ?? Engine.Current.Services.Clock).GetUtcNow().UtcDateTime;
 
     /// <summary>The week of today; weeks start on Saturday 1970-01-03 (day 2).</summary>
     public static int GetWeekTimestamp() => WeekOfDay(GetDayTimestamp());

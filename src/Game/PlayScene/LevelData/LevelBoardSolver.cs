@@ -17,7 +17,14 @@ public sealed class LevelBoardSolver
     private readonly int iceHealth;
     private readonly Dictionary<int, int> pairsNeeded = new();
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
-    private int budget;
+    private LevelSearchLimits limits = new();
+    private LevelSearchLimit limitHit;
+    private int states;
+    private long steps;
+    private long rememberedBytes;
+    private long startedAt;
+    private long stepsAtLastClockLook;
+    private int depth;
 
     /// <summary>Prepares the search; <paramref name="iceHealth"/> is the constants table's ice hit points.</summary>
     public LevelBoardSolver(LevelDataManager level, int iceHealth)
@@ -62,10 +69,22 @@ public sealed class LevelBoardSolver
     }
 
     /// <summary>Looks at no more than <paramref name="maxStates"/> board states, then gives up as undecided.</summary>
-    public LevelBoardVerdict Solve(int maxStates = 100_000)
+    public LevelBoardVerdict Solve(int maxStates = 100_000) => Solve(new LevelSearchLimits { MaxStates = maxStates });
+
+    /// <summary>Searches within <paramref name="searchLimits"/>; a search stopped by one is undecided and names it.</summary>
+    public LevelBoardVerdict Solve(LevelSearchLimits searchLimits)
     {
+        ArgumentNullException.ThrowIfNull(searchLimits);
         if (tiles.Count == 0) return new LevelBoardVerdict(pairsNeeded.Values.All(n => n == 0) ? LevelBoardOutcome.Winnable : LevelBoardOutcome.Unwinnable, [], 0);
-        budget = maxStates;
+        limits = searchLimits;
+        limitHit = LevelSearchLimit.None;
+        states = 0;
+        steps = 0;
+        rememberedBytes = 0;
+        stepsAtLastClockLook = 0;
+        depth = 0;
+        failed.Clear();
+        startedAt = limits.Clock?.GetTimestamp() ?? 0;
         var state = new State(tiles.Count);
         int topLayer = tiles.Max(t => t.Layer);
         for (int t = 0; t < tiles.Count; t++)
@@ -81,15 +100,33 @@ public sealed class LevelBoardSolver
         }
         var path = new List<(BlockTileData, BlockTileData)>();
         bool found = Search(state, path);
-        var outcome = found ? LevelBoardOutcome.Winnable : budget < 0 ? LevelBoardOutcome.Undecided : LevelBoardOutcome.Unwinnable;
-        return new LevelBoardVerdict(outcome, found ? path : [], failed.Count);
+        var outcome = found ? LevelBoardOutcome.Winnable : limitHit != LevelSearchLimit.None ? LevelBoardOutcome.Undecided : LevelBoardOutcome.Unwinnable;
+        return new LevelBoardVerdict(outcome, found ? path : [], failed.Count)
+        {
+            LimitHit = found ? LevelSearchLimit.None : limitHit,
+            Steps = steps,
+        };
     }
 
     private bool Search(State state, List<(BlockTileData, BlockTileData)> path)
     {
         if (pairsNeeded.All(p => state.Made.GetValueOrDefault(p.Key) >= p.Value)) return true;
-        if (budget < 0 || !failed.Add(state.Key())) return false;
-        budget--;
+        if (limitHit != LevelSearchLimit.None) return false;
+        if (states >= limits.MaxStates)
+        {
+            limitHit = LevelSearchLimit.States;
+            return false;
+        }
+        string key = state.Key();
+        if (!failed.Add(key)) return false;
+        states++;
+        // A remembered state costs its text and the set's entry; each state on the way down is held too.
+        rememberedBytes += 2L * key.Length + 64;
+        if (rememberedBytes + (depth + 1L) * StateBytes > limits.MaxMemoryBytes)
+        {
+            limitHit = LevelSearchLimit.Memory;
+            return false;
+        }
         var takeable = Enumerable.Range(0, tiles.Count).Where(state.Takeable).ToList();
         foreach (var group in takeable.GroupBy(t => tiles[t].Tile.tileId))
         {
@@ -97,14 +134,40 @@ public sealed class LevelBoardSolver
             for (int i = 0; i < same.Count; i++)
                 for (int j = i + 1; j < same.Count; j++)
                 {
+                    if (!Afford()) return false;
                     var next = state.Copy();
                     Match(next, same[i], same[j]);
                     if (IsDeadlock(next)) continue;
                     path.Add((tiles[same[i]].Tile, tiles[same[j]].Tile));
-                    if (Search(next, path)) return true;
+                    depth++;
+                    bool won = Search(next, path);
+                    depth--;
+                    if (won) return true;
                     path.RemoveAt(path.Count - 1);
+                    if (limitHit != LevelSearchLimit.None) return false;
                 }
         }
+        return false;
+    }
+
+    // A state's arrays: a flag and four integers a tile.
+    private long StateBytes => tiles.Count * 17L + 128;
+
+    // Charges one tried match (a copy, the match and the deadlock test each walk every tile).
+    private bool Afford()
+    {
+        if (steps + tiles.Count > limits.MaxSteps)
+        {
+            limitHit = LevelSearchLimit.Steps;
+            return false;
+        }
+        steps += tiles.Count;
+        if (limits.Clock is not { } clock || limits.MaxTime is not { } maxTime) return true;
+        // Looking at the clock costs little next to a million steps of work.
+        if (steps - stepsAtLastClockLook < 1_000_000 && stepsAtLastClockLook > 0) return true;
+        stepsAtLastClockLook = steps;
+        if (clock.GetElapsedTime(startedAt) < maxTime) return true;
+        limitHit = LevelSearchLimit.Time;
         return false;
     }
 

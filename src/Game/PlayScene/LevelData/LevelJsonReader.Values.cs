@@ -1,25 +1,36 @@
 using System.Numerics;
 using System.Text.Json;
+using TileDiner.Runtime.Platform;
 
 namespace Lumo;
 
 internal sealed partial class LevelJsonReader
 {
-    private static string Join(string path, string field) => path.Length == 0 ? field : path + "." + field;
+    private static string Join(string path, string field) => JsonText.JoinPath(path, field);
 
-    private void Error(string path, string message) =>
-        problems.Add(new LevelProblem(LevelProblemSeverity.Error, file, path, message));
+    private void Error(string path, string message)
+    {
+        if (problems.Count < MaxKeptProblems) problems.Add(new LevelProblem(LevelProblemSeverity.Error, file, path, message));
+        else ProblemsNotKept++;
+    }
 
     private static string Describe(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => "an array",
-        JsonValueKind.String => $"the text \"{e.GetString()}\"",
-        JsonValueKind.Number => $"the number {e.GetRawText()}",
+        JsonValueKind.String => $"the text {JsonText.Quote(e.GetString()!)}",
+        JsonValueKind.Number => $"the number {Number(e)}",
         JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
         JsonValueKind.Null => "null",
         _ => "nothing",
     };
+
+    // A number literal may be any length; quote it within the same bound as text.
+    private static string Number(JsonElement e)
+    {
+        string raw = e.GetRawText();
+        return raw.Length <= JsonText.MaxQuotedChars ? raw : $"{raw[..JsonText.MaxQuotedChars]}… ({raw.Length} digits and signs)";
+    }
 
     private bool ExpectKind(JsonElement e, string path, JsonValueKind kind, string what)
     {
@@ -79,17 +90,27 @@ internal sealed partial class LevelJsonReader
         return fallback;
     }
 
-    /// <summary>An enumeration given by its member name ("Chain") or its number (3).</summary>
+    /// <summary>
+    /// An enumeration given by exactly one declared member name ("Chain") or a declared number (3).
+    /// The framework's own parser would also take "Hidden, Ice" (read as the combination, Chain),
+    /// padded names and digits in quotes; a level file means none of those.
+    /// </summary>
     private T ReadEnum<T>(JsonElement obj, string path, string field, T fallback) where T : struct, Enum
     {
         if (!Find(obj, path, field, required: false, out var v)) return fallback;
         var where = Join(path, field);
-        if (v.ValueKind == JsonValueKind.String && Enum.TryParse<T>(v.GetString(), ignoreCase: false, out var named)
-            && Enum.IsDefined(named) && !int.TryParse(v.GetString(), out _))
-            return named;
+        if (v.ValueKind == JsonValueKind.String)
+        {
+            string text = v.GetString()!;
+            foreach (var name in Enum.GetNames<T>())
+            {
+                if (string.Equals(name, text, StringComparison.Ordinal)) return Enum.Parse<T>(name);
+            }
+        }
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && Enum.IsDefined(typeof(T), n))
             return (T)Enum.ToObject(typeof(T), n);
-        Error(where, $"must be one of {string.Join(", ", Enum.GetNames<T>())}, got {Describe(v)}");
+        var numbers = string.Join(", ", Enum.GetValues<T>().Select(m => Convert.ToInt32(m, System.Globalization.CultureInfo.InvariantCulture)));
+        Error(where, $"must be one of {string.Join(", ", Enum.GetNames<T>())}, got {Describe(v)}; their numbers {numbers} are accepted too");
         return fallback;
     }
 

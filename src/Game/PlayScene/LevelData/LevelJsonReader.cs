@@ -1,4 +1,5 @@
 using System.Text.Json;
+using TileDiner.Runtime.Platform;
 
 namespace Lumo;
 
@@ -14,6 +15,9 @@ internal sealed partial class LevelJsonReader
     private static readonly string[] LineFields = ["firstNpcPos", "direction", "tileIds", "quantities"];
     private static readonly string[] SplineFields = ["controlPoints", "closed"];
 
+    /// <summary>Problems kept at most; a file of garbage could otherwise fill memory with them.</summary>
+    public const int MaxKeptProblems = 200;
+
     private readonly string file;
     private readonly List<LevelProblem> problems = new();
     private int tileCount;
@@ -21,6 +25,9 @@ internal sealed partial class LevelJsonReader
     public LevelJsonReader(string file) => this.file = file;
 
     public IReadOnlyList<LevelProblem> Problems => problems;
+
+    /// <summary>Problems found beyond <see cref="MaxKeptProblems"/>, counted only.</summary>
+    public int ProblemsNotKept { get; private set; }
 
     public LevelDataManager ReadLevel(JsonElement root)
     {

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+
+namespace TileDiner.Desktop.Tests.Hosting;
+
+/// <summary>The program's exits a player or a script acts on: the code and the line that says why.</summary>
+public class ProgramMessageTests
+{
+    private static (int Code, string Output) Run(string workFolder, params string[] args)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "TileDiner.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workFolder };
+        start.ArgumentList.Add(program);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2))) process.Kill(entireProcessTree: true);
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    [Fact]
+    public void An_unknown_scene_lists_the_scenes_there_are()
+    {
+        var work = Directory.CreateTempSubdirectory("tiledn-run-");
+        try
+        {
+            var (code, output) = Run(work.FullName, "--scene", "Nowhere", "--data-dir", Path.Combine(work.FullName, "data"));
+
+            Assert.True(code == 1, $"Exit code {code}.\n{output}");
+            Assert.Contains("There is no scene named 'Nowhere'; the scenes are: Gallery, Showcase.", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_data_dir_that_is_a_file_is_named_and_nothing_starts()
+    {
+        var work = Directory.CreateTempSubdirectory("tiledn-run-");
+        try
+        {
+            var file = Path.Combine(work.FullName, "notes.txt");
+            File.WriteAllText(file, "mine");
+
+            var (code, output) = Run(work.FullName, "--data-dir", file, "--frames", "1");
+
+            Assert.True(code == 1, $"Exit code {code}.\n{output}");
+            Assert.Contains($"The data folder '{file}' is a file, not a folder", output, StringComparison.Ordinal);
+            Assert.DoesNotContain(".tmp", output, StringComparison.Ordinal);
+            Assert.Equal("mine", File.ReadAllText(file));
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_saved_fails_the_run_with_the_reason()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: DISPLAY is not set.");
+        var work = Directory.CreateTempSubdirectory("tiledn-run-");
+        try
+        {
+            // The screenshot's folder would have to be made inside a file.
+            var blocker = Path.Combine(work.FullName, "shots");
+            File.WriteAllText(blocker, "");
+            var shot = Path.Combine(blocker, "last.png");
+
+            var (code, output) = Run(work.FullName, "--scene", "Showcase", "--frames", "3", "--screenshot", shot, "--data-dir", Path.Combine(work.FullName, "data"));
+
+            Assert.True(code == DesktopHost.ScreenshotFailedExitCode, $"Exit code {code}.\n{output}");
+            Assert.Contains($"The screenshot '{shot}' was not saved: its folder cannot be created", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+}

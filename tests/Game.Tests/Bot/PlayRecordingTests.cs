@@ -1,0 +1,45 @@
+using Lumo;
+
+namespace TileDiner.Game.Tests.Bot;
+
+public class PlayRecordingTests
+{
+    private static PlayRecording Sample() => new()
+    {
+        Level = "level_004.json",
+        LevelHash = PlayRecording.HashOf("{}"u8.ToArray()),
+        Seed = 7,
+        Taps = { new RecordedTap(50, 540.5f, 960f), new RecordedTap(52, 300f, 1200.25f) },
+        Outcome = "lost",
+        LoseType = "ConveyorBlocked",
+        EndFrame = 900,
+    };
+
+    [Fact]
+    public void A_recording_reads_back_as_it_was_written()
+    {
+        var read = PlayRecording.Parse("r.json", Sample().ToJson());
+
+        Assert.Equal("level_004.json", read.Level);
+        Assert.Equal(Sample().LevelHash, read.LevelHash);
+        Assert.Equal(7, read.Seed);
+        Assert.Equal(Sample().Taps, read.Taps);
+        Assert.Equal(("lost", "ConveyorBlocked", 900), (read.Outcome, read.LoseType, read.EndFrame));
+    }
+
+    [Theory]
+    [InlineData("{ not json", "r.json: not a recording, the JSON is broken")]
+    [InlineData("[1, 2]", "r.json: a recording is a JSON object")]
+    [InlineData("""{"format":2}""", "r.json: recording format 2 is not known")]
+    [InlineData("""{"format":1,"levelHash":"x","seed":1,"screen":[1080,1920],"outcome":"won","endFrame":5,"taps":[]}""", "r.json: the field 'level' is missing")]
+    [InlineData("""{"format":1,"level":"a","levelHash":"x","seed":"one","screen":[1080,1920],"outcome":"won","endFrame":5,"taps":[]}""", "r.json: the field 'seed' has the wrong type")]
+    [InlineData("""{"format":1,"level":"a","levelHash":"x","seed":1,"screen":[1080],"outcome":"won","endFrame":5,"taps":[]}""", "r.json: the field 'screen' must be [width, height]")]
+    [InlineData("""{"format":1,"level":"a","levelHash":"x","seed":1,"screen":[1080,1920],"outcome":"won","endFrame":5,"taps":[[10,1,1],[11,2,2]]}""", "r.json: taps[1] at frame 11 does not come after the tap before it")]
+    [InlineData("""{"format":1,"level":"a","levelHash":"x","seed":1,"screen":[1080,1920],"outcome":"won","endFrame":5,"taps":[[10,1]]}""", "r.json: taps[0] must be [frame, x, y]")]
+    public void A_broken_recording_is_refused_naming_the_file_and_what_is_wrong(string json, string message)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => PlayRecording.Parse("r.json", json));
+
+        Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,60 @@
+using Lumo;
+using TileDiner.Game.Tests.Content;
+using TileDiner.LevelLab;
+using TileDiner.LevelLab.Design;
+
+namespace TileDiner.Game.Tests.Levels;
+
+public class LevelDesignerTests
+{
+    [Fact]
+    public void Generating_the_set_reproduces_the_shipped_level_files()
+    {
+        var dir = Directory.CreateTempSubdirectory("levelgen");
+        try
+        {
+            int code = new LevelLabCommand(TextWriter.Null, TextWriter.Null).Run(["generate", "--out", dir.FullName]);
+
+            Assert.Equal(LevelLabCommand.ExitOk, code);
+            var shipped = LevelCatalog.FilesIn(ShippedAssets.PathOf(LevelCatalog.FolderName));
+            Assert.Equal(LevelSet.Recipes.Count, shipped.Count);
+            foreach (var file in shipped)
+                Assert.True(File.ReadAllText(file) == File.ReadAllText(Path.Combine(dir.FullName, Path.GetFileName(file))),
+                    $"{Path.GetFileName(file)} differs from what 'LevelLab generate' makes; regenerate the set");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_designed_level_feeds_every_customer_exactly_and_puts_its_obstacles_where_asked()
+    {
+        var recipe = new LevelRecipe("test", BeltLayout.OpenStraight, 2, 3,
+            [[new LayerRecipe(1, 1, 5, 4), new LayerRecipe(1, 1, 4, 3, OffsetX: true)]], Hidden: 2, Ice: 2, Locks: 1, MaxPairsPerCustomer: 2);
+
+        var level = new LevelDesigner(recipe, [7, 8, 9], seed: 5).Design();
+
+        var tiles = level.boardDataList.SelectMany(b => b.layers).SelectMany(l => l.tiles).ToList();
+        Assert.Equal(32, tiles.Count);
+        Assert.Equal(2, tiles.Count(t => t.EffectiveObstacle == ObstacleType.Hidden));
+        Assert.Equal(2, tiles.Count(t => t.EffectiveObstacle == ObstacleType.Ice));
+        Assert.Single(tiles, t => t.EffectiveObstacle == ObstacleType.Chain);
+        foreach (var food in new[] { 7, 8, 9 })
+            Assert.Equal(2 * tiles.Count(t => t.tileId == food),
+                level.npcOrderDataList.Sum(l => l.tileIds.Select((id, i) => id == food ? l.quantities[i] : 0).Sum()));
+        Assert.Empty(LevelValidator.Validate("test", level));
+        Assert.Equal(LevelBoardOutcome.Winnable, new LevelBoardSolver(level, LevelDesigner.IceHealth).Solve().Outcome);
+    }
+
+    [Fact]
+    public void A_recipe_whose_board_runs_under_the_belt_is_refused_with_the_cell_named()
+    {
+        var recipe = new LevelRecipe("too wide", BeltLayout.ClosedRing, 1, 1, [[new LayerRecipe(0, 1, 2, 1)]]);
+
+        var error = Assert.Throws<InvalidOperationException>(() => new LevelDesigner(recipe, [0], seed: 1).Design());
+
+        Assert.Contains("cell (0, 1) of board 0 lies under the ClosedRing belt", error.Message, StringComparison.Ordinal);
+    }
+}

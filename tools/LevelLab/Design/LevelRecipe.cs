@@ -1,0 +1,15 @@
+namespace TileDiner.LevelLab.Design;
+
+/// <summary>What one level of the set is made of: its boards (each a stack of layers, bottom first),
+/// its belt, how many lines and foods, how many obstacles of each kind, and the most pairs one
+/// customer orders. <see cref="LevelDesigner"/> turns it into a level that can be won.</summary>
+public sealed record LevelRecipe(
+    string Teaches,
+    BeltLayout Belt,
+    int Lines,
+    int Foods,
+    IReadOnlyList<IReadOnlyList<LayerRecipe>> Boards,
+    int Hidden = 0,
+    int Ice = 0,
+    int Locks = 0,
+    int MaxPairsPerCustomer = 1);

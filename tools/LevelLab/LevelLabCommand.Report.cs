@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Text;
+using Lumo;
+using TileDiner.LevelLab.Design;
+using TileDiner.LevelLab.Play;
+using TileDiner.LevelLab.Report;
+using TileDiner.Runtime;
+
+namespace TileDiner.LevelLab;
+
+public sealed partial class LevelLabCommand
+{
+    public const string ReportTableName = "difficulty.txt";
+    public const string ReportChartName = "difficulty.png";
+
+    /// <summary>First level index of the game's replay loop, marked on the chart.</summary>
+    public const int LoopStartId = 15;
+
+    private int Report(List<string> args)
+    {
+        string? folder = null;
+        int runs = 3, greedyRuns = 10, seed = 1;
+        var files = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            bool hasValue = i + 1 < args.Count;
+            switch (args[i])
+            {
+                case "--out" when hasValue:
+                    folder = args[++i];
+                    break;
+                case "--runs" when hasValue && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out runs) && runs is >= 1 and <= 1000:
+                case "--greedy-runs" when hasValue && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out greedyRuns) && greedyRuns is >= 0 and <= 1000:
+                case "--seed" when hasValue && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out seed):
+                    i++;
+                    break;
+                default:
+                    if (args[i].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        errors.WriteLine($"'{args[i]}' for report needs a value, or is unknown (--out FOLDER, --runs 1-1000, --greedy-runs 0-1000, --seed S). Try --help.");
+                        return ExitUsage;
+                    }
+                    if (Directory.Exists(args[i])) files.AddRange(LevelCatalog.FilesIn(args[i]));
+                    else files.Add(args[i]);
+                    break;
+            }
+        }
+        if (folder is null)
+        {
+            errors.WriteLine("report needs --out FOLDER for its table and chart. Try --help.");
+            return ExitUsage;
+        }
+        if (files.Count == 0) files.AddRange(LevelCatalog.FilesIn(Path.Combine(AssetLibrary.FindRoot(), LevelCatalog.FolderName)));
+        foreach (var file in files)
+        {
+            string? problem = ProblemWithLevelFile(file);
+            if (problem is null) continue;
+            errors.WriteLine(problem);
+            return ExitProblems;
+        }
+
+        var careful = new BotPlayer(new CarefulStrategy());
+        var greedy = new BotPlayer(new GreedyStrategy());
+        var rows = new List<DifficultyRow>();
+        for (int n = 0; n < files.Count; n++)
+        {
+            var file = files[n];
+            var summary = LevelSummary.Of(LevelFileLoader.Load(file));
+            var mine = Enumerable.Range(0, runs).Select(r => careful.Play(file, seed + r)).ToList();
+            var theirs = Enumerable.Range(0, greedyRuns).Select(r => greedy.Play(file, seed + r)).ToList();
+            rows.Add(new DifficultyRow(NumberOf(Path.GetFileName(file)) ?? n + 1, Path.GetFileName(file), TeachesOf(Path.GetFileName(file)), summary.TileCount, summary.SlotCount,
+                summary.CustomerCount, mine.Count(r => r.Won), runs, mine.Min(r => r.Slack), mine.Max(r => r.PeakFill),
+                mine.Average(r => r.GameSeconds), theirs.Count(r => r.Won), greedyRuns));
+        }
+
+        var table = Table(rows);
+        output.Write(table);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, ReportTableName), table);
+        File.WriteAllBytes(Path.Combine(folder, ReportChartName), DifficultyChart.Png(rows, LoopStartId));
+        output.WriteLine($"wrote {Path.Combine(folder, ReportTableName)} and {Path.Combine(folder, ReportChartName)}");
+        bool allWon = rows.All(r => r.CarefulWins == r.CarefulRuns);
+        return allWon ? ExitOk : ExitProblems;
+    }
+
+    private static int? NumberOf(string fileName) =>
+        fileName.Length == "level_000.json".Length && fileName.StartsWith("level_", StringComparison.Ordinal)
+        && int.TryParse(fileName.AsSpan(6, 3), CultureInfo.InvariantCulture, out int number) && number >= 1 ? number : null;
+
+    private static string TeachesOf(string fileName) =>
+        NumberOf(fileName) is { } number && number <= LevelSet.Recipes.Count ? LevelSet.Recipes[number - 1].Teaches : "";
+
+    /// <summary>The report as a fixed-width table: the bot's wins and belt use, and the greedy player's wins.</summary>
+    public static string Table(IReadOnlyList<DifficultyRow> rows)
+    {
+        var s = new StringBuilder();
+        s.AppendLine(CultureInfo.InvariantCulture, $"{"#",3} {"level",-15} {"teaches",-32} {"tiles",5} {"slots",5} {"cust",4} {"bot",5} {"slack",5} {"peak",5} {"time s",7} {"greedy",7}");
+        foreach (var r in rows)
+        {
+            s.AppendLine(CultureInfo.InvariantCulture,
+                $"{r.Number,3} {r.Level,-15} {Clip(r.Teaches, 32),-32} {r.Tiles,5} {r.Slots,5} {r.Customers,4} {$"{r.CarefulWins}/{r.CarefulRuns}",5} {r.Slack,5} {r.PeakFill,5} {r.GameSeconds,7:0.0} {(r.GreedyRuns == 0 ? "-" : $"{100 * r.GreedyShare:0}%"),7}");
+        }
+        s.AppendLine("bot: runs won by the bot; slack: fewest empty slots seen in its runs; peak: most dishes on the belt and waiting;");
+        s.AppendLine("greedy: share of runs won by a player who takes any pair at once (wanted foods first). Lower slack and greedy share: harder.");
+        return s.ToString();
+    }
+
+    private static string Clip(string text, int width) => text.Length <= width ? text : text[..(width - 1)] + "…";
+}

@@ -1,0 +1,73 @@
+using System.Diagnostics;
+
+namespace TileDiner.LevelLab.Play;
+
+/// <summary>
+/// Plays one level through the real game with a strategy: it waits for the tiles to land (the locks
+/// are fastened only then), then looks at the table every few frames and taps the chosen pair at
+/// the tiles' screen positions. It counts matches and watches the belt: the peak of dishes on it
+/// and waiting, and the fewest empty slots seen (the slack).
+/// </summary>
+public sealed class BotPlayer
+{
+    /// <summary>Frames between two looks at the table (a tenth of a second).</summary>
+    public const int LookEvery = 6;
+
+    /// <summary>Seconds after a match during which its dishes may still be looking for a slot.</summary>
+    public const float DishesSettleTime = 0.9f;
+
+    /// <summary>Game time after which a play that neither won nor lost counts as stuck.</summary>
+    public const float TimeLimit = 900f;
+
+    private readonly IPlayStrategy strategy;
+
+    public BotPlayer(IPlayStrategy strategy) => this.strategy = strategy;
+
+    public PlayResult Play(string levelFile, int seed)
+    {
+        var clock = Stopwatch.StartNew();
+        using var session = new HeadlessSession(levelFile, seed);
+        var random = new Random(seed);
+        session.Step();
+        int arrivalLimit = session.Frame + 600;
+        while (!session.AllTilesArrived && session.Frame < arrivalLimit) session.Step();
+        session.Step(3);
+        var table = new LiveTable(session);
+        var recentMatches = new Queue<double>();
+        int matches = 0, peak = 0, slack = int.MaxValue;
+        float waited = 0f;
+        int frameLimit = (int)(TimeLimit * 60f);
+        while (session.Result is null && session.Frame < frameLimit)
+        {
+            if (table.SlotCount > 0)
+            {
+                peak = Math.Max(peak, table.SlotCount - table.EmptySlots + table.Buffered);
+                slack = Math.Min(slack, table.EmptySlots);
+            }
+            while (recentMatches.Count > 0 && session.GameTime - recentMatches.Peek() > DishesSettleTime) recentMatches.Dequeue();
+            var view = table.View(inFlight: recentMatches.Count * PairChoices.DishesPerMatch);
+            var choice = strategy is CarefulStrategy careful ? careful.Choose(view, random, waited) : strategy.Choose(view, random);
+            if (choice is not { } pair)
+            {
+                session.StepWhilePlaying(LookEvery);
+                waited += LookEvery / 60f;
+                continue;
+            }
+            waited = 0f;
+            var first = table.TileAt(pair.First);
+            var second = table.TileAt(pair.Second);
+            session.Tap(session.ScreenPointOf(first.Transform.Position));
+            session.Tap(session.ScreenPointOf(second.Transform.Position));
+            if (first.IsMatched && second.IsMatched)
+            {
+                matches++;
+                table.Made(first.foodId);
+                recentMatches.Enqueue(session.GameTime);
+            }
+            session.StepWhilePlaying(LookEvery);
+        }
+        session.Finish();
+        return new PlayResult(session.Recording.Level, seed, strategy.Name, session.Result?.End ?? PlayEnd.Stuck, session.Result?.Lose,
+            matches, session.GameTime, table.SlotCount, peak, slack == int.MaxValue ? table.SlotCount : slack, clock.Elapsed, session.Recording);
+    }
+}

@@ -1,0 +1,35 @@
+using Lumo;
+
+namespace TileDiner.LevelLab.Play;
+
+/// <summary>What one play of a level came to.</summary>
+public sealed record PlayResult(
+    string Level,
+    int Seed,
+    string Strategy,
+    PlayEnd End,
+    LoseType? Lose,
+    int Matches,
+    double GameSeconds,
+    int SlotCount,
+    int PeakFill,
+    int Slack,
+    TimeSpan WallTime,
+    PlayRecording Recording)
+{
+    public bool Won => End == PlayEnd.Won;
+
+    /// <summary>Game time over wall time.</summary>
+    public double Speedup => WallTime.TotalSeconds > 0 ? GameSeconds / WallTime.TotalSeconds : double.PositiveInfinity;
+
+    public string Describe()
+    {
+        string end = End switch
+        {
+            PlayEnd.Won => "won",
+            PlayEnd.Lost => $"lost ({Lose})",
+            _ => "stuck (neither won nor lost)",
+        };
+        return $"{Level} seed {Seed}: {end}; {Matches} matches, {GameSeconds:0.0} s of game time, belt peak {PeakFill}/{SlotCount}, slack {Slack}";
+    }
+}

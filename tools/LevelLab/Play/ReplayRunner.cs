@@ -1,0 +1,47 @@
+using Lumo;
+
+namespace TileDiner.LevelLab.Play;
+
+/// <summary>Plays a recording again on the headless host, tap for tap, and tells whether it reaches
+/// the recorded end on the recorded frame.</summary>
+public static class ReplayRunner
+{
+    /// <summary>Frames a replay may run past its recorded end looking for it.</summary>
+    public const int Overrun = 600;
+
+    /// <summary>Replays <paramref name="recording"/> on <paramref name="levelFile"/>; a level file other than the
+    /// recorded one is refused with <see cref="InvalidDataException"/>.</summary>
+    public static ReplayVerdict Run(PlayRecording recording, string recordingName, string levelFile)
+    {
+        var bytes = File.ReadAllBytes(levelFile);
+        if (PlayRecording.HashOf(bytes) != recording.LevelHash)
+            throw new InvalidDataException($"{recordingName}: recorded on another level file than {levelFile} (the recording is of '{recording.Level}' as it was then)");
+        if (recording.ScreenWidth != HeadlessSession.ScreenWidth || recording.ScreenHeight != HeadlessSession.ScreenHeight)
+            throw new InvalidDataException($"{recordingName}: recorded on a {recording.ScreenWidth}x{recording.ScreenHeight} screen; headless replays run on {HeadlessSession.ScreenWidth}x{HeadlessSession.ScreenHeight}");
+        using var session = new HeadlessSession(levelFile, recording.Seed);
+        foreach (var tap in recording.Taps)
+        {
+            session.StepWhilePlaying(tap.Frame - session.Frame);
+            if (session.Frame != tap.Frame)
+                return Verdict(session, recording, $"the play ended on frame {session.Frame}, before the tap recorded at frame {tap.Frame}");
+            session.Tap(new System.Numerics.Vector2(tap.X, tap.Y));
+        }
+        int limit = recording.Outcome == "unfinished" ? recording.EndFrame : recording.EndFrame + Overrun;
+        session.StepWhilePlaying(limit - session.Frame);
+        return Verdict(session, recording, null);
+    }
+
+    private static ReplayVerdict Verdict(HeadlessSession session, PlayRecording recording, string? early)
+    {
+        session.Finish();
+        var replayed = session.Recording;
+        string recorded = Describe(recording.Outcome, recording.LoseType, recording.EndFrame);
+        string reached = Describe(replayed.Outcome, replayed.LoseType, replayed.EndFrame);
+        bool same = early is null && replayed.Outcome == recording.Outcome && replayed.LoseType == recording.LoseType && replayed.EndFrame == recording.EndFrame;
+        string message = same ? $"reached its recorded end: {recorded}"
+            : $"no longer reaches its recorded end: recorded {recorded}, replayed {reached}" + (early is null ? "" : $" ({early})");
+        return new ReplayVerdict(same, message);
+    }
+
+    private static string Describe(string outcome, string? lose, int frame) => $"{outcome}{(lose is null ? "" : $" ({lose})")} on frame {frame}";
+}

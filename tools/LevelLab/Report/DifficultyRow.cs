@@ -1,0 +1,23 @@
+namespace TileDiner.LevelLab.Report;
+
+/// <summary>One level's line of the difficulty report.</summary>
+public sealed record DifficultyRow(
+    int Number,
+    string Level,
+    string Teaches,
+    int Tiles,
+    int Slots,
+    int Customers,
+    int CarefulWins,
+    int CarefulRuns,
+    int Slack,
+    int PeakFill,
+    double GameSeconds,
+    int GreedyWins,
+    int GreedyRuns)
+{
+    /// <summary>Share of the belt's slots still empty at its fullest, 0 … 1.</summary>
+    public double SlackShare => Slots == 0 ? 0 : Slack / (double)Slots;
+
+    public double GreedyShare => GreedyRuns == 0 ? 0 : GreedyWins / (double)GreedyRuns;
+}
