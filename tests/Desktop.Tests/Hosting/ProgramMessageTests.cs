@@ -27,7 +27,7 @@ public class ProgramMessageTests
             var (code, output) = Run(work.FullName, "--scene", "Nowhere", "--data-dir", Path.Combine(work.FullName, "data"));
 
             Assert.True(code == 1, $"Exit code {code}.\n{output}");
-            Assert.Contains("There is no scene named 'Nowhere'; the scenes are: Gallery, Showcase.", output, StringComparison.Ordinal);
+            Assert.Contains("There is no scene named 'Nowhere'; the scenes are: Gallery, PlayScene, Showcase.", output, StringComparison.Ordinal);
         }
         finally
         {
