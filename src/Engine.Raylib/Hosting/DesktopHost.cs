@@ -58,6 +58,8 @@ public sealed partial class DesktopHost : IDisposable
         };
         // A fault in one component is logged; the player's game goes on.
         Engine = new Engine(services, assetsRoot) { IsolateComponentFailures = true };
+        // Missing or broken art is named in the log and left undrawn; the player's game goes on.
+        Engine.Assets.MissingArtLog = log;
         Vibration.Attach(Engine);
     }
 

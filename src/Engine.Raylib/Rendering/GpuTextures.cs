@@ -49,6 +49,8 @@ public sealed class GpuTextures : IDisposable
 
     private Slot Load(EngineTexture texture)
     {
+        // The stand-in of a missing sprite has no file; its one warning was given where it was asked for.
+        if (texture.Path.Length == 0) return new Slot(default);
         if (!File.Exists(texture.Path))
         {
             log.Write(LogLevel.Warning, $"Texture file '{texture.Path}' does not exist; its sprites are not drawn.");
