@@ -7,6 +7,7 @@ public sealed partial class DesktopHost
 {
     private WindowSettings windowSettings = new();
     private string? screenshotFailure;
+    private readonly FrameStats frameStats = new();
 
     /// <summary>Exit code when the screenshot asked for on the command line was not saved.</summary>
     public const int ScreenshotFailedExitCode = 4;
@@ -64,6 +65,7 @@ public sealed partial class DesktopHost
     {
         while (!Raylib.WindowShouldClose())
         {
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             input.Feed(Engine.Input, input.Sample());
             if (input.PressedKeys.Contains(KeyboardKey.F11)) ToggleFullscreen();
@@ -78,6 +80,8 @@ public sealed partial class DesktopHost
             if (capture) SaveScreenshot(Path.Combine(DataFolder, $"screenshot-{Engine.Services.Clock.GetLocalNow():yyyyMMdd-HHmmss-fff}.png"));
             if (last && Options.ScreenshotPath is { } path) SaveScreenshot(path);
             Raylib.EndDrawing();
+            // Read before the stats line is written, so the line's own text is not counted.
+            if (Options.Stats) frameStats.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, Renderer.LastFrame, log);
             if (last) break;
         }
     }
@@ -97,7 +101,8 @@ public sealed partial class DesktopHost
     {
         var screen = new ScreenInfo(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         if (screen != Engine.Screen) Engine.Screen = screen;
-        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        // Compared first: a new settings record each frame would be the loop's only allocation.
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && (windowSettings.Width != screen.Width || windowSettings.Height != screen.Height))
             windowSettings = windowSettings with { Width = screen.Width, Height = screen.Height };
     }
 

@@ -15,6 +15,8 @@ public sealed record DesktopOptions
           --scene NAME       open the scene NAME instead of the first one
           --data-dir DIR     keep settings, logs and screenshots in DIR
                              (default: $XDG_DATA_HOME/tile-diner or ~/.local/share/tile-diner)
+          --stats            log once a second the bytes allocated per frame, the draw calls
+                             and the quads of the last frame
           --help             show this text and exit
 
         Keys: F11 fullscreen, F12 screenshot into the data folder.
@@ -34,6 +36,9 @@ public sealed record DesktopOptions
 
     /// <summary>The scene to open instead of the game's first one, or null.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>True when --stats asked for a line of frame figures once a second.</summary>
+    public bool Stats { get; init; }
 
     /// <summary>True when --help was asked for.</summary>
     public bool ShowHelp { get; init; }
@@ -61,6 +66,9 @@ public sealed record DesktopOptions
                     if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                         throw new ArgumentException($"--screenshot saves PNG files: '{shot}' must end in .png.");
                     options = options with { ScreenshotPath = Path.GetFullPath(shot) };
+                    break;
+                case "--stats":
+                    options = options with { Stats = true };
                     break;
                 case "--scene":
                     options = options with { Scene = ValueOf(args, ref i, arg, "a scene name") };

@@ -120,7 +120,8 @@ public sealed partial class RaylibRenderer : IDisposable
         UseShader(s);
         if (s is null) return;
         SetUniform(s, "_Time", frameTime);
-        foreach (var (name, value) in material.Floats) SetUniform(s, name, value);
+        var floats = material.EnumerateFloats();
+        while (floats.MoveNext()) SetUniform(s, floats.Current.Key, floats.Current.Value);
     }
 
     private void SetUniform(LoadedShader s, string name, float value)
