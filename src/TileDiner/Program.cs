@@ -27,10 +27,24 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        PlayTape? tape = null;
+        if (options.RecordPath is not null || options.ReplayPath is not null)
+        {
+            try
+            {
+                tape = PlayTape.Open(options);
+            }
+            catch (InvalidDataException ex)
+            {
+                Console.Error.WriteLine(ex.Message);
+                return 1;
+            }
+            options = tape.Options;
+        }
         DesktopHost created;
         try
         {
-            created = new DesktopHost(options);
+            created = tape is null ? new DesktopHost(options) : new DesktopHost(options, PlayTape.Sandbox, PlayTape.Sandbox);
         }
         catch (Exception ex) when (ex is InvalidDataException or ArgumentException or IOException or UnauthorizedAccessException)
         {
@@ -42,7 +56,9 @@ public static class Program
         try
         {
             string first = GameComposition.Compose(host);
-            return host.Run(options.Scene ?? first);
+            tape?.Attach(host);
+            int code = host.Run(options.Scene ?? first);
+            return tape?.Finish(code) ?? code;
         }
         catch (Exception ex) when (ex is InvalidDataException or IOException or KeyNotFoundException or InvalidOperationException)
         {

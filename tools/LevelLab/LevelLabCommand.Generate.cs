@@ -8,12 +8,35 @@ public sealed partial class LevelLabCommand
 {
     private const int SeedsPerLevel = 20;
 
+    private static int SeedOf(int level, int attempt) => (LevelSet.Recipes[level].Seed is int seed and > 0 ? seed : level + 1) + 1000 * attempt;
+
+    /// <summary>Whether the bot wins the level in each of <see cref="ProveRuns"/> runs, played from a file of its own.</summary>
+    private static bool BotWins(string name, string text)
+    {
+        var dir = Directory.CreateTempSubdirectory("levelgen-prove-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, name);
+            File.WriteAllText(path, text);
+            var bot = new Play.BotPlayer(() => new Play.PlanningStrategy());
+            return Enumerable.Range(1, ProveRuns).All(seed => bot.Play(path, seed).Won);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private const int ProveRuns = 3;
+
     private int Generate(List<string> args)
     {
         string? folder = null;
+        bool prove = false;
         for (int i = 0; i < args.Count; i++)
         {
             if (args[i] == "--out" && i + 1 < args.Count) folder = args[++i];
+            else if (args[i] == "--prove") prove = true;
             else
             {
                 errors.WriteLine($"Unknown argument '{args[i]}' for generate. Try --help.");
@@ -35,7 +58,7 @@ public sealed partial class LevelLabCommand
                 LevelDataManager level;
                 try
                 {
-                    level = new LevelDesigner(recipe, foods[i], seed: (i + 1) + 1000 * attempt).Design();
+                    level = new LevelDesigner(recipe, foods[i], seed: SeedOf(i, attempt)).Design();
                 }
                 catch (InvalidOperationException ex)
                 {
@@ -46,7 +69,10 @@ public sealed partial class LevelLabCommand
                 var reread = LevelFileLoader.Parse(name, candidate);
                 problems = LevelValidator.Validate(name, reread).ToList();
                 if (problems.Count > 0) break;
-                if (new LevelBoardSolver(reread, LevelDesigner.IceHealth).Solve().Outcome == LevelBoardOutcome.Winnable) text = candidate;
+                if (new LevelBoardSolver(reread, LevelDesigner.IceHealth).Solve().Outcome != LevelBoardOutcome.Winnable) continue;
+                if (prove && !BotWins(name, candidate)) continue;
+                text = candidate;
+                if (attempt > 0) output.WriteLine($"{name}: designed with seed {SeedOf(i, attempt)}");
             }
             if (text is null)
             {

@@ -8,7 +8,7 @@ namespace TileDiner.LevelLab;
 
 public sealed partial class LevelLabCommand
 {
-    private sealed record PlayOptions(List<string> Files, int Runs, int Seed, IPlayStrategy Strategy, string? Record);
+    private sealed record PlayOptions(List<string> Files, int Runs, int Seed, Func<IPlayStrategy> Strategy, string? Record);
 
     private int Play(List<string> args)
     {
@@ -42,7 +42,7 @@ public sealed partial class LevelLabCommand
             else failed++;
             foreach (var r in results) output.WriteLine("  " + r.Describe());
             output.WriteLine(lostRuns.Count == 0
-                ? $"{name}: won {results.Count}/{results.Count} ({options.Strategy.Name}); slack {results.Min(r => r.Slack)} of {results[0].SlotCount} slots"
+                ? $"{name}: won {results.Count}/{results.Count} ({results[0].Strategy}); slack {results.Min(r => r.Slack)} of {results[0].SlotCount} slots"
                 : $"{name}: LOST {lostRuns.Count}/{results.Count} ({string.Join(", ", lostRuns.Select(r => $"seed {r.Seed}: {(r.End == PlayEnd.Stuck ? "stuck" : r.Lose.ToString())}"))})");
             if (options.Record is not null)
             {
@@ -121,7 +121,7 @@ public sealed partial class LevelLabCommand
         var files = new List<string>();
         int runs = 1, seed = 1;
         string? record = null;
-        IPlayStrategy strategy = new CarefulStrategy();
+        Func<IPlayStrategy> strategy = () => new PlanningStrategy();
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -141,11 +141,11 @@ public sealed partial class LevelLabCommand
                 case "--record" when hasValue:
                     record = args[++i];
                     break;
-                case "--strategy" when hasValue && args[i + 1] is "careful" or "greedy":
-                    strategy = args[++i] == "greedy" ? new GreedyStrategy() : new CarefulStrategy();
+                case "--strategy" when hasValue && args[i + 1] is "bot" or "careful" or "greedy":
+                    strategy = args[++i] switch { "greedy" => () => new GreedyStrategy(), "careful" => () => new CarefulStrategy(), _ => () => new PlanningStrategy() };
                     break;
                 case "--strategy":
-                    errors.WriteLine("--strategy is careful or greedy. Try --help.");
+                    errors.WriteLine("--strategy is bot, careful or greedy. Try --help.");
                     return null;
                 default:
                     if (arg.StartsWith("--", StringComparison.Ordinal))

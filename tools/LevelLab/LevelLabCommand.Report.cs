@@ -59,8 +59,8 @@ public sealed partial class LevelLabCommand
             return ExitProblems;
         }
 
-        var careful = new BotPlayer(new CarefulStrategy());
-        var greedy = new BotPlayer(new GreedyStrategy());
+        var careful = new BotPlayer(() => new PlanningStrategy());
+        var greedy = new BotPlayer(() => new GreedyStrategy());
         var rows = new List<DifficultyRow>();
         for (int n = 0; n < files.Count; n++)
         {

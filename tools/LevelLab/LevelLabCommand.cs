@@ -18,10 +18,12 @@ public sealed partial class LevelLabCommand
         Usage:
           LevelLab validate [--ice-health N] [FILES or FOLDERS...]
                                   check levels and print each one's summary
-          LevelLab generate [--out FOLDER]
+          LevelLab generate [--out FOLDER] [--prove]
                                   write the designed level set (level_001.json ...) into FOLDER
-                                  (the shipped levels folder by default), each one checked first
-          LevelLab play [FILES or FOLDERS...] [--runs N] [--seed S] [--strategy careful|greedy] [--record FILE]
+                                  (the shipped levels folder by default), each one checked first;
+                                  --prove also has the bot win each level 3 times, trying other
+                                  seeds for those it loses (and says which, for the recipes)
+          LevelLab play [FILES or FOLDERS...] [--runs N] [--seed S] [--strategy bot|careful|greedy] [--record FILE]
                                   play each level through the real game headless with the bot
                                   (the shipped levels by default), N runs with seeds S, S+1, ...;
                                   --record writes the one play's taps to FILE

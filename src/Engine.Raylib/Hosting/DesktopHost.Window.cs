@@ -66,15 +66,16 @@ public sealed partial class DesktopHost
         while (!Raylib.WindowShouldClose())
         {
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
-            input.Feed(Engine.Input, input.Sample());
+            float dt = FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            var sample = input.Sample();
+            input.Feed(Engine.Input, InputFilter?.Invoke(sample) ?? sample);
             if (input.PressedKeys.Contains(KeyboardKey.F11)) ToggleFullscreen();
             bool capture = input.PressedKeys.Contains(KeyboardKey.F12);
             UpdateScreen();
             Engine.Tick(dt);
             Sound.Update();
             FramesRun++;
-            bool last = Options.Frames is { } n && FramesRun >= n;
+            bool last = (Options.Frames is { } n && FramesRun >= n) || StopWhen?.Invoke() == true;
             Raylib.BeginDrawing();
             Renderer!.Draw(Engine);
             if (capture) SaveScreenshot(Path.Combine(DataFolder, $"screenshot-{Engine.Services.Clock.GetLocalNow():yyyyMMdd-HHmmss-fff}.png"));

@@ -49,8 +49,8 @@ public sealed partial class DesktopHost : IDisposable
             Vibration = Vibration,
             Analytics = new FileAnalyticsSink(DataFolder, log, clock),
             Log = log,
-            // A fresh seed each run; tests seed their own.
-            Random = new SeededRandom(System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue)),
+            // The seed of --seed (a recorded play), else a fresh one each run.
+            Random = new SeededRandom(options.Seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue)),
             PlainStore = (plainStore ?? ((folder, l) => new JsonPreferenceStore(folder, l, clock)))(DataFolder, log),
             ProtectedStore = (protectedStore ?? ((folder, l) => PlayerProtectedStore(folder, l, clock)))(DataFolder, log),
             Clock = clock,
@@ -62,6 +62,17 @@ public sealed partial class DesktopHost : IDisposable
         Engine.Assets.MissingArtLog = log;
         Vibration.Attach(Engine);
     }
+
+    /// <summary>When set, every frame advances the game by exactly this many seconds, whatever the
+    /// real frame took: a recorded play then runs the same frames again.</summary>
+    public float? FixedFrameTime { get; set; }
+
+    /// <summary>When set, sees each frame's input before the engine does and gives the input to feed
+    /// instead (a recorder passes it on, a replayer puts its own in).</summary>
+    public Func<InputSample, InputSample>? InputFilter { get; set; }
+
+    /// <summary>When set, asked after each frame; true ends the run after that frame is drawn.</summary>
+    public Func<bool>? StopWhen { get; set; }
 
     /// <summary>The options the host was started with.</summary>
     public DesktopOptions Options { get; }

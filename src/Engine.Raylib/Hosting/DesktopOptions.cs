@@ -17,6 +17,12 @@ public sealed record DesktopOptions
                              (default: $XDG_DATA_HOME/tile-diner or ~/.local/share/tile-diner)
           --stats            log once a second the bytes allocated per frame, the draw calls
                              and the quads of the last frame
+          --level N          with --record: play level N (from 1; default 1)
+          --seed N           the seed of the game's random numbers (default: a fresh one)
+          --record FILE      play one level in a sandbox (no saved progress) and record every
+                             tap with its frame into FILE, for --replay
+          --replay FILE      play a recording again in the window to its recorded end; exits 1
+                             if the play no longer reaches it
           --help             show this text and exit
 
         Keys: F11 fullscreen, F12 screenshot into the data folder.
@@ -39,6 +45,17 @@ public sealed record DesktopOptions
 
     /// <summary>True when --stats asked for a line of frame figures once a second.</summary>
     public bool Stats { get; init; }
+    /// <summary>Where to record one play, or null.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The recording to play again, or null.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>The level (from 1) a recorded play opens, or null for the first.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>The seed of the game's random numbers, or null for a fresh one.</summary>
+    public int? Seed { get; init; }
 
     /// <summary>True when --help was asked for.</summary>
     public bool ShowHelp { get; init; }
@@ -76,10 +93,32 @@ public sealed record DesktopOptions
                 case "--data-dir":
                     options = options with { DataDir = Path.GetFullPath(ValueOf(args, ref i, arg, "a folder")) };
                     break;
+                case "--record":
+                    options = options with { RecordPath = Path.GetFullPath(ValueOf(args, ref i, arg, "a file path")) };
+                    break;
+                case "--replay":
+                    options = options with { ReplayPath = Path.GetFullPath(ValueOf(args, ref i, arg, "a recording file")) };
+                    break;
+                case "--level":
+                    string level = ValueOf(args, ref i, arg, "a level number");
+                    if (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out int number) || number < 1)
+                        throw new ArgumentException($"--level needs a level number of at least 1, not '{level}'.");
+                    options = options with { Level = number };
+                    break;
+                case "--seed":
+                    string seed = ValueOf(args, ref i, arg, "a whole number");
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+                        throw new ArgumentException($"--seed needs a whole number, not '{seed}'.");
+                    options = options with { Seed = value };
+                    break;
                 default:
                     throw new ArgumentException($"Unknown option '{arg}'.");
             }
         }
+        if (options.RecordPath is not null && options.ReplayPath is not null)
+            throw new ArgumentException("--record and --replay cannot be used together.");
+        if (options.Level is not null && options.RecordPath is null)
+            throw new ArgumentException("--level chooses the level of a recorded play: use it with --record.");
         return options;
     }
 

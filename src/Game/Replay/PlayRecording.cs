@@ -7,8 +7,8 @@ namespace Lumo;
 
 /// <summary>
 /// A play as it happened, enough to play it again to the same end: the level file (by name and by
-/// a hash of its bytes), the seed of the game's random numbers, the virtual screen, every tap with
-/// its frame, and how and on which frame the play ended. Frames are of 1/60 s.
+/// a hash of its bytes), the seed of the game's random numbers, the screen it was played on, every
+/// tap with its frame, and how and on which frame the play ended. Frames are of 1/60 s.
 /// </summary>
 public sealed class PlayRecording
 {
@@ -21,9 +21,9 @@ public sealed class PlayRecording
 
     public required int Seed { get; init; }
 
-    public int ScreenWidth { get; init; } = 1080;
+    public int ScreenWidth { get; set; } = 1080;
 
-    public int ScreenHeight { get; init; } = 1920;
+    public int ScreenHeight { get; set; } = 1920;
 
     public List<RecordedTap> Taps { get; init; } = new();
 
@@ -41,7 +41,12 @@ public sealed class PlayRecording
     public string ToJson()
     {
         var taps = new JsonArray();
-        foreach (var t in Taps) taps.Add(new JsonArray(t.Frame, Math.Round(t.X, 2), Math.Round(t.Y, 2)));
+        foreach (var t in Taps)
+        {
+            var tap = new JsonArray(t.Frame, Math.Round(t.X, 2), Math.Round(t.Y, 2));
+            if (t.Held != 1) tap.Add(t.Held);
+            taps.Add(tap);
+        }
         var root = new JsonObject
         {
             ["format"] = FormatVersion,
@@ -128,14 +133,16 @@ public sealed class PlayRecording
         int previous = -1;
         for (int i = 0; i < taps.Count; i++)
         {
-            if (taps[i] is not JsonArray { Count: 3 } tap)
-                throw new InvalidDataException($"{file}: taps[{i}] must be [frame, x, y]");
+            if (taps[i] is not JsonArray { Count: 3 or 4 } tap)
+                throw new InvalidDataException($"{file}: taps[{i}] must be [frame, x, y] or [frame, x, y, frames held]");
             try
             {
                 if (tap[0] is null || tap[1] is null || tap[2] is null) throw new InvalidDataException($"{file}: taps[{i}] holds an empty value");
-                var t = new RecordedTap(tap[0]!.GetValue<int>(), (float)tap[1]!.GetValue<double>(), (float)tap[2]!.GetValue<double>());
+                int held = tap.Count == 4 ? tap[3]?.GetValue<int>() ?? 0 : 1;
+                if (held < 1) throw new InvalidDataException($"{file}: taps[{i}] is held for {held} frames (at least 1)");
+                var t = new RecordedTap(tap[0]!.GetValue<int>(), (float)tap[1]!.GetValue<double>(), (float)tap[2]!.GetValue<double>(), held);
                 if (t.Frame <= previous) throw new InvalidDataException($"{file}: taps[{i}] at frame {t.Frame.ToString(CultureInfo.InvariantCulture)} does not come after the tap before it");
-                previous = t.Frame + 1;
+                previous = t.Frame + t.Held;
                 recording.Taps.Add(t);
             }
             catch (Exception ex) when (ex is InvalidOperationException or FormatException)

@@ -13,6 +13,17 @@ public class DesktopOptionsTests
         Assert.False(o.ShowHelp);
     }
 
+    [Fact]
+    public void Reads_the_recording_options()
+    {
+        var record = DesktopOptions.Parse(new[] { "--record", "play.json", "--level", "12", "--seed", "-7" });
+        var replay = DesktopOptions.Parse(new[] { "--replay", "play.json" });
+
+        Assert.Equal((Path.GetFullPath("play.json"), 12, -7), (record.RecordPath, record.Level, record.Seed));
+        Assert.Equal(Path.GetFullPath("play.json"), replay.ReplayPath);
+        Assert.Null(replay.Level);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
@@ -37,6 +48,12 @@ public class DesktopOptionsTests
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--scene --frames 3", "--scene")]
     [InlineData("--fullscreen", "'--fullscreen'")]
+    [InlineData("--record", "--record")]
+    [InlineData("--replay --frames 3", "--replay")]
+    [InlineData("--record a.json --level 0", "'0'")]
+    [InlineData("--record a.json --seed x", "'x'")]
+    [InlineData("--level 3", "--level")]
+    [InlineData("--record a.json --replay b.json", "--record and --replay")]
     public void A_bad_option_is_an_error_that_names_it(string line, string named)
     {
         var ex = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(line.Split(' ')));

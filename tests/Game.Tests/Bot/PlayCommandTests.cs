@@ -75,7 +75,7 @@ public class PlayCommandTests
     [Theory]
     [InlineData("--runs", "0", "--runs needs a whole number from 1 to 1000")]
     [InlineData("--seed", "x", "--seed needs a whole number")]
-    [InlineData("--strategy", "random", "--strategy is careful or greedy")]
+    [InlineData("--strategy", "random", "--strategy is bot, careful or greedy")]
     public void Bad_play_options_are_named(string option, string value, string message)
     {
         var (code, _, errors) = Run("play", option, value);

@@ -9,7 +9,9 @@ public class PlayRecordingTests
         Level = "level_004.json",
         LevelHash = PlayRecording.HashOf("{}"u8.ToArray()),
         Seed = 7,
-        Taps = { new RecordedTap(50, 540.5f, 960f), new RecordedTap(52, 300f, 1200.25f) },
+        Taps = { new RecordedTap(50, 540.5f, 960f), new RecordedTap(52, 300f, 1200.25f, Held: 30) },
+        ScreenWidth = 540,
+        ScreenHeight = 960,
         Outcome = "lost",
         LoseType = "ConveyorBlocked",
         EndFrame = 900,
@@ -25,6 +27,7 @@ public class PlayRecordingTests
         Assert.Equal(7, read.Seed);
         Assert.Equal(Sample().Taps, read.Taps);
         Assert.Equal(("lost", "ConveyorBlocked", 900), (read.Outcome, read.LoseType, read.EndFrame));
+        Assert.Equal((540, 960), (read.ScreenWidth, read.ScreenHeight));
     }
 
     [Theory]
@@ -36,6 +39,9 @@ public class PlayRecordingTests
     [InlineData("""{"format":1,"level":"a","levelHash":"x","seed":1,"screen":[1080],"outcome":"won","endFrame":5,"taps":[]}""", "r.json: the field 'screen' must be [width, height]")]
     [InlineData("""{"format":1,"level":"a","levelHash":"x","seed":1,"screen":[1080,1920],"outcome":"won","endFrame":5,"taps":[[10,1,1],[11,2,2]]}""", "r.json: taps[1] at frame 11 does not come after the tap before it")]
     [InlineData("""{"format":1,"level":"a","levelHash":"x","seed":1,"screen":[1080,1920],"outcome":"won","endFrame":5,"taps":[[10,1]]}""", "r.json: taps[0] must be [frame, x, y]")]
+    [InlineData("""{"format":1,"level":"a","levelHash":"x","seed":1,"screen":[1080,1920],"outcome":"won","endFrame":5,"taps":[[10,1,1,0]]}""", "r.json: taps[0] is held for 0 frames")]
+    [InlineData("""{"format":1,"level":"a","levelHash":"x","seed":1,"screen":[1080,1920],"outcome":"won","endFrame":5,"taps":[[10,1,1,5],[14,2,2]]}""", "r.json: taps[1] at frame 14 does not come after the tap before it")]
+    [InlineData("""{"format":1,"level":"a","levelHash":"x","seed":1,"screen":[0,1920],"outcome":"won","endFrame":5,"taps":[]}""", "r.json: the field 'screen' holds a side of 0 pixels")]
     public void A_broken_recording_is_refused_naming_the_file_and_what_is_wrong(string json, string message)
     {
         var error = Assert.Throws<InvalidDataException>(() => PlayRecording.Parse("r.json", json));

@@ -101,15 +101,16 @@ public class StrategyTests
     }
 
     [Fact]
-    public void The_greedy_player_takes_any_pair_at_once_preferring_one_a_head_wants()
+    public void The_greedy_player_takes_any_pair_once_a_slot_is_free_preferring_one_a_head_wants()
     {
-        var wanted = Table([5, 5, 6, 6], room: -3, heads: new() { [6] = 4 });
-        var unwanted = Table([5, 5], room: -3);
+        var wanted = Table([5, 5, 6, 6], room: 1, heads: new() { [6] = 4 });
+        var unwanted = Table([5, 5], room: 1);
 
         var pair = new GreedyStrategy().Choose(wanted, new Random(3));
 
         Assert.Equal(6, wanted.Tile(pair!.Value.First)!.Food);
         Assert.NotNull(new GreedyStrategy().Choose(unwanted, new Random(3)));
+        Assert.Null(new GreedyStrategy().Choose(Table([5, 5], room: 0), new Random(3)));
         Assert.Null(new GreedyStrategy().Choose(Table([5, 6], room: 7), new Random(3)));
     }
 }

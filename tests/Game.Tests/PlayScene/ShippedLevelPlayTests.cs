@@ -4,11 +4,10 @@ using TileDiner.Game.Tests.Framework;
 
 namespace TileDiner.Game.Tests.PlayScene;
 
-/// <summary>Each of the first shipped levels played to its win by taps on the board, in the order the level solver finds.</summary>
+/// <summary>Each of the first sample levels played to its win by taps on the board, in the order the level solver finds.
+/// (The shipped set is played by the bot, with the same books checked, in Bot/ShippedLevelPlayTests.)</summary>
 public class ShippedLevelPlayTests
 {
-    // The first levels the game shipped, kept beside the tests: the solver's board order wins them
-    // with a careful wait for belt room, which the redesigned set's belts do not always leave.
     private static string[] ShippedLevels() =>
         Directory.GetFiles(Levels.SampleLevels.Folder, "*.json").Order(StringComparer.Ordinal).Select(File.ReadAllText).ToArray();
 

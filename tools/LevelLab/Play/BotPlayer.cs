@@ -19,14 +19,19 @@ public sealed class BotPlayer
     /// <summary>Game time after which a play that neither won nor lost counts as stuck.</summary>
     public const float TimeLimit = 900f;
 
-    private readonly IPlayStrategy strategy;
+    private readonly Func<IPlayStrategy> makeStrategy;
 
-    public BotPlayer(IPlayStrategy strategy) => this.strategy = strategy;
+    /// <param name="makeStrategy">Makes the strategy afresh for each play, since a strategy may keep a plan.</param>
+    public BotPlayer(Func<IPlayStrategy> makeStrategy) => this.makeStrategy = makeStrategy;
+
+    /// <summary>Checks the controller's dish books after every frame, so a play also proves the belt's bookkeeping.</summary>
+    public bool CheckDishBooks { get; init; }
 
     public PlayResult Play(string levelFile, int seed)
     {
         var clock = Stopwatch.StartNew();
-        using var session = new HeadlessSession(levelFile, seed);
+        var strategy = makeStrategy();
+        using var session = new HeadlessSession(levelFile, seed) { CheckDishBooks = CheckDishBooks };
         var random = new Random(seed);
         session.Step();
         int arrivalLimit = session.Frame + 600;
@@ -45,8 +50,8 @@ public sealed class BotPlayer
                 slack = Math.Min(slack, table.EmptySlots);
             }
             while (recentMatches.Count > 0 && session.GameTime - recentMatches.Peek() > DishesSettleTime) recentMatches.Dequeue();
-            var view = table.View(inFlight: recentMatches.Count * PairChoices.DishesPerMatch);
-            var choice = strategy is CarefulStrategy careful ? careful.Choose(view, random, waited) : strategy.Choose(view, random);
+            var view = table.View(inFlight: recentMatches.Count * PairChoices.DishesPerMatch, waited);
+            var choice = strategy.Choose(view, random);
             if (choice is not { } pair)
             {
                 session.StepWhilePlaying(LookEvery);

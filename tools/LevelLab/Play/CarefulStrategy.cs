@@ -17,7 +17,7 @@ public sealed class CarefulStrategy : IPlayStrategy
 
     public string Name => "careful";
 
-    public (int First, int Second)? Choose(TableView view, Random random) => Choose(view, random, waited: 0f);
+    public (int First, int Second)? Choose(TableView view, Random random) => Choose(view, random, view.Waited);
 
     public (int First, int Second)? Choose(TableView view, Random random, float waited)
     {

@@ -1,14 +1,16 @@
 namespace TileDiner.LevelLab.Play;
 
-/// <summary>A hastier player, the yardstick of a level's difficulty: it takes a pair as soon as it sees
-/// one, a food some head wants if there is such a pair, any pair otherwise, without looking at the
-/// belt or at what the pair leaves on the board.</summary>
+/// <summary>A hastier player, the yardstick of a level's difficulty: once the last match's dishes have
+/// found their slots and a slot is free, it takes a pair, a food some head wants if there is such a
+/// pair, any pair otherwise, without counting the room its dishes need or looking at what the pair
+/// leaves on the board.</summary>
 public sealed class GreedyStrategy : IPlayStrategy
 {
     public string Name => "greedy";
 
     public (int First, int Second)? Choose(TableView view, Random random)
     {
+        if (view.Room < 1) return null;
         var pairs = PairChoices.All(view);
         if (pairs.Count == 0) return null;
         var wanted = pairs.Where(p => view.HeadsWant.GetValueOrDefault(p.Food) > 0).ToList();

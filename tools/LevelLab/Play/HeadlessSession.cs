@@ -28,18 +28,18 @@ public sealed class HeadlessSession : IDisposable
     private readonly string folder;
 
     /// <summary>Starts the level in <paramref name="levelFile"/>; a missing or unreadable file fails with <see cref="IOException"/>.</summary>
-    public HeadlessSession(string levelFile, int seed)
+    public HeadlessSession(string levelFile, int seed, int screenWidth = ScreenWidth, int screenHeight = ScreenHeight)
     {
         byte[] bytes = File.ReadAllBytes(levelFile);
         LevelFileLoader.Parse(Path.GetFileName(levelFile), bytes);
         folder = Directory.CreateTempSubdirectory("tile-diner-play-").FullName;
         File.WriteAllBytes(Path.Combine(folder, "level_001.json"), bytes);
-        Recording = new PlayRecording { Level = Path.GetFileName(levelFile), LevelHash = PlayRecording.HashOf(bytes), Seed = seed };
+        Recording = new PlayRecording { Level = Path.GetFileName(levelFile), LevelHash = PlayRecording.HashOf(bytes), Seed = seed, ScreenWidth = screenWidth, ScreenHeight = screenHeight };
 
         Service.ResetAll();
         ObserverService.ResetAll();
         IntergrationManager.ResetInstance();
-        Host = new HeadlessHost(ScreenWidth, ScreenHeight, seed);
+        Host = new HeadlessHost(screenWidth, screenHeight, seed);
         Host.Engine.Assets = SharedAssets.Value;
         SettingData.IsSoundEnabled = true;
         SettingData.IsMusicEnabled = false;
@@ -80,13 +80,25 @@ public sealed class HeadlessSession : IDisposable
         }
     }
 
-    public void Step(int frames = 1) => Host.Step(frames);
+    /// <summary>When set, the controller's dish books are checked after every frame (a fault throws).</summary>
+    public bool CheckDishBooks { get; set; }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) StepOne();
+    }
+
+    private void StepOne()
+    {
+        Host.Step();
+        if (CheckDishBooks && Controller.GameState == GameState.Playing) Controller.CheckDishBooks();
+    }
 
     /// <summary>Runs up to <paramref name="frames"/> frames, stopping after the frame on which the play ended,
     /// so that the end is seen on the same frame by a play and by its replay.</summary>
     public void StepWhilePlaying(int frames)
     {
-        for (int i = 0; i < frames && Result is null; i++) Host.Step();
+        for (int i = 0; i < frames && Result is null; i++) StepOne();
     }
 
     public Vector2 ScreenPointOf(Vector3 world)
@@ -95,14 +107,15 @@ public sealed class HeadlessSession : IDisposable
         return camera.WorldToScreen(world);
     }
 
-    /// <summary>Presses at <paramref name="screen"/>, runs the frame that delivers it, releases and runs the next; the tap is recorded.</summary>
-    public void Tap(Vector2 screen)
+    /// <summary>Presses at <paramref name="screen"/>, runs <paramref name="held"/> frames, releases and runs the
+    /// frame that delivers the release; the tap is recorded.</summary>
+    public void Tap(Vector2 screen, int held = 1)
     {
-        Recording.Taps.Add(new RecordedTap(Frame, screen.X, screen.Y));
+        Recording.Taps.Add(new RecordedTap(Frame, screen.X, screen.Y, held));
         Host.PressScreen(screen);
-        Host.Step();
+        for (int i = 0; i < held; i++) StepOne();
         Host.ReleaseScreen(screen);
-        Host.Step();
+        StepOne();
     }
 
     /// <summary>Writes the end into the recording.</summary>

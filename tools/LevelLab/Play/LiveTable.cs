@@ -40,6 +40,8 @@ public sealed class LiveTable
 
     public TileManager TileAt(int index) => tiles[index];
 
+    private static int IceHealthNow => RegistryChecks.Registry.constant.Icehealth;
+
     /// <summary>Counts the four dishes of a match the bot made.</summary>
     public void Made(int food) => made[food] = made.GetValueOrDefault(food) + PairChoices.DishesPerMatch;
 
@@ -50,7 +52,7 @@ public sealed class LiveTable
     public int SlotCount => session.Controller.dishSlotOnConveyors.Count;
 
     /// <param name="inFlight">Dishes of recent matches that have not taken a slot yet.</param>
-    public TableView View(int inFlight)
+    public TableView View(int inFlight, float waited = 0f)
     {
         var views = new List<TileView>(tiles.Count);
         for (int i = 0; i < tiles.Count; i++)
@@ -67,6 +69,7 @@ public sealed class LiveTable
                 Covers = t.lowerCoveredTileList.Select(c => indexOf[c]).ToArray(),
                 Holds = lockHeldBy.GetValueOrDefault(i, -1),
                 HeldBy = holdersOfLock.TryGetValue(i, out var holders) ? holders.Count(h => !tiles[h].IsMatched) : 0,
+                IceLeft = t.iceCoverObstacle is { } ice ? ice.hp : -1,
                 Position = t.Transform.Position,
             });
         }
@@ -84,8 +87,19 @@ public sealed class LiveTable
             }
         }
         foreach (var food in heads.Keys.ToList()) heads[food] = Math.Max(0, heads[food] - made.GetValueOrDefault(food));
+        // Dishes made and not yet taken: what was made less what the customers have taken (served in full, or counted off a head's order).
+        var remaining = live.Select(l => (IReadOnlyList<(int Food, int Need)>)l.Select(c => (c.foodId, c.numOfOrderRemained)).ToList()).ToList();
+        var unclaimed = new Dictionary<int, int>(made);
+        for (int j = 0; j < lines.Length; j++)
+            for (int i = 0; i < lines[j].tileIds.Length; i++) unclaimed[lines[j].tileIds[i]] = unclaimed.GetValueOrDefault(lines[j].tileIds[i]) - lines[j].quantities[i];
+        foreach (var line in remaining)
+            foreach (var (food, need) in line) unclaimed[food] = unclaimed.GetValueOrDefault(food) + need;
         return new TableView
         {
+            Lines = remaining,
+            Unclaimed = unclaimed.Where(u => u.Value > 0).ToDictionary(u => u.Key, u => u.Value),
+            Waited = waited,
+            IceHealth = IceHealthNow,
             Tiles = views,
             HeadsWant = heads,
             LaterWant = later,

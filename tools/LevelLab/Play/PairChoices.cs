@@ -56,7 +56,7 @@ public static class PairChoices
             if (tile.Holds >= 0) held[tile.Holds] = held.GetValueOrDefault(tile.Holds) + 1;
         }
         var foods = new HashSet<int>();
-        int count = 0;
+        int count = 0, iceLeft = 0;
         foreach (var t in view.Tiles)
         {
             if (t.Index == first || t.Index == second) continue;
@@ -64,10 +64,14 @@ public static class PairChoices
             var obstacle = t.Obstacle;
             if (coveredBy <= 0 && obstacle == ObstacleType.Hidden) obstacle = ObstacleType.None;
             if (obstacle == ObstacleType.Chain && t.HeldBy - held.GetValueOrDefault(t.Index) <= 0) obstacle = ObstacleType.None;
+            // The match wears every ice cover down by one.
+            if (obstacle == ObstacleType.Ice && t.IceLeft == 1) obstacle = ObstacleType.None;
+            else if (obstacle == ObstacleType.Ice && t.IceLeft > 1 && coveredBy <= 0) iceLeft++;
             if (coveredBy > 0 || obstacle != ObstacleType.None) continue;
             if (!foods.Add(t.Food)) return false;
             count++;
         }
-        return count > 0;
+        // Stuck with ice left, the game breaks ice until a pair shows; that is no loss.
+        return count > 0 && iceLeft == 0;
     }
 }

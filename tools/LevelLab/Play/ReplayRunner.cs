@@ -16,15 +16,13 @@ public static class ReplayRunner
         var bytes = File.ReadAllBytes(levelFile);
         if (PlayRecording.HashOf(bytes) != recording.LevelHash)
             throw new InvalidDataException($"{recordingName}: recorded on another level file than {levelFile} (the recording is of '{recording.Level}' as it was then)");
-        if (recording.ScreenWidth != HeadlessSession.ScreenWidth || recording.ScreenHeight != HeadlessSession.ScreenHeight)
-            throw new InvalidDataException($"{recordingName}: recorded on a {recording.ScreenWidth}x{recording.ScreenHeight} screen; headless replays run on {HeadlessSession.ScreenWidth}x{HeadlessSession.ScreenHeight}");
-        using var session = new HeadlessSession(levelFile, recording.Seed);
+        using var session = new HeadlessSession(levelFile, recording.Seed, recording.ScreenWidth, recording.ScreenHeight);
         foreach (var tap in recording.Taps)
         {
             session.StepWhilePlaying(tap.Frame - session.Frame);
             if (session.Frame != tap.Frame)
                 return Verdict(session, recording, $"the play ended on frame {session.Frame}, before the tap recorded at frame {tap.Frame}");
-            session.Tap(new System.Numerics.Vector2(tap.X, tap.Y));
+            session.Tap(new System.Numerics.Vector2(tap.X, tap.Y), tap.Held);
         }
         int limit = recording.Outcome == "unfinished" ? recording.EndFrame : recording.EndFrame + Overrun;
         session.StepWhilePlaying(limit - session.Frame);
@@ -37,7 +35,9 @@ public static class ReplayRunner
         var replayed = session.Recording;
         string recorded = Describe(recording.Outcome, recording.LoseType, recording.EndFrame);
         string reached = Describe(replayed.Outcome, replayed.LoseType, replayed.EndFrame);
-        bool same = early is null && replayed.Outcome == recording.Outcome && replayed.LoseType == recording.LoseType && replayed.EndFrame == recording.EndFrame;
+        // A play recorded in the window knows it was lost, not how; the bot's plays know both.
+        bool sameLoss = recording.LoseType is null || replayed.LoseType == recording.LoseType;
+        bool same = early is null && replayed.Outcome == recording.Outcome && sameLoss && replayed.EndFrame == recording.EndFrame;
         string message = same ? $"reached its recorded end: {recorded}"
             : $"no longer reaches its recorded end: recorded {recorded}, replayed {reached}" + (early is null ? "" : $" ({early})");
         return new ReplayVerdict(same, message);

@@ -18,6 +18,18 @@ public sealed class TableView
 
     public required int SlotCount { get; init; }
 
+    /// <summary>Per line, the customers still to serve, head first: (food, dishes still owed to it).</summary>
+    public IReadOnlyList<IReadOnlyList<(int Food, int Need)>> Lines { get; init; } = [];
+
+    /// <summary>Per food, dishes made and not yet taken by a customer: on the belt, waiting or on the way.</summary>
+    public IReadOnlyDictionary<int, int> Unclaimed { get; init; } = new Dictionary<int, int>();
+
+    /// <summary>Seconds the player has been waiting since its last match.</summary>
+    public float Waited { get; init; }
+
+    /// <summary>Hit points of an ice cover made from now on.</summary>
+    public int IceHealth { get; init; } = 3;
+
     /// <summary>Tile by index; null when it has gone.</summary>
     public TileView? Tile(int index)
     {

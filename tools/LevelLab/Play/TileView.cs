@@ -25,6 +25,9 @@ public sealed class TileView
     /// <summary>For a locked tile: how many of its holding tiles are still on the board.</summary>
     public int HeldBy { get; init; }
 
+    /// <summary>Hit points left on the tile's ice cover, or −1 when it has none.</summary>
+    public int IceLeft { get; init; } = -1;
+
     public Vector3 Position { get; init; }
 
     public bool Touchable => Obstacle == ObstacleType.None && CoveredBy <= 0;

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Lumo;
+using Lumo.Utils.Core;
+using TileDiner.Desktop;
+using TileDiner.Runtime;
+using TileDiner.Runtime.Platform;
+
+namespace TileDiner;
+
+/// <summary>
+/// Records one play in the window (<c>--record</c>) or plays a recording again (<c>--replay</c>).
+/// Both run a sandbox: fresh in-memory progress, the level and seed of the play, and a fixed 1/60 s
+/// frame, so that the same taps on the same frames reach the same end. While recording, only the
+/// mouse reaches the game (keys would open popups the recording does not know of).
+/// </summary>
+public sealed class PlayTape
+{
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>Frames a replay runs past its recorded end before it gives up looking for it.</summary>
+    public const int Overrun = 600;
+
+    private readonly PlayRecording recording;
+    private readonly PlayRecording? expected;
+    private readonly string path;
+    private readonly int levelIndex;
+    private DesktopHost? host;
+    private int pressFrame = -1;
+    private int releaseFrame = -1;
+    private Vector2 pressAt;
+    private int nextTap;
+    private Vector2 pointer;
+    private bool ended;
+
+    private PlayTape(string path, PlayRecording recording, PlayRecording? expected, int levelIndex, DesktopOptions options)
+    {
+        this.path = path;
+        this.recording = recording;
+        this.expected = expected;
+        this.levelIndex = levelIndex;
+        Options = options;
+    }
+
+    /// <summary>The options to start the host with: the play's seed.</summary>
+    public DesktopOptions Options { get; }
+
+    public bool IsReplay => expected is not null;
+
+    /// <summary>Prepares a recording or a replay; a broken or foreign recording, or a level the game
+    /// lacks, fails with <see cref="InvalidDataException"/> naming the file.</summary>
+    public static PlayTape Open(DesktopOptions options)
+    {
+        var levels = LevelCatalog.FilesIn(Path.Combine(AssetLibrary.FindRoot(), LevelCatalog.FolderName));
+        if (options.ReplayPath is { } replay)
+        {
+            var expected = PlayRecording.Read(replay);
+            int index = levels.Select(Path.GetFileName).ToList().IndexOf(expected.Level);
+            if (index < 0) throw new InvalidDataException($"{replay}: recorded on level '{expected.Level}', which this game does not ship");
+            if (PlayRecording.HashOf(File.ReadAllBytes(levels[index])) != expected.LevelHash)
+                throw new InvalidDataException($"{replay}: recorded on another level file than {levels[index]} (the recording is of '{expected.Level}' as it was then)");
+            var again = new PlayRecording { Level = expected.Level, LevelHash = expected.LevelHash, Seed = expected.Seed, ScreenWidth = expected.ScreenWidth, ScreenHeight = expected.ScreenHeight };
+            return new PlayTape(replay, again, expected, index, options with { Seed = expected.Seed });
+        }
+        string record = options.RecordPath ?? throw new ArgumentException("PlayTape needs --record or --replay.", nameof(options));
+        int level = options.Level ?? 1;
+        if (level > levels.Count) throw new InvalidDataException($"--level {level}: the game ships {levels.Count} levels");
+        int seed = options.Seed ?? Random.Shared.Next();
+        var file = levels[level - 1];
+        var fresh = new PlayRecording { Level = Path.GetFileName(file), LevelHash = PlayRecording.HashOf(File.ReadAllBytes(file)), Seed = seed };
+        return new PlayTape(record, fresh, null, level - 1, options with { Seed = seed });
+    }
+
+    /// <summary>Sandbox stores for the host: the play starts from no saved progress.</summary>
+    public static IPreferenceStore Sandbox(string folder, ILog log) => new MemoryPreferenceStore();
+
+    /// <summary>Hooks the tape into the host before it runs.</summary>
+    public void Attach(DesktopHost desktop)
+    {
+        host = desktop;
+        desktop.FixedFrameTime = FrameTime;
+        SaveGame.SetCacheNumber(CacheNumber.CurLevelId, levelIndex);
+        desktop.InputFilter = IsReplay ? Replay : Record;
+        desktop.StopWhen = () =>
+        {
+            See();
+            if (!IsReplay) return false;
+            int limit = expected!.Outcome == "unfinished" ? expected.EndFrame : expected.EndFrame + Overrun;
+            return ended || Frame >= limit;
+        };
+    }
+
+    private int Frame => host!.Engine.Clock.FrameCount;
+
+    // The first end of the play, won or lost, as the bot sees it.
+    private void See()
+    {
+        if (ended || Service.Get<PlaySceneManager>() is not { GameState: GameState.End } controller) return;
+        ended = true;
+        bool won = controller.customerLines.Count > 0 && controller.customerLines.All(l => l.Count == 0);
+        recording.Outcome = won ? "won" : "lost";
+        recording.EndFrame = Frame;
+        if (!IsReplay) Save();
+    }
+
+    private InputSample Record(InputSample sample)
+    {
+        var screen = host!.Engine.Screen;
+        if (recording.Taps.Count == 0 && pressFrame < 0 && sample.LeftPressed)
+        {
+            // The screen the play is recorded on is the one of its first tap.
+            recording.ScreenWidth = screen.Width;
+            recording.ScreenHeight = screen.Height;
+        }
+        if (sample.LeftPressed && !ended)
+        {
+            pressFrame = Frame;
+            pressAt = sample.Position * new Vector2(recording.ScreenWidth / (float)screen.Width, recording.ScreenHeight / (float)screen.Height);
+        }
+        if (sample.LeftReleased && pressFrame >= 0)
+        {
+            recording.Taps.Add(new RecordedTap(pressFrame, pressAt.X, pressAt.Y, Math.Max(1, Frame - pressFrame)));
+            pressFrame = -1;
+        }
+        return sample with { Typed = "", Backspaces = 0, Submit = false, Keys = null };
+    }
+
+    private InputSample Replay(InputSample sample)
+    {
+        var screen = host!.Engine.Screen;
+        var scale = new Vector2(screen.Width / (float)expected!.ScreenWidth, screen.Height / (float)expected.ScreenHeight);
+        bool press = false, release = false;
+        if (releaseFrame >= 0 && Frame == releaseFrame)
+        {
+            release = true;
+            releaseFrame = -1;
+        }
+        if (nextTap < expected.Taps.Count && expected.Taps[nextTap].Frame == Frame)
+        {
+            var tap = expected.Taps[nextTap++];
+            pointer = new Vector2(tap.X, tap.Y) * scale;
+            recording.Taps.Add(tap);
+            press = true;
+            releaseFrame = tap.Frame + tap.Held;
+        }
+        return new InputSample(pointer, press, release, "", 0, false, null);
+    }
+
+    /// <summary>Writes the recording, or for a replay says whether it reached its end; the program's exit code.</summary>
+    public int Finish(int runCode)
+    {
+        if (!IsReplay)
+        {
+            if (!ended)
+            {
+                recording.EndFrame = host?.Engine.Clock.FrameCount ?? 0;
+                Save();
+            }
+            return runCode;
+        }
+        var want = expected!;
+        bool same = recording.Outcome == want.Outcome && recording.EndFrame == (want.Outcome == "unfinished" ? recording.EndFrame : want.EndFrame);
+        string recorded = $"{want.Outcome} on frame {want.EndFrame}";
+        string reached = ended ? $"{recording.Outcome} on frame {recording.EndFrame}" : $"no end by frame {host?.Engine.Clock.FrameCount ?? 0}";
+        if (same)
+        {
+            Console.WriteLine($"{path}: reached its recorded end: {recorded}");
+            return runCode;
+        }
+        Console.Error.WriteLine($"{path}: no longer reaches its recorded end: recorded {recorded}, replayed {reached}");
+        return 1;
+    }
+
+    private void Save()
+    {
+        try
+        {
+            File.WriteAllText(path, recording.ToJson());
+            Console.WriteLine($"Recorded {recording.Taps.Count} taps ({recording.Outcome}) to {path}.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{path}: the recording cannot be written ({ex.Message})");
+        }
+    }
+}
