@@ -12,7 +12,8 @@ namespace TileDiner.RenderBench;
 /// <summary>
 /// Measures, in one window and one run, the CPU time of a frame of 1,000 sprites from one atlas
 /// drawn through the desktop renderer against the same sprites drawn by a bare raylib loop, and
-/// the draw calls of that frame and of a 200-tile board. Needs a display (Xvfb works).
+/// the draw calls of that frame and of a 200-tile board; then a frame of the play scene in the
+/// middle of a level, drawn both ways. Needs a display (Xvfb works).
 /// </summary>
 public static class Program
 {
@@ -63,6 +64,8 @@ public static class Program
             RenderStats boardStats = default;
             for (int f = 0; f < 3; f++) Frame(() => boardStats = renderer.Draw(board), null, null);
 
+            var play = MeasurePlayScene(renderer, assetsRoot, folder);
+
             var c = CultureInfo.InvariantCulture;
             Console.WriteLine($"1,000 sprites, one atlas, {Width}x{Height}, {Measured} measured frames each (after {Warmup} warm-up)");
             Console.WriteLine(string.Format(c, "  CPU submit (begin drawing to all quads queued): bare {0:F3} ms, renderer {1:F3} ms, ratio {2:F2} (median)", bareSubmit.Median, ourSubmit.Median, ourSubmit.Median / bareSubmit.Median));
@@ -70,6 +73,10 @@ public static class Program
             Console.WriteLine(string.Format(c, "  means: submit bare {0:F3} / renderer {1:F3} ms; frame bare {2:F3} / renderer {3:F3} ms", bareSubmit.Mean, ourSubmit.Mean, bareFrame.Mean, ourFrame.Mean));
             Console.WriteLine($"  renderer draw calls per frame: {stats.DrawCalls} for {stats.Quads} quads");
             Console.WriteLine($"200-tile board (tile + food per tile, two sorting layers, a sorting group per tile): {boardStats.DrawCalls} draw calls for {boardStats.Quads} quads");
+            Console.WriteLine($"Play scene mid-level (a busy belt, the blink, both lines waiting): {play.Sprites} sprites and {play.Texts} texts, {Measured} measured frames each");
+            Console.WriteLine(string.Format(c, "  CPU submit: bare {0:F3} ms, renderer {1:F3} ms, ratio {2:F2} (median)", play.BareSubmit.Median, play.OurSubmit.Median, play.OurSubmit.Median / play.BareSubmit.Median));
+            Console.WriteLine(string.Format(c, "  whole frame: bare {0:F3} ms, renderer {1:F3} ms, ratio {2:F2} (median)", play.BareFrame.Median, play.OurFrame.Median, play.OurFrame.Median / play.BareFrame.Median));
+            Console.WriteLine($"  renderer draw calls per frame: {play.Stats.DrawCalls} for {play.Stats.Quads} quads");
             return 0;
         }
         finally
@@ -77,6 +84,23 @@ public static class Program
             Raylib.CloseWindow();
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    // The same frame of the play scene, drawn by the renderer from the live scene and by plain raylib calls worked out once.
+    private static (FrameTimer BareSubmit, FrameTimer BareFrame, FrameTimer OurSubmit, FrameTimer OurFrame, RenderStats Stats, int Sprites, int Texts) MeasurePlayScene(RaylibRenderer renderer, string assetsRoot, string folder)
+    {
+        var levels = Directory.CreateDirectory(Path.Combine(folder, "levels")).FullName;
+        var assets = new AssetLibrary(assetsRoot);
+        using var host = TileDiner.Benchmarks.PlayScene.BusyBeltScene.Start(levels, Width, Height, assets);
+        using var bare = new SceneBareLoop(host.Engine, renderer.Textures, Path.Combine(assetsRoot, "fonts", "Quicksand-Bold.ttf"), Path.Combine(assetsRoot, "shaders", "belt-scroll.fs"));
+        var result = (BareSubmit: new FrameTimer(), BareFrame: new FrameTimer(), OurSubmit: new FrameTimer(), OurFrame: new FrameTimer(), Stats: default(RenderStats), Sprites: bare.SpriteCount, Texts: bare.TextCount);
+        for (int block = 0; block < (Warmup + Measured) / 60; block++)
+        {
+            bool record = block * 60 >= Warmup;
+            for (int f = 0; f < 60; f++) Frame(bare.Draw, record ? result.BareSubmit : null, record ? result.BareFrame : null);
+            for (int f = 0; f < 60; f++) Frame(() => result.Stats = renderer.Submit(host.Engine), record ? result.OurSubmit : null, record ? result.OurFrame : null);
+        }
+        return result;
     }
 
     private static void Frame(Action draw, FrameTimer? submit, FrameTimer? whole)

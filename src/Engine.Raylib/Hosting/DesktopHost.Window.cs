@@ -146,11 +146,15 @@ public sealed partial class DesktopHost
     {
         try
         {
-            windowSettings.Save(settingsPath);
+            // The start already said that nothing is saved in this run.
+            if (CanWriteDataFolder) windowSettings.Save(settingsPath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Write(Runtime.LogLevel.Warning, $"Cannot save the window settings to '{settingsPath}': {ex.Message}");
+            string why = ex is UnauthorizedAccessException
+                ? $"permission denied in the folder '{DataFolder}'"
+                : ex.Message.Replace(settingsPath + Runtime.Platform.AtomicFileWriter.TemporarySuffix, settingsPath, StringComparison.Ordinal);
+            log.Write(Runtime.LogLevel.Warning, $"Cannot save the window settings to '{settingsPath}' ({why}).");
         }
         Engine.Services.PlainStore.Flush();
         Engine.Services.ProtectedStore.Flush();

@@ -36,6 +36,7 @@ public sealed partial class DesktopHost : IDisposable
         Options = options;
         DataFolder = Desktop.DataFolder.Resolve(options.DataDir);
         string? unwritable = Desktop.DataFolder.Prepare(DataFolder);
+        CanWriteDataFolder = unwritable is null;
         // The host is where the wall clock comes in; everything below reads it from the services.
         var clock = TimeProvider.System;
         log = new ConsoleFileLog(unwritable is null ? Path.Combine(DataFolder, LogFileName) : null, clock);
@@ -79,6 +80,9 @@ public sealed partial class DesktopHost : IDisposable
 
     /// <summary>The data folder: settings, log and screenshots.</summary>
     public string DataFolder { get; }
+
+    /// <summary>False when the data folder refused a new file at start: the run saves nothing, and says so once.</summary>
+    public bool CanWriteDataFolder { get; }
 
     /// <summary>The engine being run.</summary>
     public Engine Engine { get; }

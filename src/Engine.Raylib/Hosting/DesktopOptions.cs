@@ -23,6 +23,8 @@ public sealed record DesktopOptions
                              tap with its frame into FILE, for --replay
           --replay FILE      play a recording again in the window to its recorded end; exits 1
                              if the play no longer reaches it
+          --assets DIR       read the game's assets from DIR
+                             (default: the assets folder beside the program)
           --help             show this text and exit
 
         Keys: F11 fullscreen, F12 screenshot into the data folder.
@@ -89,6 +91,11 @@ public sealed record DesktopOptions
                     break;
                 case "--scene":
                     options = options with { Scene = ValueOf(args, ref i, arg, "a scene name") };
+                    break;
+                case "--assets":
+                    string assets = Path.GetFullPath(ValueOf(args, ref i, arg, "a folder"));
+                    if (!Directory.Exists(assets)) throw new ArgumentException($"--assets needs a folder that exists, and '{assets}' is none.");
+                    options = options with { AssetsDir = assets };
                     break;
                 case "--data-dir":
                     options = options with { DataDir = Path.GetFullPath(ValueOf(args, ref i, arg, "a folder")) };

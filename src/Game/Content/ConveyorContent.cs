@@ -15,6 +15,11 @@ internal static class ConveyorContent
     private static readonly Vector3 Flat = new(90f, 0f, 0f);
 
     private const float BodyDrop = -1.3f;
+    private const float BeltOverlap = 1.3f;
+
+    // Every world text of the conveyor draws at one order above the sprites of its layer, so the
+    // texts follow each other and the renderer switches to the text shader once a frame.
+    private const int TextOrder = 200;
 
     private static readonly Color TextDark = Color.FromBytes(70, 44, 30);
 
@@ -47,7 +52,10 @@ internal static class ConveyorContent
         material.SetFloat(PlaySceneManager.BlinkStrengthProperty, 0f);
         controller.conveyorMaterial = material;
         // One texture repeat per world unit, so the texture scrolls exactly as fast as the slots ride.
-        var beltTile = new Sprite("belt_segment", belt.Texture, belt.Rect, belt.Pivot, belt.Rect.Width);
+        // The piece reaches 30 % past its share of the path into the repeating texture: where pieces
+        // overlap they show the same texels, and on bends the overlap closes the gaps.
+        var rect = belt.Rect;
+        var beltTile = new Sprite("belt_segment", belt.Texture, new RectInt(rect.X, rect.Y, (int)MathF.Round(rect.Width * BeltOverlap), rect.Height), belt.Pivot, rect.Width);
         controller.beltSegmentPrefab = new Template<SpriteRenderer>("BeltSegment", root =>
         {
             var r = root.AddComponent<SpriteRenderer>();
@@ -216,7 +224,7 @@ internal static class ConveyorContent
             var mark = FlatSprite(root, "Check", check, 104, new Vector3(0.3f, 0f, -0.25f));
             b.check = mark.SceneObject;
             var text = FlatText(root, "Quantity", font, 0.42f, new Vector3(-0.5f, 0f, -0.38f));
-            text.SortingOrder = 105;
+            text.SortingOrder = TextOrder;
             text.Outline = Color.White;
             b.quantityText = text;
             b.quantityTextColor = TextDark;
@@ -251,7 +259,7 @@ internal static class ConveyorContent
             var display = root.AddComponent<ConveyorBoardDisplay>();
             FlatSprite(root, "Garage", garage, 40);
             var text = FlatText(root, "Count", font, 0.5f, new Vector3(0f, 0.1f, 0f));
-            text.SortingOrder = 41;
+            text.SortingOrder = TextOrder;
             text.Outline = TextDark;
             display.countText = text;
             return display;
@@ -268,7 +276,7 @@ internal static class ConveyorContent
             board.DrawMode = SpriteDrawMode.Sliced;
             board.Size = new Vector2(1.7f, 0.9f);
             var text = FlatText(root, "Count", font, 0.5f, new Vector3(0f, 0.1f, 0f));
-            text.SortingOrder = 41;
+            text.SortingOrder = TextOrder;
             text.Outline = TextDark;
             display.countText = text;
             return display;

@@ -42,9 +42,8 @@ public class CustomerServingDish : Component, IPoolListener
         food.Transform.LocalScale = Vector3.Zero;
         mark.LocalScale = Vector3.Zero;
         text.Transform.LocalScale = Vector3.Zero;
-        text.Color = quantityTextColor;
         runningAnim = true;
-        // Faded out first, so the fade below has somewhere to come from.
+        // In the bubble's text colour, faded out first so that the fade below has somewhere to come from.
         text.Color = quantityTextColor.WithAlpha(0f);
         Tweening.Sequence()
             .Append(plate.ScaleTo(PlateScale, 0.1f))

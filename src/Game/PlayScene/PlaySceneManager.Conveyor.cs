@@ -48,6 +48,7 @@ public partial class PlaySceneManager
     // Reused: a dish added is published often, and the bus hands the event out synchronously.
     private readonly UpdateDishEvent dishAdded = new(+1);
     private readonly List<ConveyorBoardDisplay> conveyorDisplays = new();
+    private RoutineHandle? blinkRoutine;
 
     /// <summary>The counter displays laid out with the conveyor: one on a closed path, two garages on an open one.</summary>
     public IReadOnlyList<ConveyorBoardDisplay> ConveyorDisplays => conveyorDisplays;
@@ -82,6 +83,9 @@ public partial class PlaySceneManager
     public void ResetBlink()
     {
         isBlinking = false;
+        // A warning that comes back within the same frame must not leave the old blink running beside the new one.
+        if (blinkRoutine is { IsDone: false }) blinkRoutine.Stop();
+        blinkRoutine = null;
         conveyorMaterial?.SetFloat(BlinkStrengthProperty, 0f);
         if (redOverlay is not null) redOverlay.Color = redOverlay.Color.WithAlpha(0f);
     }
@@ -91,7 +95,7 @@ public partial class PlaySceneManager
     {
         if (gameState == GameState.End) return;
         numOfEmptySlotsOnConveyor -= e.addDishQuantity;
-        if (numOfEmptySlotsOnConveyor < BlinkBelowEmptySlots && !isBlinking) StartRoutine(IEBlink());
+        if (numOfEmptySlotsOnConveyor < BlinkBelowEmptySlots && !isBlinking) blinkRoutine = StartRoutine(IEBlink());
         else if (numOfEmptySlotsOnConveyor >= BlinkBelowEmptySlots && isBlinking) ResetBlink();
         SetConveyorSpeed(numOfEmptySlotsOnConveyor >= 1 ? SpeedWhileRoomLeft : SpeedWhenFull);
         if (e.addDishQuantity < 0 && numOfEmptySlotsOnConveyor >= 1 && bufferDishes.Count > 0)
@@ -198,7 +202,8 @@ public partial class PlaySceneManager
         }
     }
 
-    // The belt is drawn as pieces about one unit long laid along the path, each turned to the path there.
+    // The belt is drawn as pieces about one unit long laid along the path, each turned to the path there;
+    // the texture repeats once a unit, so neighbouring pieces continue each other's pattern.
     private void BuildBelt(SplinePath path)
     {
         if (beltSegmentPrefab is null || path.Length <= 0f) return;
@@ -214,8 +219,8 @@ public partial class PlaySceneManager
             float yaw = MathF.Atan2(-direction.Z, direction.X);
             segment.Transform.Position = path.PositionAt(middle) - new Vector3(0f, 0.01f, 0f);
             segment.Transform.Rotation = Quaternion.Concatenate(flat, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
-            // A little longer than its share of the path, so the bends show no gaps.
-            segment.Transform.LocalScale = new Vector3(piece * 1.12f, BeltWidth, 1f);
+            // The piece's sprite already reaches past its share of the path, so the bends show no gaps.
+            segment.Transform.LocalScale = new Vector3(piece, BeltWidth, 1f);
         }
     }
 

@@ -101,8 +101,6 @@ public class DesktopInputTests
         Assert.Equal(new Vector2(30, 40), host.Engine.Input.PointerPosition);
     }
 
-    // These two tests check the mapping from raylib's own key codes, so they name them.
-#pragma warning disable RS0030
     [Theory]
     [InlineData(Raylib_cs.KeyboardKey.Escape, Key.Escape)]
     [InlineData(Raylib_cs.KeyboardKey.L, Key.L)]
@@ -115,7 +113,6 @@ public class DesktopInputTests
     [Fact]
     public void A_key_the_game_does_not_use_is_dropped()
         => Assert.Null(DesktopInput.ToKey(Raylib_cs.KeyboardKey.F5));
-#pragma warning restore RS0030
 
     [Fact]
     public void Sampled_keys_reach_the_router_with_their_modifiers()

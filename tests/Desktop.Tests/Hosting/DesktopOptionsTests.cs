@@ -30,6 +30,26 @@ public class DesktopOptionsTests
     public void Help_is_recognised(string arg) => Assert.True(DesktopOptions.Parse(new[] { arg }).ShowHelp);
 
     [Fact]
+    public void An_assets_folder_given_is_the_one_the_host_reads()
+    {
+        var assets = Directory.CreateTempSubdirectory("tiledn-assets-");
+        var data = Path.Combine(Path.GetTempPath(), $"tiledn-host-{Guid.NewGuid():N}");
+        try
+        {
+            var options = DesktopOptions.Parse(new[] { "--assets", assets.FullName, "--data-dir", data });
+            using var host = new DesktopHost(options);
+
+            Assert.Equal(assets.FullName, options.AssetsDir);
+            Assert.Equal(assets.FullName, host.Engine.Assets.Root);
+        }
+        finally
+        {
+            assets.Delete(recursive: true);
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
     public void No_options_run_until_the_window_closes()
     {
         var o = DesktopOptions.Parse(Array.Empty<string>());
@@ -54,6 +74,8 @@ public class DesktopOptionsTests
     [InlineData("--record a.json --seed x", "'x'")]
     [InlineData("--level 3", "--level")]
     [InlineData("--record a.json --replay b.json", "--record and --replay")]
+    [InlineData("--assets", "--assets needs a folder after it")]
+    [InlineData("--assets /no/such/assets/folder", "'/no/such/assets/folder' is none")]
     public void A_bad_option_is_an_error_that_names_it(string line, string named)
     {
         var ex = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(line.Split(' ')));

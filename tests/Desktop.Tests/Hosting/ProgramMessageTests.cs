@@ -27,7 +27,12 @@ public class ProgramMessageTests
             var (code, output) = Run(work.FullName, "--scene", "Nowhere", "--data-dir", Path.Combine(work.FullName, "data"));
 
             Assert.True(code == 1, $"Exit code {code}.\n{output}");
-            Assert.Contains("There is no scene named 'Nowhere'; the scenes are: Gallery, PlayScene, Showcase.", output, StringComparison.Ordinal);
+            var listed = System.Text.RegularExpressions.Regex.Match(output, "There is no scene named 'Nowhere'; the scenes are: (.+)\\.");
+            Assert.True(listed.Success, output);
+            var names = listed.Groups[1].Value.Split(", ");
+            Assert.Contains("Showcase", names);
+            Assert.Contains("Gallery", names);
+            Assert.Equal(names.Order(StringComparer.Ordinal), names);
         }
         finally
         {

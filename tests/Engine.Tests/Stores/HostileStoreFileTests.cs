@@ -134,6 +134,44 @@ public class HostileStoreFileTests
         Assert.Empty(folder.BrokenFiles(JsonPreferenceStore.FileName));
     }
 
+    [SkippableFact]
+    public void A_write_refused_by_the_folder_names_the_folder_and_not_the_temporary_file()
+    {
+        using var folder = new TempDataFolder();
+        var log = new RecordingLog();
+        var store = new JsonPreferenceStore(folder.Path, log, Noon);
+        using var readOnly = ReadOnlyFolder.Make(folder.Path);
+        Skip.If(readOnly is null, "This machine cannot make a folder read-only for this user.");
+
+        store.SetInt("CurLevelId", 3);
+        store.Flush();
+
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains($"folder '{folder.Path}'", error);
+        Assert.DoesNotContain(AtomicFileWriter.TemporarySuffix, error);
+        Assert.True(store.HasPendingChanges);
+    }
+
+    [SkippableFact]
+    public void A_fifo_in_a_read_only_folder_does_not_hang_the_start_either()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "FIFOs are a Unix file kind.");
+        using var folder = new TempDataFolder();
+        var path = folder.File(JsonPreferenceStore.FileName);
+        using (var mkfifo = Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+        Skip.IfNot(File.Exists(path), "mkfifo is not available.");
+        using var readOnly = ReadOnlyFolder.Make(folder.Path);
+        Skip.If(readOnly is null, "This machine cannot make a folder read-only for this user.");
+
+        var log = new RecordingLog();
+        // A move that falls back to copying would open the FIFO and wait for a writer.
+        var opening = Task.Run(() => new JsonPreferenceStore(folder.Path, log, Noon));
+        Assert.True(opening.Wait(TimeSpan.FromSeconds(20)), "Opening the store hung on a FIFO in a read-only folder.");
+
+        Assert.True(opening.Result.IsMemoryOnly);
+        Assert.Contains("nothing can be saved", Assert.Single(log.Entries).Message);
+    }
+
     [Fact]
     public void The_reason_quoted_from_a_damaged_file_stays_short()
     {

@@ -44,6 +44,28 @@ public class ConveyorLayoutTests
     }
 
     [Fact]
+    public void The_belt_is_drawn_along_the_whole_path_in_pieces_that_share_the_one_scrolling_material()
+    {
+        using var rig = new ConveyorRig(Level(ClosedLoop(10f), FarLine()));
+        rig.StepToLayout();
+        var belt = rig.Controller.Transform.Find("Belt")!;
+        var pieces = belt.Children.Select(c => c.SceneObject.GetComponent<SpriteRenderer>()!).ToArray();
+        Assert.Equal(10, pieces.Length);
+        var path = rig.Controller.conveyorSpline!;
+        Assert.All(pieces, p =>
+        {
+            Assert.Same(rig.Controller.conveyorMaterial, p.Material);
+            Assert.True(Vector3.Distance(path.NearestPoint(p.Transform.Position), p.Transform.Position) < 0.02f);
+        });
+        // Each piece lies along the path: its own x axis follows the belt's direction there.
+        foreach (var p in pieces)
+        {
+            var along = path.DirectionAt(path.NearestDistance(p.Transform.Position));
+            Assert.True(Vector3.Dot(Vector3.Normalize(along), Vector3.Normalize(p.Transform.Right)) > 0.99f);
+        }
+    }
+
+    [Fact]
     public void An_open_path_gets_a_garage_at_each_end_and_both_count_the_same_dishes()
     {
         using var rig = new ConveyorRig(Level(Straight(-6, 6), FarLine()));
@@ -84,6 +106,21 @@ public class ConveyorLayoutTests
         Assert.Equal(Color.Red, display.countText.Color);
         Assert.True(rig.Controller.isBlinking);
         Assert.Equal(4, rig.Controller.numOfEmptySlotsOnConveyor);
+
+        // Back to five empty slots, the warning stops and the overlay clears.
+        rig.StepUntil(() => rig.Slots.Count(s => s.curState == DishSlotState.HasDish) == 4, 60, "every dish settled");
+        rig.Step(10);
+        Assert.NotEqual(0f, rig.Controller.redOverlay!.Color.A);
+        var taken = rig.Slots.Where(s => !s.IsSlotEmpty()).ToArray();
+        Empty(taken[0]);
+        Empty(taken[1]);
+        Assert.Equal(4, rig.Controller.numOfEmptySlotsOnConveyor);
+        Assert.True(rig.Controller.isBlinking);
+        Empty(taken[2]);
+        Assert.False(rig.Controller.isBlinking);
+        Assert.Equal(0f, rig.Controller.redOverlay.Color.A);
+        Assert.Equal(0f, rig.Controller.conveyorMaterial!.GetFloat(PlaySceneManager.BlinkStrengthProperty));
+        Assert.Equal(Color.White, display.countText.Color);
     }
 
     [Fact]
@@ -117,6 +154,22 @@ public class ConveyorLayoutTests
         rig.Step(2);
         Assert.Equal(0f, overlay.Color.A);
         Assert.Equal(0f, material.GetFloat(PlaySceneManager.BlinkStrengthProperty));
+    }
+
+    [Fact]
+    public void A_warning_that_stops_and_starts_again_in_one_frame_blinks_at_the_normal_pace()
+    {
+        using var rig = new ConveyorRig(Level(ClosedLoop(10f), FarLine()));
+        rig.StepToLayout();
+        rig.MatchAndSettle(1, Gather);
+        rig.Step(10);
+        Assert.True(rig.Controller.isBlinking);
+
+        rig.Controller.ResetBlink();
+        rig.Controller.TriggerConveyorFullWarningIfNeeded(new UpdateDishEvent(0));
+        Assert.Equal(2f / 60f, rig.Controller.redOverlay!.Color.A, 5);
+        rig.Step();
+        Assert.Equal(4f / 60f, rig.Controller.redOverlay.Color.A, 5);
     }
 
     [Fact]

@@ -205,4 +205,33 @@ public class CustomerTests
         Assert.Equal([next], rig.Controller.customersServing[1]);
         Assert.Equal(GameState.Playing, rig.Controller.gameState);
     }
+
+    [Fact]
+    public void A_waiting_head_changes_its_mood_only_after_whole_waits_of_three_four_or_five_seconds()
+    {
+        using var rig = new ConveyorRig(Level(Straight(-8, 8), Line(new Vector3(0, 0, 1.5f), new Vector2(0, 1), (0, 4))));
+        var head = rig.Head(0);
+        rig.Step(ArrivalFrame);
+        var reachable = new HashSet<int> { 0 };
+        for (int total = 0; total <= 3600; total += 60)
+        {
+            if (!reachable.Contains(total)) continue;
+            foreach (int wait in new[] { 180, 240, 300 }) reachable.Add(total + wait);
+        }
+        var changes = new List<int>();
+        var moods = new List<Sprite?>();
+        var shown = head.spriteRenderer!.Sprite;
+        Assert.Same(head.emotions!.emotions[0], shown);
+        for (int i = 0; i < 3600; i++)
+        {
+            rig.Step();
+            if (head.spriteRenderer.Sprite == shown) continue;
+            shown = head.spriteRenderer.Sprite;
+            changes.Add(i + 1);
+            moods.Add(shown);
+        }
+        Assert.NotEmpty(changes);
+        Assert.All(changes, f => Assert.Contains(f, reachable));
+        Assert.All(moods, m => Assert.Contains(m, head.emotions.emotions));
+    }
 }

@@ -82,10 +82,15 @@ public abstract class FilePreferenceStore : IPreferenceStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Keep the changes and try again at the next flush; report the failure once.
-            if (!failing) log.Write(LogLevel.Error, $"The save file '{FilePath}' could not be written: {ex.Message}");
+            if (!failing) log.Write(LogLevel.Error, $"The save file '{FilePath}' could not be written ({WriteFailure(ex)}); the changes are kept and tried again.");
             failing = true;
         }
     }
+
+    // The writer's own messages name its temporary file, which means nothing to a player.
+    private string WriteFailure(Exception ex) => ex is UnauthorizedAccessException
+        ? $"permission denied in the folder '{Path.GetDirectoryName(FilePath)}'"
+        : ex.Message.Replace(FilePath + AtomicFileWriter.TemporarySuffix, FilePath, StringComparison.Ordinal);
 
     /// <summary>Turns the serialized values into the file's bytes.</summary>
     protected abstract byte[] Encode(byte[] serializedValues);
@@ -121,13 +126,17 @@ public abstract class FilePreferenceStore : IPreferenceStore
         for (int n = 2; Path.Exists(aside); n++) aside = $"{FilePath}.broken-{stamp}-{n}";
         try
         {
-            File.Move(FilePath, aside);
+            // A move that may not overwrite is done as link-then-unlink, and where linking is
+            // refused it falls back to copying, which would open (and block on) a FIFO. A rename
+            // never copies in one folder, and the free name was just checked.
+            File.Move(FilePath, aside, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Writing would replace the only copy of the player's file: keep it as it is.
             IsMemoryOnly = true;
-            log.Write(LogLevel.Error, $"The save file '{FilePath}' could not be read ({reason}) nor moved aside ({ex.Message}); the store starts empty in memory and nothing can be saved in this run.");
+            string why = ex is UnauthorizedAccessException ? $"permission denied in the folder '{Path.GetDirectoryName(FilePath)}'" : ex.Message;
+            log.Write(LogLevel.Error, $"The save file '{FilePath}' could not be read ({reason}) nor moved aside ({why}); the store starts empty in memory and nothing can be saved in this run.");
             return;
         }
         SetAsidePath = aside;
