@@ -23,10 +23,10 @@ public class FrameStatsTests
         stats.Add(0, new RenderStats(12, 480), log);
 
         var line = Assert.Single(log.Messages(LogLevel.Info));
-        Assert.Equal("stats: frame 60, allocated 10 B a frame on average over 60 frames (most 600 B), 12 draw calls, 480 quads", line);
+        Assert.Equal("stats: frame 60, allocated 10 B a frame on average over 60 frames (most 600 B, 1 frames allocating), 12 draw calls, 480 quads", line);
 
         // The next second starts from nothing.
         for (int i = 0; i < FrameStats.FramesPerLine; i++) stats.Add(0, new RenderStats(12, 480), log);
-        Assert.Equal("stats: frame 120, allocated 0 B a frame on average over 60 frames (most 0 B), 12 draw calls, 480 quads", stats.LastLine);
+        Assert.Equal("stats: frame 120, allocated 0 B a frame on average over 60 frames (most 0 B, 0 frames allocating), 12 draw calls, 480 quads", stats.LastLine);
     }
 }
