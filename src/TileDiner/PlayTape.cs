@@ -11,7 +11,9 @@ namespace TileDiner;
 /// Records one play in the window (<c>--record</c>) or plays a recording again (<c>--replay</c>).
 /// Both run a sandbox: fresh in-memory progress, the level and seed of the play, and a fixed 1/60 s
 /// frame, so that the same taps on the same frames reach the same end. While recording, only the
-/// mouse reaches the game (keys would open popups the recording does not know of).
+/// mouse reaches the game (keys would open popups the recording does not know of). With
+/// <c>--keep-saves</c> a replay uses the data folder's stores instead and runs on for
+/// <see cref="Overrun"/> frames after its end: a scripted play that saves, for the kill runs.
 /// </summary>
 public sealed class PlayTape
 {
@@ -85,7 +87,8 @@ public sealed class PlayTape
             See();
             if (!IsReplay) return false;
             int limit = expected!.Outcome == "unfinished" ? expected.EndFrame : expected.EndFrame + Overrun;
-            return ended || Frame >= limit;
+            // A saving replay goes on past the end, so the win's progress and coins reach the stores.
+            return (ended && !Options.KeepSaves) || Frame >= limit;
         };
     }
 

@@ -7,9 +7,9 @@ namespace TileDiner.Benchmarks.UnderLoad;
 
 /// <summary>
 /// A steady frame (tick plus <see cref="RenderCollection"/>) of boards from 1,200 to 10,000 tiles:
-/// stacked 20 × 20 layers, every other tile below the top hidden, with a belt of dishes that a
-/// customer further back wants and the line's head waiting. The cost should grow in step with
-/// the tiles: the 10,000-tile frame about eight times the 1,200-tile one.
+/// stacked 20 × 20 layers, every other tile below the top hidden, the tiles landed, the belt
+/// running and the line waiting. The cost should grow in step with the tiles: the 10,000-tile
+/// frame about eight times the 1,200-tile one.
 /// </summary>
 [MemoryDiagnoser]
 public class StressBoardBenchmarks
@@ -26,8 +26,10 @@ public class StressBoardBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        // Level files stop at 4,000 tiles, so the scene opens a two-layer file and is then handed the full board.
         folder = Directory.CreateTempSubdirectory("tile-diner-stress-").FullName;
-        File.WriteAllText(Path.Combine(folder, "level_001.json"), StressLevel(Layers));
+        string twoLayers = StressLevel(2);
+        File.WriteAllText(Path.Combine(folder, "level_001.json"), twoLayers);
         Service.ResetAll();
         host = new HeadlessHost();
         var assets = new AssetLibrary(AssetLibrary.FindRoot());
@@ -36,7 +38,14 @@ public class StressBoardBenchmarks
         SaveGame.SetCacheNumber(CacheNumber.CurLevelId, 0);
         GameScenes.Register(host.Engine, folder);
         host.Engine.Scenes.LoadNow(GameScenes.PlayScene);
+        host.Step();
+        var registry = Service.Get<Bootstrap>()!;
+        registry.levelDatas[0] = Stacked(LevelFileLoader.Parse("level_001.json", twoLayers), Layers);
+        host.Engine.Scenes.LoadNow(GameScenes.PlayScene);
+        host.Step();
         var controller = Service.Get<PlaySceneManager>()!;
+        if (controller.totalTilesInLevel != Layers * Side * Side)
+            throw new InvalidOperationException($"The stress board has {controller.totalTilesInLevel} tiles, not {Layers * Side * Side}.");
         if (!host.StepUntil(() => controller.counterTileMoveToBoard >= controller.totalTilesInLevel, 6000))
             throw new InvalidOperationException("The stress board's tiles never all landed.");
         host.Step(120);
@@ -61,10 +70,48 @@ public class StressBoardBenchmarks
         return collection.Collect(host.Engine);
     }
 
+    private const int Side = 20;
+
+    // The file's lower layer repeated below its top one, foods renumbered so they still pair, and the order grown to match.
+    private static LevelDataManager Stacked(LevelDataManager twoLayers, int layers)
+    {
+        var level = twoLayers.Clone();
+        var lower = twoLayers.boardDataList[0].layers[0];
+        var top = twoLayers.boardDataList[0].layers[1];
+        var stack = new LayerData[layers];
+        int tiles = 0;
+        var perFood = new int[24];
+        for (int l = 0; l < layers; l++)
+        {
+            stack[l] = (l == layers - 1 ? top : lower).Clone();
+            foreach (var tile in stack[l].tiles)
+            {
+                tile.tileId = tiles++ / 2 % 24;
+                perFood[tile.tileId]++;
+            }
+        }
+        level.boardDataList[0].layers = stack;
+        level.npcOrderDataList[0].tileIds = Enumerable.Range(0, 24).ToArray();
+        level.npcOrderDataList[0].quantities = perFood.Select(n => n / 2 * 4).ToArray();
+        return level;
+    }
+
+    /// <summary>The tick alone.</summary>
+    [Benchmark]
+    public void TickOnly()
+    {
+        Engine.Current = host.Engine;
+        host.Step();
+    }
+
+    /// <summary>The render collection alone.</summary>
+    [Benchmark]
+    public int CollectionOnly() => collection.Collect(host.Engine);
+
     // 24 foods in pairs, layer after layer; one line orders every dish the board makes.
     private static string StressLevel(int layers)
     {
-        const int side = 20;
+        const int side = Side;
         var json = new System.Text.StringBuilder("{ \"dishesMultiple\": 1, \"boardDataList\": [ { \"layers\": [");
         int tiles = 0;
         for (int l = 0; l < layers; l++)

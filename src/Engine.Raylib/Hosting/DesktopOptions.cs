@@ -23,6 +23,8 @@ public sealed record DesktopOptions
                              tap with its frame into FILE, for --replay
           --replay FILE      play a recording again in the window to its recorded end; exits 1
                              if the play no longer reaches it
+          --keep-saves       with --replay: save into the data folder as a player's game does,
+                             and play on past the end until the win is credited
           --assets DIR       read the game's assets from DIR
                              (default: the assets folder beside the program)
           --help             show this text and exit
@@ -52,6 +54,9 @@ public sealed record DesktopOptions
 
     /// <summary>The recording to play again, or null.</summary>
     public string? ReplayPath { get; init; }
+
+    /// <summary>True when a replay saves into the data folder's stores and plays on past its end, as a player's game would.</summary>
+    public bool KeepSaves { get; init; }
 
     /// <summary>The level (from 1) a recorded play opens, or null for the first.</summary>
     public int? Level { get; init; }
@@ -106,6 +111,9 @@ public sealed record DesktopOptions
                 case "--replay":
                     options = options with { ReplayPath = Path.GetFullPath(ValueOf(args, ref i, arg, "a recording file")) };
                     break;
+                case "--keep-saves":
+                    options = options with { KeepSaves = true };
+                    break;
                 case "--level":
                     string level = ValueOf(args, ref i, arg, "a level number");
                     if (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out int number) || number < 1)
@@ -124,6 +132,8 @@ public sealed record DesktopOptions
         }
         if (options.RecordPath is not null && options.ReplayPath is not null)
             throw new ArgumentException("--record and --replay cannot be used together.");
+        if (options.KeepSaves && options.ReplayPath is null)
+            throw new ArgumentException("--keep-saves makes a replay save into the data folder: use it with --replay.");
         if (options.Level is not null && options.RecordPath is null)
             throw new ArgumentException("--level chooses the level of a recorded play: use it with --record.");
         return options;

@@ -74,11 +74,20 @@ public class DesktopOptionsTests
     [InlineData("--record a.json --seed x", "'x'")]
     [InlineData("--level 3", "--level")]
     [InlineData("--record a.json --replay b.json", "--record and --replay")]
+    [InlineData("--keep-saves", "--keep-saves")]
+    [InlineData("--record a.json --keep-saves", "--keep-saves")]
     [InlineData("--assets", "--assets needs a folder after it")]
     [InlineData("--assets /no/such/assets/folder", "'/no/such/assets/folder' is none")]
     public void A_bad_option_is_an_error_that_names_it(string line, string named)
     {
         var ex = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(line.Split(' ')));
         Assert.Contains(named, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_replay_may_keep_its_saves()
+    {
+        Assert.False(DesktopOptions.Parse(["--replay", "a.json"]).KeepSaves);
+        Assert.True(DesktopOptions.Parse(["--replay", "a.json", "--keep-saves"]).KeepSaves);
     }
 }
