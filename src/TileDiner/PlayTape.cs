@@ -13,26 +13,19 @@ namespace TileDiner;
 /// frame, so that the same taps on the same frames reach the same end. While recording, only the
 /// mouse reaches the game (keys would open popups the recording does not know of). With
 /// <c>--keep-saves</c> a replay uses the data folder's stores instead and runs on for
-/// <see cref="Overrun"/> frames after its end: a scripted play that saves, for the kill runs.
+/// <see cref="TapePlayer.Overrun"/> frames after its end: a scripted play that saves, for the kill runs.
 /// </summary>
 public sealed class PlayTape
 {
     public const float FrameTime = 1f / 60f;
 
-    /// <summary>Frames a replay runs past its recorded end before it gives up looking for it.</summary>
-    public const int Overrun = 600;
-
     private readonly PlayRecording recording;
     private readonly PlayRecording? expected;
     private readonly string path;
     private readonly int levelIndex;
+    private readonly TapeRecorder? recorder;
+    private readonly TapePlayer? player;
     private DesktopHost? host;
-    private int pressFrame = -1;
-    private int releaseFrame = -1;
-    private Vector2 pressAt;
-    private int nextTap;
-    private Vector2 pointer;
-    private bool ended;
 
     private PlayTape(string path, PlayRecording recording, PlayRecording? expected, int levelIndex, DesktopOptions options)
     {
@@ -41,6 +34,8 @@ public sealed class PlayTape
         this.expected = expected;
         this.levelIndex = levelIndex;
         Options = options;
+        if (expected is null) recorder = new TapeRecorder(recording);
+        else player = new TapePlayer(expected);
     }
 
     /// <summary>The options to start the host with: the play's seed.</summary>
@@ -84,92 +79,53 @@ public sealed class PlayTape
         desktop.InputFilter = IsReplay ? Replay : Record;
         desktop.StopWhen = () =>
         {
-            See();
-            if (!IsReplay) return false;
-            int limit = expected!.Outcome == "unfinished" ? expected.EndFrame : expected.EndFrame + Overrun;
-            // A saving replay goes on past the end, so the win's progress and coins reach the stores.
-            return (ended && !Options.KeepSaves) || Frame >= limit;
+            if (player is not null)
+            {
+                bool done = player.Done(Frame);
+                // A saving replay goes on past the end, so the win's progress and coins reach the stores.
+                return Options.KeepSaves ? Frame >= expected!.EndFrame + TapePlayer.Overrun : done;
+            }
+            if (recorder!.See(Frame)) Save();
+            return false;
         };
     }
 
     private int Frame => host!.Engine.Clock.FrameCount;
 
-    // The first end of the play, won or lost, as the bot sees it.
-    private void See()
-    {
-        if (ended || Service.Get<PlaySceneManager>() is not { GameState: GameState.End } controller) return;
-        ended = true;
-        bool won = controller.customerLines.Count > 0 && controller.customerLines.All(l => l.Count == 0);
-        recording.Outcome = won ? "won" : "lost";
-        recording.EndFrame = Frame;
-        if (!IsReplay) Save();
-    }
-
     private InputSample Record(InputSample sample)
     {
         var screen = host!.Engine.Screen;
-        if (recording.Taps.Count == 0 && pressFrame < 0 && sample.LeftPressed)
-        {
-            // The screen the play is recorded on is the one of its first tap.
-            recording.ScreenWidth = screen.Width;
-            recording.ScreenHeight = screen.Height;
-        }
-        if (sample.LeftPressed && !ended)
-        {
-            pressFrame = Frame;
-            pressAt = sample.Position * new Vector2(recording.ScreenWidth / (float)screen.Width, recording.ScreenHeight / (float)screen.Height);
-        }
-        if (sample.LeftReleased && pressFrame >= 0)
-        {
-            recording.Taps.Add(new RecordedTap(pressFrame, pressAt.X, pressAt.Y, Math.Max(1, Frame - pressFrame)));
-            pressFrame = -1;
-        }
+        recorder!.Pointer(Frame, sample.LeftPressed, sample.LeftReleased, sample.Position, screen.Width, screen.Height);
         return sample with { Typed = "", Backspaces = 0, Submit = false, Keys = null };
     }
 
     private InputSample Replay(InputSample sample)
     {
         var screen = host!.Engine.Screen;
-        var scale = new Vector2(screen.Width / (float)expected!.ScreenWidth, screen.Height / (float)expected.ScreenHeight);
-        bool press = false, release = false;
-        if (releaseFrame >= 0 && Frame == releaseFrame)
-        {
-            release = true;
-            releaseFrame = -1;
-        }
-        if (nextTap < expected.Taps.Count && expected.Taps[nextTap].Frame == Frame)
-        {
-            var tap = expected.Taps[nextTap++];
-            pointer = new Vector2(tap.X, tap.Y) * scale;
-            recording.Taps.Add(tap);
-            press = true;
-            releaseFrame = tap.Frame + tap.Held;
-        }
-        return new InputSample(pointer, press, release, "", 0, false, null);
+        var (press, release, position) = player!.Next(Frame, screen.Width, screen.Height);
+        return new InputSample(position, press, release, "", 0, false, null);
     }
 
     /// <summary>Writes the recording, or for a replay says whether it reached its end; the program's exit code.</summary>
     public int Finish(int runCode)
     {
-        if (!IsReplay)
+        int frame = host?.Engine.Clock.FrameCount ?? 0;
+        if (recorder is not null)
         {
-            if (!ended)
+            if (!recorder.Ended)
             {
-                recording.EndFrame = host?.Engine.Clock.FrameCount ?? 0;
+                recorder.Stop(frame);
                 Save();
             }
             return runCode;
         }
-        var want = expected!;
-        bool same = recording.Outcome == want.Outcome && recording.EndFrame == (want.Outcome == "unfinished" ? recording.EndFrame : want.EndFrame);
-        string recorded = $"{want.Outcome} on frame {want.EndFrame}";
-        string reached = ended ? $"{recording.Outcome} on frame {recording.EndFrame}" : $"no end by frame {host?.Engine.Clock.FrameCount ?? 0}";
-        if (same)
+        string verdict = player!.Verdict(path, frame);
+        if (player.ReachedEnd)
         {
-            Console.WriteLine($"{path}: reached its recorded end: {recorded}");
+            Console.WriteLine(verdict);
             return runCode;
         }
-        Console.Error.WriteLine($"{path}: no longer reaches its recorded end: recorded {recorded}, replayed {reached}");
+        Console.Error.WriteLine(verdict);
         return 1;
     }
 

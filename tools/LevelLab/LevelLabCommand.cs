@@ -13,7 +13,7 @@ public sealed partial class LevelLabCommand
     public const int DefaultIceHealth = 3;
 
     private const string Usage = """
-        LevelLab: checks Tile Diner level files.
+        LevelLab: checks, makes and plays Tile Diner level files.
 
         Usage:
           LevelLab validate [--ice-health N] [FILES or FOLDERS...]

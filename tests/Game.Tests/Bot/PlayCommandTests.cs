@@ -83,4 +83,47 @@ public class PlayCommandTests
         Assert.Equal(LevelLabCommand.ExitUsage, code);
         Assert.Contains(message, errors, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_report_writes_its_table_and_chart_into_the_folder_given()
+    {
+        var dir = Directory.CreateTempSubdirectory("levellab-report");
+        try
+        {
+            var level = ShippedAssets.PathOf(LevelCatalog.FolderName, "level_001.json");
+
+            var (code, output, _) = Run("report", level, "--runs", "1", "--greedy-runs", "2", "--out", dir.FullName);
+
+            Assert.Equal(LevelLabCommand.ExitOk, code);
+            Assert.Matches(@"  1 level_001\.json  plain pairs +8 +7 +4 +1/1 ", output);
+            Assert.Equal(output.Split('\n')[0], File.ReadAllLines(Path.Combine(dir.FullName, LevelLabCommand.ReportTableName))[0]);
+            Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(Path.Combine(dir.FullName, LevelLabCommand.ReportChartName))[..4]);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_report_needs_a_folder()
+    {
+        var (code, _, errors) = Run("report", "--runs", "1");
+
+        Assert.Equal(LevelLabCommand.ExitUsage, code);
+        Assert.Contains("report needs --out FOLDER", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Playing_a_level_prints_its_line_the_speed_and_the_closing_count()
+    {
+        var (code, output, _) = Run("play", ShippedAssets.PathOf(LevelCatalog.FolderName, "level_001.json"), "--runs", "2", "--seed", "4");
+
+        Assert.Equal(LevelLabCommand.ExitOk, code);
+        Assert.Matches(@"level_001\.json seed 4: won; 4 matches, [0-9.]+ s of game time, belt peak \d+/7, slack \d+", output);
+        Assert.Contains("level_001.json seed 5: won", output, StringComparison.Ordinal);
+        Assert.Contains("level_001.json: won 2/2 (bot)", output, StringComparison.Ordinal);
+        Assert.Matches(@"x real time", output);
+        Assert.EndsWith("1 passed, 0 failed" + Environment.NewLine, output, StringComparison.Ordinal);
+    }
 }

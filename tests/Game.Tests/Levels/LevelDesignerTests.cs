@@ -57,4 +57,19 @@ public class LevelDesignerTests
 
         Assert.Contains("cell (0, 1) of board 0 lies under the ClosedRing belt", error.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_set_serves_every_food_with_art_and_ends_its_teaching_levels_before_the_replay_loop()
+    {
+        var levels = LevelCatalog.LoadAll(ShippedAssets.PathOf(LevelCatalog.FolderName));
+
+        var ordered = levels.SelectMany(l => l.Level.npcOrderDataList).SelectMany(line => line.tileIds).ToHashSet();
+        Assert.Equal(Enumerable.Range(0, LevelSet.FoodCount), ordered.Order());
+        // One mechanic at a time: the first level has one plain layer, no obstacle and one board.
+        var first = levels[0].Level;
+        Assert.Single(first.boardDataList);
+        Assert.Single(first.boardDataList[0].layers);
+        Assert.All(first.boardDataList[0].layers[0].tiles, t => Assert.Equal(ObstacleType.None, t.EffectiveObstacle));
+        Assert.True(levels.Count > LevelLabCommand.LoopStartId, "the replay loop needs levels past its start");
+    }
 }

@@ -19,11 +19,11 @@ public static class LevelSet
         new("plain pairs", BeltLayout.OpenStraight, 2, 2, One(L(1, 2, 4, 2)), Seed: 1),
         new("a loop belt", BeltLayout.ClosedFlat, 2, 3, One(L(0, 2, 6, 2)), Seed: 2),
         // 3-4: a second layer covers the first.
-        new("layers", BeltLayout.ClosedFlat, 2, 3, One(L(1, 2, 4, 3), L(2, 3, 2, 1)), Seed: 3),
-        new("deeper layers", BeltLayout.ClosedFlat, 2, 3, One(L(1, 1, 5, 4), L(2, 2, 3, 2)), MaxPairsPerCustomer: 2, Seed: 4),
+        new("layers", BeltLayout.ClosedFlat, 2, 3, One(L(1, 1, 5, 4), L(2, 2, 3, 2)), MaxPairsPerCustomer: 2, Seed: 4),
+        new("layers stacked in the middle", BeltLayout.ClosedFlat, 2, 3, One(L(1, 2, 4, 3), L(2, 3, 2, 1)), Seed: 3),
         // 5-6: a shifted layer covers two or four tiles.
-        new("offset layer", BeltLayout.ClosedFlat, 2, 4, One(L(1, 2, 4, 3), L(1, 2, 3, 2, x: true)), Seed: 5),
-        new("offset both ways", BeltLayout.ClosedFlat, 2, 4, One(L(1, 1, 5, 4), L(1, 1, 4, 3, x: true, y: true)), MaxPairsPerCustomer: 2, Seed: 6),
+        new("offset layers", BeltLayout.ClosedFlat, 2, 4, One(L(1, 1, 5, 4), L(1, 1, 4, 3, x: true, y: true)), MaxPairsPerCustomer: 2, Seed: 6),
+        new("a half-cell offset", BeltLayout.ClosedFlat, 2, 4, One(L(1, 2, 4, 3), L(1, 2, 3, 2, x: true)), Seed: 5),
         // 7-8: hidden tiles.
         new("hidden tiles", BeltLayout.ClosedFlat, 2, 4, One(L(1, 2, 4, 3), L(1, 2, 4, 2)), Hidden: 3, Seed: 7),
         new("more hidden tiles", BeltLayout.ClosedFlat, 2, 5, One(L(1, 1, 5, 4), L(1, 1, 4, 3, x: true)), Hidden: 6, MaxPairsPerCustomer: 2, Seed: 8),
@@ -34,11 +34,11 @@ public static class LevelSet
         new("locks", BeltLayout.ClosedFlat, 2, 3, One(L(1, 2, 4, 3), L(2, 2, 2, 2)), Locks: 1, Seed: 11),
         new("more locks", BeltLayout.ClosedFlat, 2, 4, One(L(1, 1, 5, 4), L(1, 1, 4, 3, x: true)), Locks: 3, MaxPairsPerCustomer: 2, Seed: 12),
         // 13-14: several boards.
-        new("two boards", BeltLayout.ClosedFlat, 2, 4, Many([L(0, 1, 3, 4), L(0, 1, 3, 2)], [L(4, 1, 3, 4), L(4, 2, 3, 2)]), MaxPairsPerCustomer: 2, Seed: 13),
-        new("two shifted boards", BeltLayout.ClosedFlat, 2, 4, Many([L(0, 1, 3, 4), L(0, 1, 2, 3, x: true)], [L(4, 1, 3, 4), L(4, 1, 2, 3, x: true)]), Hidden: 2, MaxPairsPerCustomer: 2, Seed: 14),
+        new("two boards", BeltLayout.ClosedFlat, 2, 4, Many([L(0, 1, 3, 4), L(0, 1, 2, 3, x: true)], [L(4, 1, 3, 4), L(4, 1, 2, 3, x: true)]), Hidden: 2, MaxPairsPerCustomer: 2, Seed: 14),
+        new("two boards, stacked", BeltLayout.ClosedFlat, 2, 4, Many([L(0, 1, 3, 4), L(0, 1, 3, 2)], [L(4, 1, 3, 4), L(4, 2, 3, 2)]), MaxPairsPerCustomer: 2, Seed: 13),
         // 15-17: longer belts, a third line.
-        new("belt round three sides", BeltLayout.OpenU, 2, 5, One(L(1, 1, 5, 4), L(1, 1, 5, 4)), Locks: 2, MaxPairsPerCustomer: 2, Seed: 17),
         new("belt around the board", BeltLayout.ClosedRing, 2, 5, One(L(1, 1, 5, 5), L(1, 1, 4, 4, x: true, y: true)), Hidden: 3, MaxPairsPerCustomer: 2, Seed: 16),
+        new("belt round three sides", BeltLayout.OpenU, 2, 5, One(L(1, 1, 5, 4), L(1, 1, 5, 4)), Locks: 2, MaxPairsPerCustomer: 2, Seed: 17),
         new("three lines", BeltLayout.ClosedFlat, 3, 6, One(L(0, 1, 7, 4), L(1, 2, 5, 2)), Hidden: 2, Ice: 1, Seed: 18),
         // 18 on: everything mixed, on belts short and long, growing harder.
         new("hidden and ice", BeltLayout.ClosedFlat, 3, 6, One(L(0, 1, 7, 4), L(0, 1, 6, 3, x: true), L(1, 2, 5, 1)), Hidden: 4, Ice: 2, MaxPairsPerCustomer: 2, Seed: 20),

@@ -1,0 +1,15 @@
+using Lumo.Utils.Core;
+
+namespace Lumo;
+
+/// <summary>How the level being played stands, as a recording notes it: "won" once no customer is left,
+/// "lost" for any other end, null while it goes on.</summary>
+public static class PlayEnding
+{
+    public static string? Now()
+    {
+        if (Service.Get<PlaySceneManager>() is not { GameState: GameState.End } controller) return null;
+        bool won = controller.customerLines.Count > 0 && controller.customerLines.All(l => l.Count == 0);
+        return won ? "won" : "lost";
+    }
+}
