@@ -35,6 +35,8 @@ public sealed partial class DesktopHost
         // raylib's own F12 capture writes into the working folder: keep it in the data folder.
         Directory.SetCurrentDirectory(DataFolder);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Decoding the atlases and rasterising the fonts needs no window: it runs while the window opens.
+        using var prefetch = StartupPrefetch.Start(Engine.Assets.Root);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(windowSettings.Width, windowSettings.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -49,7 +51,7 @@ public sealed partial class DesktopHost
             Raylib.SetTargetFPS(60);
             if (windowSettings.Fullscreen) Raylib.ToggleBorderlessWindowed();
             Sound.Open();
-            Renderer = new RaylibRenderer(Engine.Assets.Root, log);
+            Renderer = new RaylibRenderer(Engine.Assets.Root, log, prefetch);
             UpdateScreen();
             Engine.Scenes.LoadNow(firstScene);
             Loop();
