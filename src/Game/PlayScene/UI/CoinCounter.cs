@@ -26,11 +26,12 @@ public class CoinCounter : Component
     /// <summary>Where flying coins land.</summary>
     public Transform? CoinIcon => coinIcon;
 
-    /// <summary>Adds <paramref name="addCoin"/> to the stored balance now and counts the label up to it over 1 s.</summary>
-    public void EffectAddCoin(int addCoin)
+    /// <summary>Adds <paramref name="addCoin"/> to the stored balance now (unless <paramref name="alreadyStored"/>:
+    /// then the balance holds them already) and counts the label up to it over 1 s.</summary>
+    public void EffectAddCoin(int addCoin, bool alreadyStored = false)
     {
-        int curCoin = SaveGame.GetNumOfItem(ItemType.Coin);
-        SaveGame.SetNumOfItem(ItemType.Coin, SaveGame.GetNumOfItem(ItemType.Coin) + addCoin);
+        int curCoin = SaveGame.GetNumOfItem(ItemType.Coin) - (alreadyStored ? addCoin : 0);
+        if (!alreadyStored) SaveGame.SetNumOfItem(ItemType.Coin, curCoin + addCoin);
         Tweening.Int(curCoin, curCoin + addCoin, 1f, v =>
             {
                 curCoin = v;

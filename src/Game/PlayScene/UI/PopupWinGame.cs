@@ -56,9 +56,10 @@ public partial class PopupWinGame : Component
     private Vector3 targetRotate;
     private int coinInit;
     private bool coinsCredited;
+    private bool coinsBanked;
     private bool claimed;
 
-    /// <summary>True once the reward has gone into the save store.</summary>
+    /// <summary>True once the reward has been credited (counted up on the counter); it is in the save store from the progress save on.</summary>
     public bool CoinsCredited => coinsCredited;
 
     /// <summary>Plays the three stages; called once, when the popup opens.</summary>
@@ -148,8 +149,15 @@ public partial class PopupWinGame : Component
         sequence.OnComplete(Stage3).SetTarget(this);
         ribbonMaskEffect?.Run(0.35f, 0f, null);
 
-        // Progress is saved here, so leaving the game before the claim still moves on a level.
+        // Progress is saved here, so leaving the game before the claim still moves on a level; the
+        // coins are stored with it in the same frame, so leaving (or a crash) before they are seen
+        // to arrive never moves on a level without its coins. The counter shows them on arrival.
         SaveGame.SetCacheNumber(CacheNumber.CurLevelId, SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) + 1);
+        if (!coinsCredited)
+        {
+            SaveGame.AddItem(ItemType.Coin, getCoin);
+            coinsBanked = true;
+        }
     }
 
     private void Stage3()
@@ -238,8 +246,8 @@ public partial class PopupWinGame : Component
     {
         if (coinsCredited) return;
         coinsCredited = true;
-        if (coinCounter is not null) coinCounter.EffectAddCoin(coins);
-        else SaveGame.AddItem(ItemType.Coin, coins);
+        if (coinCounter is not null) coinCounter.EffectAddCoin(coins, alreadyStored: coinsBanked);
+        else if (!coinsBanked) SaveGame.AddItem(ItemType.Coin, coins);
     }
 
     private static string Plus(int coins) => "+" + coins.ToString(CultureInfo.InvariantCulture);
