@@ -10,7 +10,8 @@ namespace TileDiner.KillRun;
 /// recorded win with <c>--keep-saves</c>, so it saves into one data folder as a player's game does,
 /// and is killed outright at a random moment. After every kill a copy of the folder is opened the
 /// way the game opens it: both stores must open without being set aside, the coins must never be
-/// fewer than before and always a whole number of wins, and every analytics line must be whole.
+/// fewer than before, a run whose win was saved (the saved level moved on) must have its coins
+/// and one whose win was not must have none, and every analytics line must be whole.
 /// A last run is left to finish: its win must be credited on top of what the kills kept.
 /// </summary>
 public sealed class KillLoop
@@ -20,6 +21,9 @@ public sealed class KillLoop
 
     /// <summary>The protected store's key for the coins.</summary>
     public const string CoinsKey = "item3";
+
+    /// <summary>The plain store's key for the level to play (0 for the first).</summary>
+    public const string LevelKey = "CurLevelId";
 
     private readonly string gameDll;
     private readonly string recording;
@@ -60,12 +64,14 @@ public sealed class KillLoop
         for (int i = 0; i < lives.Count; i++)
         {
             var life = lives[i];
+            ResetProgress();
             bool killed = RunGame(life);
             if (killed) Kills++;
             else FinishedBeforeKill++;
             Check($"kill {i + 1} after {life.TotalSeconds:0.0} s{(killed ? "" : " (it had finished)")}");
         }
         int before = Coins;
+        ResetProgress();
         if (RunGame(null)) Faults.Add("the last run did not finish");
         Check("the last run, left to finish");
         if (Coins != before + WinReward) Faults.Add($"the last run's win was not credited: {before} coins before, {Coins} after");
@@ -75,6 +81,15 @@ public sealed class KillLoop
     public string Summary() =>
         $"kill run: {Kills} kills ({FinishedBeforeKill} runs ended before their kill), then one run to its end; coins {Coins}\n"
         + (Held ? "held: every store opened, no progress lost, nothing torn" : "FAILED:\n  " + string.Join("\n  ", Faults));
+
+    // Each run starts on level 1 with its progress saved as such, so after it the saved level says
+    // whether its win was saved, and the coins must say the same.
+    private void ResetProgress()
+    {
+        var plain = new JsonPreferenceStore(dataFolder, new RecordingLog());
+        plain.SetInt(LevelKey, 0);
+        plain.Flush();
+    }
 
     // Starts the game and kills it after `life` (or waits for its end); true when it was killed.
     private bool RunGame(TimeSpan? life)
@@ -120,6 +135,11 @@ public sealed class KillLoop
             foreach (var broken in Directory.GetFiles(copy, "*.broken-*")) Faults.Add($"{when}: {Path.GetFileName(broken)} was set aside");
             if (coins < Coins) Faults.Add($"{when}: the coins fell from {Coins} to {coins}");
             if (coins % WinReward != 0) Faults.Add($"{when}: {coins} coins is not a whole number of wins");
+            // The run's win saved (the next level) and its coins go together, or neither.
+            bool wonAndSaved = plain.GetInt(LevelKey, 0) == 1;
+            int expected = Coins + (wonAndSaved ? WinReward : 0);
+            if (coins != expected)
+                Faults.Add($"{when}: {(wonAndSaved ? "the win moved on a level" : "no win was saved")} but the coins went from {Coins} to {coins}");
             Coins = Math.Max(Coins, coins);
             var analytics = Path.Combine(copy, "analytics.jsonl");
             if (File.Exists(analytics))
@@ -138,7 +158,7 @@ public sealed class KillLoop
                     }
                 }
             }
-            output.WriteLine($"{when}: stores open, {coins} coins, level index {plain.GetInt("CurLevelId", 0)}");
+            output.WriteLine($"{when}: stores open, {coins} coins, level index {plain.GetInt(LevelKey, 0)}");
         }
         finally
         {
