@@ -11,7 +11,9 @@ namespace TileDiner;
 /// Records one play in the window (<c>--record</c>) or plays a recording again (<c>--replay</c>).
 /// Both run a sandbox: fresh in-memory progress, the level and seed of the play, and a fixed 1/60 s
 /// frame, so that the same taps on the same frames reach the same end. While recording, only the
-/// mouse reaches the game (keys would open popups the recording does not know of).
+/// mouse reaches the game (keys would open popups the recording does not know of). With
+/// <c>--keep-saves</c> a replay uses the data folder's stores instead and runs on for
+/// <see cref="TapePlayer.Overrun"/> frames after its end: a scripted play that saves, for the kill runs.
 /// </summary>
 public sealed class PlayTape
 {
@@ -77,7 +79,12 @@ public sealed class PlayTape
         desktop.InputFilter = IsReplay ? Replay : Record;
         desktop.StopWhen = () =>
         {
-            if (player is not null) return player.Done(Frame);
+            if (player is not null)
+            {
+                bool done = player.Done(Frame);
+                // A saving replay goes on past the end, so the win's progress and coins reach the stores.
+                return Options.KeepSaves ? Frame >= expected!.EndFrame + TapePlayer.Overrun : done;
+            }
             if (recorder!.See(Frame)) Save();
             return false;
         };

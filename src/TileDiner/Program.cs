@@ -44,7 +44,7 @@ public static class Program
         DesktopHost created;
         try
         {
-            created = tape is null ? new DesktopHost(options) : new DesktopHost(options, PlayTape.Sandbox, PlayTape.Sandbox);
+            created = tape is null || options.KeepSaves ? new DesktopHost(options) : new DesktopHost(options, PlayTape.Sandbox, PlayTape.Sandbox);
         }
         catch (Exception ex) when (ex is InvalidDataException or ArgumentException or IOException or UnauthorizedAccessException)
         {

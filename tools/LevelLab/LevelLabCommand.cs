@@ -33,6 +33,10 @@ public sealed partial class LevelLabCommand
           LevelLab report --out FOLDER [FILES or FOLDERS...] [--runs N] [--greedy-runs M] [--seed S]
                                   play each level N times with the bot and M times greedily, print
                                   the difficulty table and write it and a PNG chart into FOLDER
+          LevelLab soak [FILES or FOLDERS...] [--minutes M] [--seed S]
+                                  the bot plays every level again and again headless until M
+                                  minutes of game time (60 by default) are played; prints the
+                                  plays, speed, managed heap per round and the largest pools
           LevelLab --help         show this text
 
         With no file, validate checks every shipped level (assets/levels/*.json) and the
@@ -41,7 +45,8 @@ public sealed partial class LevelLabCommand
         an order of matches that makes every ordered dish; --ice-health gives the ice covers'
         hit points (the constants table's icehealth, 3 by default).
         Exit code: 0 when no level has an error (warnings allowed), 1 on any error, 2 on bad usage;
-        for play, 1 when a level is lost in any run; for replay, 1 when the end is not reached.
+        for play, 1 when a level is lost in any run; for replay, 1 when the end is not reached;
+        for soak, 1 when a play threw or got stuck, a pool grew past its bound or the heap grew.
         """;
 
     private readonly TextWriter output;
@@ -64,6 +69,7 @@ public sealed partial class LevelLabCommand
         if (args[0] == "play") return Play(args.Skip(1).ToList());
         if (args[0] == "replay") return Replay(args.Skip(1).ToList());
         if (args[0] == "report") return Report(args.Skip(1).ToList());
+        if (args[0] == "soak") return Soak(args.Skip(1).ToList());
         if (args[0] != "validate")
         {
             errors.WriteLine($"Unknown command '{args[0]}'. Try --help.");

@@ -7,6 +7,7 @@ public sealed partial class DesktopHost
 {
     private WindowSettings windowSettings = new();
     private string? screenshotFailure;
+    private readonly FrameStats frameStats = new();
 
     /// <summary>Exit code when the screenshot asked for on the command line was not saved.</summary>
     public const int ScreenshotFailedExitCode = 4;
@@ -34,6 +35,8 @@ public sealed partial class DesktopHost
         // raylib's own F12 capture writes into the working folder: keep it in the data folder.
         Directory.SetCurrentDirectory(DataFolder);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Decoding the atlases and rasterising the fonts needs no window: it runs while the window opens.
+        using var prefetch = StartupPrefetch.Start(Engine.Assets.Root);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(windowSettings.Width, windowSettings.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -48,7 +51,7 @@ public sealed partial class DesktopHost
             Raylib.SetTargetFPS(60);
             if (windowSettings.Fullscreen) Raylib.ToggleBorderlessWindowed();
             Sound.Open();
-            Renderer = new RaylibRenderer(Engine.Assets.Root, log);
+            Renderer = new RaylibRenderer(Engine.Assets.Root, log, prefetch);
             UpdateScreen();
             Engine.Scenes.LoadNow(firstScene);
             Loop();
@@ -64,6 +67,7 @@ public sealed partial class DesktopHost
     {
         while (!Raylib.WindowShouldClose())
         {
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             float dt = FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             var sample = input.Sample();
             input.Feed(Engine.Input, InputFilter?.Invoke(sample) ?? sample);
@@ -79,6 +83,8 @@ public sealed partial class DesktopHost
             if (capture) SaveScreenshot(Path.Combine(DataFolder, $"screenshot-{Engine.Services.Clock.GetLocalNow():yyyyMMdd-HHmmss-fff}.png"));
             if (last && Options.ScreenshotPath is { } path) SaveScreenshot(path);
             Raylib.EndDrawing();
+            // Read before the stats line is written, so the line's own text is not counted.
+            if (Options.Stats) frameStats.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, Renderer.LastFrame, log);
             if (last) break;
         }
     }
@@ -98,7 +104,8 @@ public sealed partial class DesktopHost
     {
         var screen = new ScreenInfo(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         if (screen != Engine.Screen) Engine.Screen = screen;
-        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        // Compared first: a new settings record each frame would be the loop's only allocation.
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && (windowSettings.Width != screen.Width || windowSettings.Height != screen.Height))
             windowSettings = windowSettings with { Width = screen.Width, Height = screen.Height };
     }
 

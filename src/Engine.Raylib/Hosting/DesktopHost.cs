@@ -50,7 +50,7 @@ public sealed partial class DesktopHost : IDisposable
             Vibration = Vibration,
             Analytics = new FileAnalyticsSink(DataFolder, log, clock),
             Log = log,
-            // A fresh seed each run unless --seed gives one (recordings replay with theirs).
+            // The seed of --seed (a recorded play), else a fresh one each run.
             Random = new SeededRandom(options.Seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue)),
             PlainStore = (plainStore ?? ((folder, l) => new JsonPreferenceStore(folder, l, clock)))(DataFolder, log),
             ProtectedStore = (protectedStore ?? ((folder, l) => PlayerProtectedStore(folder, l, clock)))(DataFolder, log),
@@ -59,6 +59,8 @@ public sealed partial class DesktopHost : IDisposable
         };
         // A fault in one component is logged; the player's game goes on.
         Engine = new Engine(services, assetsRoot) { IsolateComponentFailures = true };
+        // Missing or broken art is named in the log and left undrawn; the player's game goes on.
+        Engine.Assets.MissingArtLog = log;
         Vibration.Attach(Engine);
     }
 

@@ -15,14 +15,18 @@ public sealed record DesktopOptions
           --scene NAME       open the scene NAME instead of the first one
           --data-dir DIR     keep settings, logs and screenshots in DIR
                              (default: $XDG_DATA_HOME/tile-diner or ~/.local/share/tile-diner)
-          --assets DIR       read the game's assets from DIR
-                             (default: the assets folder beside the program)
+          --stats            log once a second the bytes allocated per frame, the draw calls
+                             and the quads of the last frame
           --level N          with --record: play level N (from 1; default 1)
           --seed N           the seed of the game's random numbers (default: a fresh one)
           --record FILE      play one level in a sandbox (no saved progress) and record every
                              tap with its frame into FILE, for --replay
           --replay FILE      play a recording again in the window to its recorded end; exits 1
                              if the play no longer reaches it
+          --keep-saves       with --replay: save into the data folder as a player's game does,
+                             and play on past the end until the win is credited
+          --assets DIR       read the game's assets from DIR
+                             (default: the assets folder beside the program)
           --help             show this text and exit
 
         Keys: F11 fullscreen, F12 screenshot into the data folder.
@@ -43,11 +47,16 @@ public sealed record DesktopOptions
     /// <summary>The scene to open instead of the game's first one, or null.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>True when --stats asked for a line of frame figures once a second.</summary>
+    public bool Stats { get; init; }
     /// <summary>Where to record one play, or null.</summary>
     public string? RecordPath { get; init; }
 
     /// <summary>The recording to play again, or null.</summary>
     public string? ReplayPath { get; init; }
+
+    /// <summary>True when a replay saves into the data folder's stores and plays on past its end, as a player's game would.</summary>
+    public bool KeepSaves { get; init; }
 
     /// <summary>The level (from 1) a recorded play opens, or null for the first.</summary>
     public int? Level { get; init; }
@@ -82,6 +91,9 @@ public sealed record DesktopOptions
                         throw new ArgumentException($"--screenshot saves PNG files: '{shot}' must end in .png.");
                     options = options with { ScreenshotPath = Path.GetFullPath(shot) };
                     break;
+                case "--stats":
+                    options = options with { Stats = true };
+                    break;
                 case "--scene":
                     options = options with { Scene = ValueOf(args, ref i, arg, "a scene name") };
                     break;
@@ -98,6 +110,9 @@ public sealed record DesktopOptions
                     break;
                 case "--replay":
                     options = options with { ReplayPath = Path.GetFullPath(ValueOf(args, ref i, arg, "a recording file")) };
+                    break;
+                case "--keep-saves":
+                    options = options with { KeepSaves = true };
                     break;
                 case "--level":
                     string level = ValueOf(args, ref i, arg, "a level number");
@@ -117,6 +132,8 @@ public sealed record DesktopOptions
         }
         if (options.RecordPath is not null && options.ReplayPath is not null)
             throw new ArgumentException("--record and --replay cannot be used together.");
+        if (options.KeepSaves && options.ReplayPath is null)
+            throw new ArgumentException("--keep-saves makes a replay save into the data folder: use it with --replay.");
         if (options.Level is not null && options.RecordPath is null)
             throw new ArgumentException("--level chooses the level of a recorded play: use it with --record.");
         return options;

@@ -17,6 +17,9 @@ public sealed class GpuTextures : IDisposable
     /// <summary>Creates the cache; problems go to <paramref name="log"/>.</summary>
     public GpuTextures(ILog log) => this.log = log;
 
+    /// <summary>Where images decoded before the window opened are taken from, when the host started one.</summary>
+    public StartupPrefetch? Prefetch { get; set; }
+
     /// <summary>The GPU texture id of <paramref name="texture"/>, loading it if needed; 0 when it cannot be loaded.</summary>
     public uint IdOf(EngineTexture texture)
     {
@@ -31,9 +34,20 @@ public sealed class GpuTextures : IDisposable
     /// <summary>Loads an image file as a texture that this cache owns.</summary>
     public Texture2D LoadFile(string path, bool repeat)
     {
-        var tex = Raylib.LoadTexture(path);
-        if (tex.Id == 0) return tex;
-        Raylib.GenTextureMipmaps(ref tex);
+        Texture2D tex;
+        if (Prefetch is { } prefetch && prefetch.TryTakeImage(path, out var image))
+        {
+            // Decoded with its mipmaps before the window opened: only the upload is left.
+            tex = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            if (tex.Id == 0) return tex;
+        }
+        else
+        {
+            tex = Raylib.LoadTexture(path);
+            if (tex.Id == 0) return tex;
+            Raylib.GenTextureMipmaps(ref tex);
+        }
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         loaded.Add(tex);
@@ -49,6 +63,8 @@ public sealed class GpuTextures : IDisposable
 
     private Slot Load(EngineTexture texture)
     {
+        // The stand-in of a missing sprite has no file; its one warning was given where it was asked for.
+        if (texture.Path.Length == 0) return new Slot(default);
         if (!File.Exists(texture.Path))
         {
             log.Write(LogLevel.Warning, $"Texture file '{texture.Path}' does not exist; its sprites are not drawn.");

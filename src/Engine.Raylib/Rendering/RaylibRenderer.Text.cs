@@ -54,8 +54,11 @@ public sealed partial class RaylibRenderer
         if (texture.Id == 0) return;
         float iu = 1f / texture.Width, iv = 1f / texture.Height;
         float top = rect.Y + rect.Height;
-        foreach (var g in layout.Glyphs)
+        // Indexed: a foreach over the read-only list would box its enumerator, for every text every frame.
+        var glyphs = layout.Glyphs;
+        for (int i = 0; i < glyphs.Count; i++)
         {
+            var g = glyphs[i];
             var glyph = font.GlyphOf(g.Codepoint);
             float scale = g.Size / font.BaseSize;
             float x0 = rect.X + g.X + glyph.Offset.X * scale;

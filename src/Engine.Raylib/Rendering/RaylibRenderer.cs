@@ -25,13 +25,14 @@ public sealed partial class RaylibRenderer : IDisposable
     private EngineColor lastTint = EngineColor.White;
     private Raylib_cs.Color lastTintBytes = new(255, 255, 255, 255);
 
-    /// <summary>Creates a renderer reading shaders and fonts from the assets folder <paramref name="assetsRoot"/>.</summary>
-    public RaylibRenderer(string assetsRoot, ILog log)
+    /// <summary>Creates a renderer reading shaders and fonts from the assets folder <paramref name="assetsRoot"/>,
+    /// taking images and fonts from <paramref name="prefetch"/> when they were prepared there.</summary>
+    public RaylibRenderer(string assetsRoot, ILog log, StartupPrefetch? prefetch = null)
     {
         this.log = log;
-        Textures = new GpuTextures(log);
+        Textures = new GpuTextures(log) { Prefetch = prefetch };
         Shaders = new ShaderLibrary(Path.Combine(assetsRoot, "shaders"), log);
-        Fonts = new FontLibrary(Path.Combine(assetsRoot, "fonts"), log);
+        Fonts = new FontLibrary(Path.Combine(assetsRoot, "fonts"), log) { Prefetch = prefetch };
     }
 
     /// <summary>The uploaded textures.</summary>
@@ -120,7 +121,8 @@ public sealed partial class RaylibRenderer : IDisposable
         UseShader(s);
         if (s is null) return;
         SetUniform(s, "_Time", frameTime);
-        foreach (var (name, value) in material.Floats) SetUniform(s, name, value);
+        var floats = material.EnumerateFloats();
+        while (floats.MoveNext()) SetUniform(s, floats.Current.Key, floats.Current.Value);
     }
 
     private void SetUniform(LoadedShader s, string name, float value)

@@ -76,11 +76,12 @@ public static class SpriteMesh
             bo *= k;
             t *= k;
         }
-        float[] xs = { rect.X, rect.X + l, rect.X + rect.Width - r, rect.X + rect.Width };
-        float[] ys = { rect.Y, rect.Y + bo, rect.Y + rect.Height - t, rect.Y + rect.Height };
+        // On the stack: a sliced sprite is drawn every frame.
+        Span<float> xs = [rect.X, rect.X + l, rect.X + rect.Width - r, rect.X + rect.Width];
+        Span<float> ys = [rect.Y, rect.Y + bo, rect.Y + rect.Height - t, rect.Y + rect.Height];
         // Texture columns left to right; rows bottom to top (texture rows run downwards).
-        float[] us = { px.X, px.X + b.Left, px.X + px.Width - b.Right, px.X + px.Width };
-        float[] vs = { px.Y + px.Height, px.Y + px.Height - b.Bottom, px.Y + b.Top, px.Y };
+        Span<float> us = [px.X, px.X + b.Left, px.X + px.Width - b.Right, px.X + px.Width];
+        Span<float> vs = [px.Y + px.Height, px.Y + px.Height - b.Bottom, px.Y + b.Top, px.Y];
         float tileW = (px.Width - b.Left - b.Right) * unitsPerPixel;
         float tileH = (px.Height - b.Top - b.Bottom) * unitsPerPixel;
         for (int row = 0; row < 3; row++)

@@ -14,7 +14,8 @@ public sealed class FontLibrary : IDisposable
     /// <summary>The size glyphs are rasterised at; the distance field keeps them sharp when scaled.</summary>
     public const int AtlasSize = 64;
 
-    private const int Padding = 6;
+    /// <summary>Pixels around each glyph in the atlas.</summary>
+    public const int Padding = 6;
     private readonly string fontsFolder;
     private readonly ILog log;
     private readonly List<GlyphFont> loaded = new();
@@ -85,46 +86,30 @@ public sealed class FontLibrary : IDisposable
 
     private GlyphFont BuiltIn => builtIn ??= new GlyphFont("built-in", Raylib.GetFontDefault(), isDistanceField: false, owned: false);
 
+    /// <summary>Where fonts prepared before the window opened are taken from, when the host started one.</summary>
+    public StartupPrefetch? Prefetch { get; set; }
+
     private unsafe GlyphFont? LoadFile(string path)
     {
         if (byPath.TryGetValue(path, out var known)) return known;
+        var prepared = Prefetch?.TakeFont(path) ?? PreparedFont.Prepare(path);
         GlyphFont? result = null;
-        byte[] data;
-        try
+        if (prepared.Problem is { } problem)
         {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Write(LogLevel.Warning, $"Cannot read the font file '{path}': {ex.Message}; using the default font.");
-            byPath[path] = null;
-            return null;
-        }
-        var codepoints = Codepoints;
-        GlyphInfo* glyphs;
-        fixed (byte* bytes = data)
-        fixed (int* cps = codepoints)
-        {
-            glyphs = Raylib.LoadFontData(bytes, data.Length, AtlasSize, cps, codepoints.Length, FontType.Sdf);
-        }
-        if (glyphs == null)
-        {
-            log.Write(LogLevel.Warning, $"The font file '{path}' could not be read as TTF or OTF; using the default font.");
+            log.Write(LogLevel.Warning, problem);
         }
         else
         {
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 0);
             var font = new Font
             {
                 BaseSize = AtlasSize,
-                GlyphCount = codepoints.Length,
+                GlyphCount = Codepoints.Length,
                 GlyphPadding = Padding,
-                Glyphs = glyphs,
-                Recs = recs,
-                Texture = Raylib.LoadTextureFromImage(atlas),
+                Glyphs = prepared.Glyphs,
+                Recs = prepared.Recs,
+                Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
             };
-            Raylib.UnloadImage(atlas);
+            prepared.HandedOver();
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             result = new GlyphFont(Path.GetFileName(path), font, isDistanceField: true, owned: true);
             loaded.Add(result);

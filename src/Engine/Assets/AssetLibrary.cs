@@ -1,3 +1,6 @@
+using System.Numerics;
+using TileDiner.Runtime.Platform;
+
 namespace TileDiner.Runtime;
 
 /// <summary>
@@ -9,6 +12,8 @@ public sealed class AssetLibrary
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, FontAsset> fonts = new(StringComparer.Ordinal);
     private readonly List<SpriteAtlas> atlases = new();
+    private readonly HashSet<string> refusedAtlases = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite> standIns = new(StringComparer.Ordinal);
 
     /// <summary>Creates a library rooted at <paramref name="root"/>.</summary>
     public AssetLibrary(string root)
@@ -25,6 +30,15 @@ public sealed class AssetLibrary
 
     /// <summary>True when the host gave an assets folder.</summary>
     public bool HasRoot => Root.Length > 0;
+
+    /// <summary>
+    /// Where a player's game reports missing art instead of stopping: with a log set, an atlas
+    /// index that cannot be read is named in one error line and left out, and a sprite that no
+    /// loaded atlas holds is drawn as nothing, the first named in one warning; a missing font file is
+    /// handed out all the same, for the renderer to replace by its default. Without one (tests,
+    /// tools), both are exceptions.
+    /// </summary>
+    public ILog? MissingArtLog { get; set; }
 
     /// <summary>The atlases loaded so far.</summary>
     public IReadOnlyList<SpriteAtlas> Atlases => atlases;
@@ -77,7 +91,26 @@ public sealed class AssetLibrary
         int n = 0;
         foreach (var file in Directory.GetFiles(dir, "*.json").OrderBy(f => f, StringComparer.Ordinal))
         {
-            LoadAtlas(Path.GetRelativePath(Root, file));
+            // A second call (content that found a sprite missing) loads only what is not in yet.
+            if (atlases.Any(a => string.Equals(Path.GetFullPath(a.IndexPath), Path.GetFullPath(file), StringComparison.Ordinal))) continue;
+            if (refusedAtlases.Contains(file)) continue;
+            if (MissingArtLog is { } log)
+            {
+                try
+                {
+                    LoadAtlas(Path.GetRelativePath(Root, file));
+                }
+                catch (InvalidDataException ex)
+                {
+                    refusedAtlases.Add(file);
+                    log.Write(LogLevel.Error, $"Atlas left out, its sprites are not drawn: {ex.Message}");
+                    continue;
+                }
+            }
+            else
+            {
+                LoadAtlas(Path.GetRelativePath(Root, file));
+            }
             n++;
         }
         return n;
@@ -91,7 +124,24 @@ public sealed class AssetLibrary
 
     /// <summary>The sprite named <paramref name="name"/>; a missing one is an error naming it.</summary>
     public Sprite GetSprite(string name)
-        => sprites.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"No sprite named '{name}' in the loaded atlases.");
+    {
+        if (sprites.TryGetValue(name, out var s)) return s;
+        if (MissingArtLog is not { } log) throw new KeyNotFoundException($"No sprite named '{name}' in the loaded atlases.");
+        if (!standIns.TryGetValue(name, out var standIn))
+        {
+            // One warning for the first, unless a refused atlas already said its sprites are gone; the rest go to the information lines.
+            if (standIns.Count == 0 && refusedAtlases.Count == 0)
+                log.Write(LogLevel.Warning, $"No sprite named '{name}' in the loaded atlases (is an atlas missing from sprites/?); missing sprites are not drawn.");
+            else
+                log.Write(LogLevel.Info, $"No sprite named '{name}' in the loaded atlases; it is not drawn.");
+            standIn = new Sprite(name, MissingTexture, new RectInt(0, 0, 1, 1), new Vector2(0.5f, 0.5f));
+            standIns[name] = standIn;
+        }
+        return standIn;
+    }
+
+    // The texture of every stand-in: no file, so the renderer draws none of them.
+    private static readonly Texture MissingTexture = new(string.Empty, 1, 1);
 
     /// <summary>The sprite named <paramref name="name"/>, or null.</summary>
     public Sprite? FindSprite(string name) => sprites.GetValueOrDefault(name);
@@ -102,7 +152,8 @@ public sealed class AssetLibrary
         if (!fonts.TryGetValue(relativePath, out var font))
         {
             var path = PathOf(relativePath);
-            if (!File.Exists(path)) throw new FileNotFoundException($"No font file at '{path}'.", path);
+            // A player's game draws with the default font instead; the renderer names the file once.
+            if (!File.Exists(path) && MissingArtLog is null) throw new FileNotFoundException($"No font file at '{path}'.", path);
             font = new FontAsset(path);
             fonts[relativePath] = font;
         }

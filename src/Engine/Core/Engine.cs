@@ -162,6 +162,9 @@ public sealed partial class Engine
     /// <summary>Applies what end of frame applies, outside a frame (used by hosts at start and shutdown).</summary>
     public void FlushEndOfFrame() => EndFrame();
 
+    /// <summary>Components alive in the engine, active or not; soak runs watch it stay bounded.</summary>
+    public int ComponentCount => components.Count;
+
     /// <summary>The first active and enabled component of type <typeparamref name="T"/>, or null.</summary>
     public T? FindObjectOfType<T>() where T : class
     {

@@ -17,6 +17,9 @@ public sealed class ObjectPool
 
     internal ObjectPool(Engine engine) => this.engine = engine;
 
+    /// <summary>Instances the pool has made that still exist, spawned or parked; soak runs watch it stay bounded.</summary>
+    public int InstanceCount => origin.Count;
+
     /// <summary>Number of parked instances of <paramref name="template"/>.</summary>
     public int ParkedCount<T>(Template<T> template) where T : Component
         => parked.TryGetValue(template, out var s) ? s.Count(o => !o.IsDestroyed) : 0;

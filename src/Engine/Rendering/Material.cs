@@ -17,6 +17,9 @@ public sealed class Material
     /// <summary>The float parameters set so far.</summary>
     public IReadOnlyDictionary<string, float> Floats => floats;
 
+    /// <summary>The float parameters without the allocation of enumerating <see cref="Floats"/> through its interface; hosts walk it every frame.</summary>
+    public Dictionary<string, float>.Enumerator EnumerateFloats() => floats.GetEnumerator();
+
     /// <summary>Increases on every parameter change, so hosts upload only what changed.</summary>
     public int Version { get; private set; }
 

@@ -68,17 +68,26 @@ public class DesktopOptionsTests
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--scene --frames 3", "--scene")]
     [InlineData("--fullscreen", "'--fullscreen'")]
-    [InlineData("--assets", "--assets needs a folder after it")]
-    [InlineData("--assets /no/such/assets/folder", "'/no/such/assets/folder' is none")]
     [InlineData("--record", "--record")]
     [InlineData("--replay --frames 3", "--replay")]
     [InlineData("--record a.json --level 0", "'0'")]
     [InlineData("--record a.json --seed x", "'x'")]
     [InlineData("--level 3", "--level")]
     [InlineData("--record a.json --replay b.json", "--record and --replay")]
+    [InlineData("--keep-saves", "--keep-saves")]
+    [InlineData("--record a.json --keep-saves", "--keep-saves")]
+    [InlineData("--assets", "--assets needs a folder after it")]
+    [InlineData("--assets /no/such/assets/folder", "'/no/such/assets/folder' is none")]
     public void A_bad_option_is_an_error_that_names_it(string line, string named)
     {
         var ex = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(line.Split(' ')));
         Assert.Contains(named, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_replay_may_keep_its_saves()
+    {
+        Assert.False(DesktopOptions.Parse(["--replay", "a.json"]).KeepSaves);
+        Assert.True(DesktopOptions.Parse(["--replay", "a.json", "--keep-saves"]).KeepSaves);
     }
 }

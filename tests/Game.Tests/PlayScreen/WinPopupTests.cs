@@ -31,6 +31,20 @@ public class WinPopupTests
     }
 
     [Fact]
+    public void The_coins_are_stored_on_the_frame_the_level_is_saved_as_won()
+    {
+        using var game = new PlayScreenFixture();
+        var popup = OpenWin(game);
+
+        game.Host.Step(Stage2Frame - 1);
+        Assert.Equal((0, 0), (game.CurLevelId, game.Coins));
+        game.Host.Step();
+        Assert.Equal((1, 20), (game.CurLevelId, game.Coins));
+        Assert.Equal("0", popup.coinCounter!.coinTxt!.Text);
+        Assert.False(popup.CoinsCredited);
+    }
+
+    [Fact]
     public void Opening_reports_the_won_level_at_once_before_it_is_raised()
     {
         using var game = new PlayScreenFixture();
@@ -126,9 +140,13 @@ public class WinPopupTests
         Assert.Equal("+" + credited, popup.coinTxt!.Text);
 
         game.Host.StepSeconds(2.3f + 0.35f + 3.2f);
-        Assert.Equal(7, game.Coins);
+        // Stored with the progress at 2.3 s; seen to arrive, with its sound, only now.
+        Assert.Equal(7 + credited, game.Coins);
+        Assert.Equal("7", popup.coinCounter!.coinTxt!.Text);
+        Assert.Equal(1, game.Host.Sounds.Names.Count(n => n == "coin_counter"));
         game.Host.StepSeconds(0.2f);
         Assert.Equal(7 + credited, game.Coins);
+        Assert.Equal(2, game.Host.Sounds.Names.Count(n => n == "coin_counter"));
 
         game.Host.StepSeconds(5f);
         Assert.Equal(7 + credited, game.Coins);
@@ -147,11 +165,14 @@ public class WinPopupTests
         var popup = OpenWin(game);
 
         game.Host.Step(Stage3Frame + creditFrame - 1 - FramesSince(game, opened));
-        Assert.Equal(35, game.Coins);
-        Assert.False(popup.CoinsCredited);
-        game.Host.Step();
+        // The coins are stored with the progress; the counter shows them when the flying coins land.
         Assert.Equal(55, game.Coins);
-        Assert.Equal("coin_counter", game.Host.Sounds.Names.Last());
+        Assert.False(popup.CoinsCredited);
+        int countsBefore = game.Host.Sounds.Names.Count(n => n == "coin_counter");
+        game.Host.Step();
+        Assert.True(popup.CoinsCredited);
+        Assert.Equal(55, game.Coins);
+        Assert.Equal(countsBefore + 1, game.Host.Sounds.Names.Count(n => n == "coin_counter"));
     }
 
     [Fact]
@@ -162,7 +183,8 @@ public class WinPopupTests
         var popup = OpenWin(game);
         game.Host.Step(Stage3Frame + 150 - FramesSince(game, opened)); // 2.5 s into stage 3, the credit is due at about 3.33
 
-        Assert.Equal(0, game.Coins);
+        Assert.Equal(20, game.Coins);
+        Assert.Equal("0", popup.coinCounter!.coinTxt!.Text);
         game.Tap(popup.claimBtn!);
 
         Assert.Equal(20, game.Coins);

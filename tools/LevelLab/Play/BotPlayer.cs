@@ -27,6 +27,9 @@ public sealed class BotPlayer
     /// <summary>Checks the controller's dish books after every frame, so a play also proves the belt's bookkeeping.</summary>
     public bool CheckDishBooks { get; init; }
 
+    /// <summary>Sees the session once the play has ended, before it is closed (the soak reads its pools).</summary>
+    public Action<HeadlessSession>? AtEnd { get; init; }
+
     public PlayResult Play(string levelFile, int seed)
     {
         var clock = Stopwatch.StartNew();
@@ -72,6 +75,7 @@ public sealed class BotPlayer
             session.StepWhilePlaying(LookEvery);
         }
         session.Finish();
+        AtEnd?.Invoke(session);
         return new PlayResult(session.Recording.Level, seed, strategy.Name, session.Result?.End ?? PlayEnd.Stuck, session.Result?.Lose,
             matches, session.GameTime, table.SlotCount, peak, slack == int.MaxValue ? table.SlotCount : slack, clock.Elapsed, session.Recording);
     }

@@ -62,6 +62,7 @@ public sealed class LevelBoardSolver
                 if (holder >= 0) lockOf[holder] = t;
             }
         }
+        // A level the validator refuses may list more foods than quantities; the orders that pair up count.
         foreach (var line in level.npcOrderDataList)
             for (int i = 0; i < Math.Min(line.tileIds.Length, line.quantities.Length); i++)
                 pairsNeeded[line.tileIds[i]] = pairsNeeded.GetValueOrDefault(line.tileIds[i]) + line.quantities[i];

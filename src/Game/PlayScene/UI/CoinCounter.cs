@@ -26,14 +26,19 @@ public class CoinCounter : Component
     /// <summary>Where flying coins land.</summary>
     public Transform? CoinIcon => coinIcon;
 
-    /// <summary>Adds <paramref name="addCoin"/> to the stored balance now and counts the label up to it over 1 s.</summary>
-    public void EffectAddCoin(int addCoin)
+    /// <summary>Adds <paramref name="addCoin"/> to the stored balance now (unless <paramref name="alreadyStored"/>:
+    /// then the balance holds them already) and counts the label up to it over 1 s.</summary>
+    public void EffectAddCoin(int addCoin, bool alreadyStored = false)
     {
         if (addCoin < 0) throw new ArgumentOutOfRangeException(nameof(addCoin), addCoin, "A coin credit cannot be negative.");
-        int curCoin = SaveGame.GetNumOfItem(ItemType.Coin);
-        // A wrapped balance would lose every coin the player has.
-        if (curCoin > int.MaxValue - addCoin) throw new ArgumentOutOfRangeException(nameof(addCoin), addCoin, $"Crediting {addCoin} coins to the balance of {curCoin} would pass the largest balance the store keeps; the balance is left as it is.");
-        SaveGame.SetNumOfItem(ItemType.Coin, SaveGame.GetNumOfItem(ItemType.Coin) + addCoin);
+        int stored = SaveGame.GetNumOfItem(ItemType.Coin);
+        int curCoin = stored - (alreadyStored ? addCoin : 0);
+        if (!alreadyStored)
+        {
+            // A wrapped balance would lose every coin the player has.
+            if (stored > int.MaxValue - addCoin) throw new ArgumentOutOfRangeException(nameof(addCoin), addCoin, $"Crediting {addCoin} coins to the balance of {stored} would pass the largest balance the store keeps; the balance is left as it is.");
+            SaveGame.SetNumOfItem(ItemType.Coin, stored + addCoin);
+        }
         Tweening.Int(curCoin, curCoin + addCoin, 1f, v =>
             {
                 curCoin = v;

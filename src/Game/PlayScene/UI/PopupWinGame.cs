@@ -56,9 +56,10 @@ public partial class PopupWinGame : Component
     private Vector3 targetRotate;
     private int coinInit;
     private bool coinsCredited;
+    private bool coinsBanked;
     private bool claimed;
 
-    /// <summary>True once the reward has gone into the save store.</summary>
+    /// <summary>True once the reward has been credited (counted up on the counter); it is in the save store from the progress save on.</summary>
     public bool CoinsCredited => coinsCredited;
 
     /// <summary>Plays the three stages; called once, when the popup opens.</summary>
@@ -148,8 +149,16 @@ public partial class PopupWinGame : Component
         sequence.OnComplete(Stage3).SetTarget(this);
         ribbonMaskEffect?.Run(0.35f, 0f, null);
 
-        // Progress is saved here, so leaving the game before the claim still moves on a level.
+        // Progress is saved here, so leaving the game before the claim still moves on a level; the
+        // coins are stored with it in the same frame, so leaving (or a crash) before they are seen
+        // to arrive never moves on a level without its coins. The counter shows them on arrival.
         SaveGame.SetCacheNumber(CacheNumber.CurLevelId, SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) + 1);
+        // A reward the balance cannot hold is not banked; the credit then names it in the log.
+        if (!coinsCredited && getCoin >= 0 && SaveGame.GetNumOfItem(ItemType.Coin) <= int.MaxValue - getCoin)
+        {
+            SaveGame.AddItem(ItemType.Coin, getCoin);
+            coinsBanked = true;
+        }
     }
 
     private void Stage3()
@@ -241,8 +250,8 @@ public partial class PopupWinGame : Component
         // A credit the balance cannot take must not keep the player from the next level.
         try
         {
-            if (coinCounter is not null) coinCounter.EffectAddCoin(coins);
-            else SaveGame.SetNumOfItem(ItemType.Coin, checked(SaveGame.GetNumOfItem(ItemType.Coin) + coins));
+            if (coinCounter is not null) coinCounter.EffectAddCoin(coins, alreadyStored: coinsBanked);
+            else if (!coinsBanked) SaveGame.SetNumOfItem(ItemType.Coin, checked(SaveGame.GetNumOfItem(ItemType.Coin) + coins));
         }
         catch (Exception ex) when (ex is ArgumentException or OverflowException)
         {

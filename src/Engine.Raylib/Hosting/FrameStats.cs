@@ -1,0 +1,47 @@
+using System.Globalization;
+using TileDiner.Runtime;
+using TileDiner.Runtime.Platform;
+
+namespace TileDiner.Desktop;
+
+/// <summary>
+/// The figures of <c>--stats</c>: bytes the loop's thread allocated per frame (tick, input, sound
+/// and drawing; the average, the most, and how many frames allocated at all, since a match or a
+/// served customer allocates on its frame while steady frames should not), and the last frame's
+/// draw calls and quads, written as one log line every
+/// <see cref="FramesPerLine"/> frames.
+/// </summary>
+public sealed class FrameStats
+{
+    /// <summary>Frames summed into one line: a second at 60 frames a second.</summary>
+    public const int FramesPerLine = 60;
+
+    private long allocatedSum;
+    private long allocatedMax;
+    private int frames;
+    private int allocatingFrames;
+
+    /// <summary>Frames counted since the start.</summary>
+    public long FramesCounted { get; private set; }
+
+    /// <summary>The last line written, or null before the first.</summary>
+    public string? LastLine { get; private set; }
+
+    /// <summary>Counts one frame; every <see cref="FramesPerLine"/>th writes the line to <paramref name="log"/>.</summary>
+    public void Add(long allocatedBytes, RenderStats drawn, ILog log)
+    {
+        allocatedSum += allocatedBytes;
+        allocatedMax = Math.Max(allocatedMax, allocatedBytes);
+        if (allocatedBytes > 0) allocatingFrames++;
+        frames++;
+        FramesCounted++;
+        if (frames < FramesPerLine) return;
+        LastLine = string.Create(CultureInfo.InvariantCulture,
+            $"stats: frame {FramesCounted}, allocated {allocatedSum / frames} B a frame on average over {frames} frames (most {allocatedMax} B, {allocatingFrames} frames allocating), {drawn.DrawCalls} draw calls, {drawn.Quads} quads");
+        log.Write(LogLevel.Info, LastLine);
+        allocatedSum = 0;
+        allocatedMax = 0;
+        frames = 0;
+        allocatingFrames = 0;
+    }
+}
