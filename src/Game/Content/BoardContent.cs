@@ -135,7 +135,7 @@ internal static class BoardContent
         var stars = Burst(root, assets.GetSprite("fxMatchSuccess_star"), 14, 0.6f, 4.5f, 0.45f, 0.08f, Color.FromBytes(255, 226, 110));
         ChildBurst(root, assets.GetSprite("fxMatchSuccess_ring"), 1, 0.35f, 0f, 0.6f, 2.2f, Color.FromBytes(255, 255, 255, 220));
         ChildBurst(root, assets.GetSprite("fxMatchSuccess_juice"), 10, 0.5f, 3f, 0.3f, 0.1f, Color.FromBytes(255, 170, 80));
-        root.AddComponent<RecycleWhenFinished>();
+        root.AddComponent<FXAutoRecycle>().particleSys = stars;
         return stars;
     }
 
@@ -146,7 +146,7 @@ internal static class BoardContent
         ChildBurst(root, assets.GetSprite("fxIceBreak_shard_1"), 5, 0.55f, 3f, 0.25f, 0.08f, Color.FromBytes(190, 230, 255)).Gravity = new Vector3(0f, 0f, -9f);
         ChildBurst(root, assets.GetSprite("fxIceBreak_shard_2"), 4, 0.5f, 2.5f, 0.2f, 0.08f, Color.White);
         ChildBurst(root, assets.GetSprite("fxIceBreak_mist"), 3, 0.5f, 0.8f, 0.6f, 1.1f, Color.FromBytes(230, 248, 255, 170));
-        root.AddComponent<RecycleWhenFinished>();
+        root.AddComponent<FXAutoRecycle>().particleSys = shards;
         return shards;
     }
 
@@ -154,7 +154,7 @@ internal static class BoardContent
     {
         var puff = Burst(root, assets.GetSprite("fxHidden_puff"), 8, 0.45f, 1.8f, 0.5f, 0.15f, Color.FromBytes(240, 240, 255, 210));
         ChildBurst(root, assets.GetSprite("fxHidden_sparkle"), 6, 0.5f, 2.5f, 0.25f, 0.05f, Color.FromBytes(255, 240, 160));
-        root.AddComponent<RecycleWhenFinished>();
+        root.AddComponent<FXAutoRecycle>().particleSys = puff;
         return puff;
     }
 

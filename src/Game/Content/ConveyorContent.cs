@@ -290,7 +290,7 @@ internal static class ConveyorContent
         return new Template<Effect>("fxServingSuccess", root =>
         {
             var stars = Burst(root.AddComponent<Effect>(), star, 8, 0.7f, 3.5f, 0.35f);
-            root.AddComponent<RecycleWhenFinished>();
+            root.AddComponent<FXAutoRecycle>().particleSys = stars;
             for (int i = 0; i < confetti.Length; i++)
             {
                 var child = new SceneObject(root.Engine, "Confetti" + i, root.Transform);
@@ -310,7 +310,7 @@ internal static class ConveyorContent
         return new Template<Effect>("fxCollectFood", root =>
         {
             var rings = Burst(root.AddComponent<Effect>(), ring, 1, 0.35f, 0f, 0.3f);
-            root.AddComponent<RecycleWhenFinished>();
+            root.AddComponent<FXAutoRecycle>().particleSys = rings;
             rings.EndSize = 1.2f;
             var child = new SceneObject(root.Engine, "Sparkles", root.Transform);
             Burst(child.AddComponent<Effect>(), sparkle, 7, 0.45f, 2.2f, 0.25f);
