@@ -9,19 +9,12 @@ public class EffectRecycleTests
     /// <summary>The registry's pooled effects built by the board, belt and play-screen content.</summary>
     public static TheoryData<string> PooledEffects => new("fxMatchSuccess", "fxIceBreak", "fxHidden", "fxServingSuccess", "fxCollectFood", "fxHit");
 
-    private static readonly Lazy<AssetLibrary> Library = new(() =>
-    {
-        var library = new AssetLibrary(ShippedAssets.Root);
-        library.LoadAllAtlases();
-        return library;
-    });
-
     [Theory]
     [MemberData(nameof(PooledEffects))]
     public void A_shipped_effect_stays_out_while_its_particles_show_and_is_parked_within_half_a_second_after(string field)
     {
         using var host = TestGame.NewHost();
-        host.Engine.Assets = Library.Value;
+        host.Engine.Assets = RepoAssets.Library;
         host.Engine.SortingLayers.Define(BoardContent.BoardLayer, ConveyorContent.ItemLayer, BoardContent.EffectLayer);
         var registry = SceneObject.Create<Bootstrap>("Bootstrap", setup: b =>
         {

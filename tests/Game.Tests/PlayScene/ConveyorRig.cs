@@ -15,7 +15,7 @@ internal sealed class ConveyorRig : IDisposable
     public ConveyorRig(LevelDataManager level)
     {
         Host = TestGame.NewHost();
-        Host.Engine.Assets = SharedAssets.Value;
+        Host.Engine.Assets = RepoAssets.Library;
         SettingData.IsSoundEnabled = true;
         SettingData.IsVibrationEnabled = true;
         Host.Engine.SortingLayers.Define(BoardContent.BoardLayer, ConveyorContent.ItemLayer, BoardContent.EffectLayer);
@@ -37,14 +37,6 @@ internal sealed class ConveyorRig : IDisposable
         Host.Step();
         ObserverService.Subscribe<UpdateDishEvent>(e => DisplaySeen.Add(e.addDishQuantity));
     }
-
-    // The atlases are read once for the whole test run.
-    private static readonly Lazy<AssetLibrary> SharedAssets = new(() =>
-    {
-        var library = new AssetLibrary(RepoAssets.Root);
-        library.LoadAllAtlases();
-        return library;
-    });
 
     public HeadlessHost Host { get; }
     public Bootstrap Registry { get; }

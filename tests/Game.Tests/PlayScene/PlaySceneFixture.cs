@@ -28,7 +28,7 @@ internal sealed class PlaySceneFixture : IDisposable
         LevelsFolder = Directory.CreateTempSubdirectory("tile-diner-levels-").FullName;
         for (int i = 0; i < levels.Length; i++) File.WriteAllText(Path.Combine(LevelsFolder, $"level_{i + 1:000}.json"), levels[i]);
         Host = TestGame.NewHost();
-        Host.Engine.Assets = SharedAssets.Value;
+        Host.Engine.Assets = RepoAssets.Library;
         SettingData.IsSoundEnabled = true;
         SettingData.IsMusicEnabled = true;
         SettingData.IsVibrationEnabled = true;
@@ -45,14 +45,6 @@ internal sealed class PlaySceneFixture : IDisposable
             throw;
         }
     }
-
-    // The atlases are read once for the whole test run; every host shares the same sprites.
-    private static readonly Lazy<AssetLibrary> SharedAssets = new(() =>
-    {
-        var library = new AssetLibrary(RepoAssets.Root);
-        library.LoadAllAtlases();
-        return library;
-    });
 
     public HeadlessHost Host { get; }
 
