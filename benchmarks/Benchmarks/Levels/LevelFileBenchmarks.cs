@@ -38,23 +38,8 @@ public class LevelFileBenchmarks
 
     private static string Build(int layers, int columns, int rows)
     {
-        var json = new StringBuilder("{ \"dishesMultiple\": 1, \"boardDataList\": [ { \"layers\": [");
-        int tiles = 0;
-        for (int l = 0; l < layers; l++)
-        {
-            json.Append(l == 0 ? "" : ",").Append("{ \"tiles\": [");
-            for (int r = 0; r < rows; r++)
-                for (int c = 0; c < columns; c++)
-                {
-                    bool top = l == layers - 1;
-                    json.Append(r + c == 0 ? "" : ",");
-                    json.Append($"{{ \"coordinateX\": {c}, \"coordinateY\": {r}, \"tileId\": {tiles++ / 2 % 24}");
-                    if (!top && (r + c) % 2 == 0) json.Append(", \"isHidden\": true");
-                    if (top && c % 2 == 0 && c + 1 < columns) json.Append($", \"obstacleType\": \"Chain\", \"dependentToChainTiles\": [[{c + 1}, {r}]]");
-                    json.Append(" }");
-                }
-            json.Append("] }");
-        }
+        var json = new StringBuilder(StackedLayersJson.Opening);
+        StackedLayersJson.AppendLayers(json, layers, columns, rows, lockTopPairs: true, writeOffsets: false);
         json.Append("] } ], \"npcOrderDataList\": [ { \"firstNpcPos\": [0, 0, -6], \"direction\": [0, -1], \"tileIds\": [");
         json.Append(string.Join(", ", Enumerable.Range(0, 24)));
         json.Append("], \"quantities\": [");

@@ -2,6 +2,7 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using Lumo;
 using Lumo.Utils.Core;
+using TileDiner.Benchmarks.Levels;
 using TileDiner.Runtime;
 
 namespace TileDiner.Benchmarks.PlayScene;
@@ -85,23 +86,8 @@ public class PlaySceneBenchmarks
     // Every other tile below the top is hidden; the top layer's even columns are locked to their right neighbour.
     private static string LargestLevel(int layers, int columns, int rows)
     {
-        var json = new StringBuilder("{ \"dishesMultiple\": 1, \"boardDataList\": [ { \"layers\": [");
-        int tiles = 0;
-        for (int l = 0; l < layers; l++)
-        {
-            json.Append(l == 0 ? "" : ",").Append("{ \"hasOffsetX\": false, \"hasOffsetY\": false, \"tiles\": [");
-            for (int r = 0; r < rows; r++)
-                for (int c = 0; c < columns; c++)
-                {
-                    bool top = l == layers - 1;
-                    json.Append(r + c == 0 ? "" : ",");
-                    json.Append($"{{ \"coordinateX\": {c}, \"coordinateY\": {r}, \"tileId\": {tiles++ / 2 % 24}");
-                    if (!top && (r + c) % 2 == 0) json.Append(", \"isHidden\": true");
-                    if (top && c % 2 == 0 && c + 1 < columns) json.Append($", \"obstacleType\": \"Chain\", \"dependentToChainTiles\": [[{c + 1}, {r}]]");
-                    json.Append(" }");
-                }
-            json.Append("] }");
-        }
+        var json = new StringBuilder(StackedLayersJson.Opening);
+        int tiles = StackedLayersJson.AppendLayers(json, layers, columns, rows, lockTopPairs: true, writeOffsets: true);
         int perFood = tiles / 24 / 2 * 4;
         json.Append("] } ], \"npcOrderDataList\": [ { \"firstNpcPos\": [0, 0, -6], \"direction\": [0, -1], \"tileIds\": [");
         json.Append(string.Join(", ", Enumerable.Range(0, 24)));

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Lumo;
 using Lumo.Utils.Core;
+using TileDiner.Benchmarks.Levels;
 using TileDiner.Runtime;
 
 namespace TileDiner.Benchmarks.UnderLoad;
@@ -111,22 +112,8 @@ public class StressBoardBenchmarks
     // 24 foods in pairs, layer after layer; one line orders every dish the board makes.
     private static string StressLevel(int layers)
     {
-        const int side = Side;
-        var json = new System.Text.StringBuilder("{ \"dishesMultiple\": 1, \"boardDataList\": [ { \"layers\": [");
-        int tiles = 0;
-        for (int l = 0; l < layers; l++)
-        {
-            json.Append(l == 0 ? "" : ",").Append("{ \"hasOffsetX\": false, \"hasOffsetY\": false, \"tiles\": [");
-            for (int r = 0; r < side; r++)
-                for (int c = 0; c < side; c++)
-                {
-                    json.Append(r + c == 0 ? "" : ",");
-                    json.Append($"{{ \"coordinateX\": {c}, \"coordinateY\": {r}, \"tileId\": {tiles++ / 2 % 24}");
-                    if (l < layers - 1 && (r + c) % 2 == 0) json.Append(", \"isHidden\": true");
-                    json.Append(" }");
-                }
-            json.Append("] }");
-        }
+        var json = new System.Text.StringBuilder(StackedLayersJson.Opening);
+        int tiles = StackedLayersJson.AppendLayers(json, layers, Side, Side, lockTopPairs: false, writeOffsets: true);
         var perFood = new int[24];
         for (int t = 0; t < tiles; t += 2) perFood[t / 2 % 24] += 4;
         json.Append("] } ], \"npcOrderDataList\": [ { \"firstNpcPos\": [0, 0, -6], \"direction\": [0, -1], \"tileIds\": [");
