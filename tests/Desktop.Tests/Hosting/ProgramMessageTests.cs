@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using TileDiner.Desktop.Tests.Smoke;
 
 namespace TileDiner.Desktop.Tests.Hosting;
 
@@ -7,15 +7,8 @@ public class ProgramMessageTests
 {
     private static (int Code, string Output) Run(string workFolder, params string[] args)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "TileDiner.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workFolder };
-        start.ArgumentList.Add(program);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2))) process.Kill(entireProcessTree: true);
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        var run = GameProcess.Run(GameProcess.BuiltProgram, workFolder, args);
+        return (run.ExitCode, run.Stdout + run.Stderr);
     }
 
     [Fact]

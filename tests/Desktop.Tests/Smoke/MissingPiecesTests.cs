@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace TileDiner.Desktop.Tests.Smoke;
 
 /// <summary>
@@ -41,16 +39,10 @@ public class MissingPiecesTests
             }
             var shot = Path.Combine(work.FullName, "shot.png");
             var data = Path.Combine(work.FullName, "data");
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = work.FullName };
-            foreach (var a in new[] { program, "--frames", "30", "--screenshot", shot, "--data-dir", data }) start.ArgumentList.Add(a);
-            using var process = Process.Start(start)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            bool exited = process.WaitForExit(TimeSpan.FromMinutes(2));
-            if (!exited) process.Kill(entireProcessTree: true);
-            string output = $"stdout:\n{stdout.Result}\nstderr:\n{stderr.Result}";
+            var run = GameProcess.Run(program, work.FullName, "--frames", "30", "--screenshot", shot, "--data-dir", data);
+            string output = $"stdout:\n{run.Stdout}\nstderr:\n{run.Stderr}";
 
-            Assert.True(exited && process.ExitCode == 0, $"Exit code {(exited ? process.ExitCode : -1)}.\n" + output);
+            Assert.True(run.Exited && run.ExitCode == 0, $"Exit code {run.ExitCode}.\n" + output);
             Assert.True(File.Exists(shot), "No frame was drawn.\n" + output);
             var log = File.ReadAllLines(Path.Combine(data, DesktopHost.LogFileName));
             Assert.Single(log, l => l.Contains(line, StringComparison.Ordinal));

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using StbImageSharp;
 
 namespace TileDiner.Desktop.Tests.Smoke;
@@ -94,16 +93,10 @@ public class ReferenceScreenTests
     private static string Take(string name, string recording, int frames, string work)
     {
         var shot = Path.Combine(work, name + ".png");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = work };
         // A fresh data folder each: the default 540 x 960 window; --keep-saves lets the replay run on into its popups.
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "TileDiner.dll"), "--replay", recording, "--keep-saves", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(work, name + "-data") })
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2))) process.Kill(entireProcessTree: true);
+        var run = GameProcess.Run(GameProcess.BuiltProgram, work, "--replay", recording, "--keep-saves", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(work, name + "-data"));
         // A replay cut short by --frames says it did not reach its end; the picture is what counts.
-        if (!File.Exists(shot)) throw new InvalidOperationException($"{name}: no screenshot was taken.\n{stdout.Result}\n{stderr.Result}");
+        if (!File.Exists(shot)) throw new InvalidOperationException($"{name}: no screenshot was taken.\n{run.Stdout}\n{run.Stderr}");
         return shot;
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using StbImageSharp;
 
 namespace TileDiner.Desktop.Tests.Smoke;
@@ -10,28 +9,17 @@ public class WindowSmokeTests
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         Skip.If(string.IsNullOrEmpty(display), "No display: DISPLAY is not set. The window smoke test needs an X server (for example `Xvfb :99 &` and DISPLAY=:99).");
-        var program = Path.Combine(AppContext.BaseDirectory, "TileDiner.dll");
+        var program = GameProcess.BuiltProgram;
         Assert.True(File.Exists(program), $"The program was not built next to the tests: {program}");
         var work = Directory.CreateTempSubdirectory("tile-diner-smoke-");
         try
         {
             var shot = Path.Combine(work.FullName, "shots", "last frame.png");
             var data = Path.Combine(work.FullName, "data");
-            var start = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                WorkingDirectory = work.FullName,
-            };
-            foreach (var a in new[] { program, "--scene", "Showcase", "--frames", "120", "--screenshot", shot, "--data-dir", data }) start.ArgumentList.Add(a);
-            using var process = Process.Start(start)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            bool exited = process.WaitForExit(TimeSpan.FromMinutes(2));
-            if (!exited) process.Kill(entireProcessTree: true);
-            string output = $"stdout:\n{stdout.Result}\nstderr:\n{stderr.Result}";
-            Assert.True(exited, "The program did not exit within two minutes.\n" + output);
-            Assert.True(process.ExitCode == 0, $"Exit code {process.ExitCode}.\n" + output);
+            var run = GameProcess.Run(program, work.FullName, "--scene", "Showcase", "--frames", "120", "--screenshot", shot, "--data-dir", data);
+            string output = $"stdout:\n{run.Stdout}\nstderr:\n{run.Stderr}";
+            Assert.True(run.Exited, "The program did not exit within two minutes.\n" + output);
+            Assert.True(run.ExitCode == 0, $"Exit code {run.ExitCode}.\n" + output);
             Assert.True(File.Exists(shot), "No screenshot was written.\n" + output);
 
             var image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
