@@ -48,6 +48,35 @@ public class LevelDesignerTests
         Assert.Equal(LevelBoardOutcome.Winnable, new LevelBoardSolver(level, LevelDesigner.IceHealth).Solve().Outcome);
     }
 
+    // Each case: a board as authored, and the same board moved by half cells (the layers' half-cell
+    // flags and cells changed together, so the covering is the same).
+    public static TheoryData<string, LayerRecipe[][], LayerRecipe[][]> MovedBoards => new()
+    {
+        { "even width, half a cell left", [[new(0, 2, 6, 2)]], [[new(0, 2, 6, 2, OffsetX: true)]] },
+        { "shifted layer, a row low", [[new(1, 2, 4, 3), new(1, 2, 3, 2, OffsetX: true)]], [[new(0, 1, 4, 3, OffsetX: true), new(1, 1, 3, 2)]] },
+        { "half a row down and right", [[new(1, 1, 5, 4), new(1, 1, 4, 3, OffsetX: true, OffsetY: true)]], [[new(1, 1, 5, 4, OffsetX: true, OffsetY: true), new(2, 2, 4, 3)]] },
+        { "two boards to the left", [[new(0, 1, 2, 4)], [new(3, 1, 2, 4)]], [[new(1, 1, 2, 4)], [new(4, 1, 2, 4)]] },
+    };
+
+    [Theory]
+    [MemberData(nameof(MovedBoards))]
+    public void A_board_is_centred_in_the_room_the_belt_leaves_wherever_its_recipe_puts_it(string name, LayerRecipe[][] authored, LayerRecipe[][] moved)
+    {
+        LevelDataManager Design(LayerRecipe[][] boards) =>
+            new LevelDesigner(new LevelRecipe(name, BeltLayout.ClosedFlat, 2, 2, boards, Hidden: 1, Locks: 1), [3, 4], seed: 7).Design();
+
+        var level = Design(authored);
+
+        // The same design, tile for tile and food for food, only translated.
+        Assert.Equal(LevelFileWriter.Write(level, name), LevelFileWriter.Write(Design(moved), name));
+        var places = level.boardDataList.SelectMany(b => b.layers)
+            .SelectMany(l => l.tiles.Select(t => PlaySceneManager.CellPosition(t.coordinateX, t.coordinateY, l.hasOffsetX, l.hasOffsetY))).ToList();
+        var geometry = BeltGeometry.Of(BeltLayout.ClosedFlat);
+        var middle = (PlaySceneManager.CellPosition(geometry.MinColumn, geometry.MinRow, false, false) + PlaySceneManager.CellPosition(geometry.MaxColumn, geometry.MaxRow, false, false)) / 2f;
+        Assert.Equal(middle.X, (places.Min(p => p.X) + places.Max(p => p.X)) / 2f, 3);
+        Assert.Equal(middle.Z, (places.Min(p => p.Z) + places.Max(p => p.Z)) / 2f, 3);
+    }
+
     [Fact]
     public void A_recipe_whose_board_runs_under_the_belt_is_refused_with_the_cell_named()
     {

@@ -20,6 +20,9 @@ public sealed class LevelDesigner
     private readonly Random random;
     private readonly List<Cell> cells = new();
 
+    // Each layer's half-cell shifts once the board is centred; the recipe's own flags until then.
+    private (bool X, bool Y)[][] offsets = [];
+
     /// <param name="foods">The food ids the level uses, as many as the recipe's <see cref="LevelRecipe.Foods"/>.</param>
     public LevelDesigner(LevelRecipe recipe, IReadOnlyList<int> foods, int seed)
     {
@@ -31,13 +34,8 @@ public sealed class LevelDesigner
 
     public LevelDataManager Design()
     {
-        LayOutCells();
         var geometry = BeltGeometry.Of(recipe.Belt);
-        foreach (var c in cells)
-        {
-            if (c.Column < geometry.MinColumn || c.Column > geometry.MaxColumn || c.Row < geometry.MinRow || c.Row > geometry.MaxRow)
-                throw new InvalidOperationException($"'{recipe.Teaches}': cell ({c.Column}, {c.Row}) of board {c.Board} lies under the {recipe.Belt} belt");
-        }
+        LayOutCells(geometry);
         for (int attempt = 0; attempt < Attempts; attempt++)
         {
             PlaceObstacles();
@@ -54,7 +52,7 @@ public sealed class LevelDesigner
         throw new InvalidOperationException($"'{recipe.Teaches}': no winnable arrangement of its obstacles found in {Attempts} attempts");
     }
 
-    private void LayOutCells()
+    private void LayOutCells(BeltGeometry geometry)
     {
         for (int b = 0; b < recipe.Boards.Count; b++)
             for (int l = 0; l < recipe.Boards[b].Count; l++)
@@ -65,13 +63,20 @@ public sealed class LevelDesigner
             int top = cells.FindLastIndex(c => c.Board == recipe.Boards.Count - 1 && c.Layer == recipe.Boards[^1].Count - 1);
             cells.RemoveAt(top);
         }
+        foreach (var c in cells)
+        {
+            if (c.Column < geometry.MinColumn || c.Column > geometry.MaxColumn || c.Row < geometry.MinRow || c.Row > geometry.MaxRow)
+                throw new InvalidOperationException($"'{recipe.Teaches}': cell ({c.Column}, {c.Row}) of board {c.Board} lies under the {recipe.Belt} belt");
+        }
+        offsets = recipe.Boards.Select(layers => layers.Select(layer => (layer.OffsetX, layer.OffsetY)).ToArray()).ToArray();
+        Centre(geometry);
         for (int u = 0; u < cells.Count; u++)
         {
             var upper = cells[u];
             if (upper.Layer == 0) continue;
-            var layers = recipe.Boards[upper.Board];
-            int offX = (layers[upper.Layer].OffsetX ? 1 : 0) - (layers[upper.Layer - 1].OffsetX ? 1 : 0);
-            int offY = (layers[upper.Layer].OffsetY ? 1 : 0) - (layers[upper.Layer - 1].OffsetY ? 1 : 0);
+            var layers = offsets[upper.Board];
+            int offX = (layers[upper.Layer].X ? 1 : 0) - (layers[upper.Layer - 1].X ? 1 : 0);
+            int offY = (layers[upper.Layer].Y ? 1 : 0) - (layers[upper.Layer - 1].Y ? 1 : 0);
             for (int d = 0; d < cells.Count; d++)
             {
                 var lower = cells[d];
@@ -86,6 +91,31 @@ public sealed class LevelDesigner
             }
         }
     }
+
+    /// <summary>Moves all boards together by whole half cells so that their overall extent sits in
+    /// the middle of the cells the belt leaves free: a layer's half-cell flag takes the odd half,
+    /// its cells the whole ones, so what covers what stays as it was. When the middle falls on a
+    /// quarter cell, the nearer of the two places to the recipe's own wins.</summary>
+    private void Centre(BeltGeometry geometry)
+    {
+        int HalfX(Cell c) => 2 * c.Column + (offsets[c.Board][c.Layer].X ? 1 : 0);
+        int HalfY(Cell c) => 2 * c.Row + (offsets[c.Board][c.Layer].Y ? 1 : 0);
+        static int Shift(int min, int max, int low, int high) => (low + high - min - max) / 2;
+        int dx = Shift(cells.Min(HalfX), cells.Max(HalfX), 2 * geometry.MinColumn, 2 * geometry.MaxColumn);
+        int dy = Shift(cells.Min(HalfY), cells.Max(HalfY), 2 * geometry.MinRow, 2 * geometry.MaxRow);
+        if (dx == 0 && dy == 0) return;
+        var moves = offsets.Select(layers => layers.Select(o => (X: Split((o.X ? 1 : 0) + dx), Y: Split((o.Y ? 1 : 0) + dy))).ToArray()).ToArray();
+        foreach (var c in cells)
+        {
+            var move = moves[c.Board][c.Layer];
+            c.Column += move.X.Cells;
+            c.Row += move.Y.Cells;
+        }
+        offsets = moves.Select(layers => layers.Select(m => (m.X.Half, m.Y.Half)).ToArray()).ToArray();
+    }
+
+    // A shift in half cells as whole cells and the half left over.
+    private static (int Cells, bool Half) Split(int halves) => ((int)Math.Floor(halves / 2.0), (halves & 1) == 1);
 
     private void PlaceObstacles()
     {
@@ -207,12 +237,12 @@ public sealed class LevelDesigner
         return new LevelDataManager
         {
             dishesMultiple = 1,
-            boardDataList = recipe.Boards.Select((layers, b) => new BoardData
+            boardDataList = offsets.Select((layers, b) => new BoardData
             {
-                layers = layers.Select((layer, l) => new LayerData
+                layers = layers.Select((offset, l) => new LayerData
                 {
-                    hasOffsetX = layer.OffsetX,
-                    hasOffsetY = layer.OffsetY,
+                    hasOffsetX = offset.X,
+                    hasOffsetY = offset.Y,
                     tiles = cells.Where(c => c.Board == b && c.Layer == l).Select(c => new BlockTileData
                     {
                         coordinateX = c.Column,
@@ -251,8 +281,8 @@ public sealed class LevelDesigner
     {
         public int Board { get; } = board;
         public int Layer { get; } = layer;
-        public int Column { get; } = column;
-        public int Row { get; } = row;
+        public int Column { get; set; } = column;
+        public int Row { get; set; } = row;
         public List<int> Covers { get; } = new();
         public int CoveredBy { get; set; }
         public ObstacleType Obstacle { get; set; }
