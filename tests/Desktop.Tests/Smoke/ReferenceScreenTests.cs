@@ -18,6 +18,9 @@ public class ReferenceScreenTests
     private const string Win = "../../../Game.Tests/Bot/Replays/level_001-plain-pairs.replay.json";
     private const string Loss = "level_021-greedy-loss.replay.json";
 
+    // Level 1 with one tap, on the settings button at frame 120.
+    private const string Settings = "level_001-settings.replay.json";
+
     // Name, recording (beside the references), frames to run.
     private static readonly (string Name, string Recording, int Frames)[] Screens =
     [
@@ -26,6 +29,7 @@ public class ReferenceScreenTests
         ("win-popup", Win, 860),
         ("lose-banner", Loss, 740),
         ("revive", Loss, 1000),
+        ("settings", Settings, 200),
     ];
 
     [SkippableFact]
