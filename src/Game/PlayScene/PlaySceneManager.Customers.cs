@@ -10,6 +10,12 @@ public partial class PlaySceneManager
     public List<List<CustomerManager>> customerLines = new();
     public Dictionary<int, List<CustomerManager>> customersServing = new();
 
+    /// <summary>A line's head and next customer are always drawn: they carry the bubbles the player plans by.</summary>
+    public const int CustomersAlwaysInSight = 2;
+
+    // Per line: where its head stands and the step from one place to the next.
+    private readonly List<(Vector3 Head, Vector3 Step)> linePlaces = new();
+
     // Start-up: the customer lines of the level.
     internal void BuildCustomerLines()
     {
@@ -30,6 +36,7 @@ public partial class PlaySceneManager
             int dirX = (int)d.X;
             int n = order.tileIds.Length;
             var walkIn = new Vector3(2f * d.X, 0f, 0f);
+            linePlaces.Add((order.firstNpcPos, d));
             for (int i = 0; i < n; i++)
             {
                 var customer = template.Instantiate(Transform);
@@ -45,6 +52,47 @@ public partial class PlaySceneManager
             }
             if (n > 1) line[1].ShowNextOrder();
         }
+        ShowCustomersInView();
+    }
+
+    protected override void LateUpdate() => ShowCustomersInView();
+
+    /// <summary>
+    /// A long line runs on past the edge of the view rather than showing a customer cut in half
+    /// there: a customer further back whose picture would not lie wholly in the camera's view at
+    /// its place in line is not drawn. It steps into sight as its walk up to such a place begins,
+    /// and stands in the line, and is served, as any other.
+    /// </summary>
+    internal void ShowCustomersInView()
+    {
+        var camera = Engine.MainCamera;
+        if (camera is null) return;
+        var centre = camera.ViewCentre;
+        var half = new Vector2(camera.VisibleWidth / 2f, camera.OrthographicSize);
+        var low = centre - half;
+        var high = centre + half;
+        for (int j = 0; j < customerLines.Count; j++)
+        {
+            var line = customerLines[j];
+            var (head, step) = linePlaces[j];
+            for (int k = CustomersAlwaysInSight; k < line.Count; k++)
+            {
+                var customer = line[k];
+                if (customer.spriteRenderer is not { } picture) continue;
+                picture.Enabled = PictureFits(picture, head + k * step, low, high)
+                    && (customer.currentAnimationIndex == CustomerManager.MoveHash || PictureFits(picture, customer.Transform.Position, low, high));
+            }
+        }
+    }
+
+    // Whether a customer's picture, its point at the given place, lies inside the view from low to high (x, z).
+    private static bool PictureFits(SpriteRenderer picture, Vector3 place, Vector2 low, Vector2 high)
+    {
+        var size = picture.Size;
+        var pivot = picture.Sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
+        var hang = picture.Transform.LocalPosition;
+        float left = place.X + hang.X - pivot.X * size.X, bottom = place.Z + hang.Z - pivot.Y * size.Y;
+        return left >= low.X && left + size.X <= high.X && bottom >= low.Y && bottom + size.Y <= high.Y;
     }
 
     /// <summary>Removes the head of line <paramref name="queueId"/>, moves the line up and tests for the win.</summary>

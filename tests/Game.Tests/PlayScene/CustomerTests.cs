@@ -355,4 +355,66 @@ public class CustomerTests
         rig.Step(120);
         Assert.Equal(taken ? 3 : 4, head.numOfOrderRemained);
     }
+
+    // The play scene's camera on the rig's 1080 x 1920 screen: the view runs from z -11.5 to 11.5 and x -6.47 to 6.47.
+    private static void AddPlayCamera() => SceneObject.Create<Camera>("Main Camera", null, c =>
+    {
+        c.OrthographicSize = PlaySceneComposition.CameraSize;
+        c.Transform.Position = new Vector3(0f, 20f, 0f);
+    });
+
+    private static NpcOrderData LongLine(Vector3 head, Vector2 direction) =>
+        Line(head, direction, Enumerable.Range(0, 8).Select(i => (i % 2, 4)).ToArray());
+
+    // A picture hangs from 1.9 below its customer's point to 0.1 above it, 1.6 wide.
+    [Theory]
+    [InlineData(-5.8f, 0f, -1f, 4)] // the flat loop's heads: places down to z -8.8 keep the feet above -11.5
+    [InlineData(-3.8f, 0f, -1f, 6)] // the ring's heads stand higher
+    [InlineData(2f, 1f, 0f, 4)] // a line along x ends at the right edge, x 6.47
+    public void A_long_line_draws_only_the_customers_whose_picture_fits_wholly_in_the_view(float along, float dx, float dy, int drawn)
+    {
+        var head = dx == 0f ? new Vector3(0f, 0f, along) : new Vector3(along, 0f, -5f);
+        using var rig = new ConveyorRig(Level(Straight(-8, 8), LongLine(head, new Vector2(dx, dy))));
+        AddPlayCamera();
+
+        rig.Step(ArrivalFrame);
+
+        var line = rig.Controller.customerLines[0];
+        Assert.Equal(Enumerable.Range(0, 8).Select(k => k < drawn), line.Select(c => c.spriteRenderer!.Enabled));
+    }
+
+    [Fact]
+    public void A_customer_out_of_sight_steps_into_view_as_its_walk_up_begins_and_keeps_its_place_in_the_line()
+    {
+        using var rig = new ConveyorRig(Level(Straight(-8, 8), LongLine(new Vector3(0f, 0f, -5.8f), new Vector2(0f, -1f))));
+        AddPlayCamera();
+        rig.Step(ArrivalFrame);
+        var line = rig.Controller.customerLines[0];
+        var next = line[4];
+        Assert.False(next.spriteRenderer!.Enabled);
+
+        rig.Controller.RemoveFirstCustomerAndMoveUpCustomer(0);
+        // The line moves up after 0.2 s: twelve frames, the walk starting in the twelfth.
+        rig.Step(11);
+        Assert.Same(next, line[3]);
+        Assert.False(next.spriteRenderer.Enabled);
+        rig.Step();
+        Assert.True(next.spriteRenderer.Enabled);
+        Assert.False(line[4].spriteRenderer!.Enabled);
+        rig.Step(12);
+        Assert.True(Near(new Vector3(0f, 0f, -8.8f), next.Transform.Position), $"at {next.Transform.Position}");
+        Assert.True(next.spriteRenderer.Enabled);
+        Assert.Equal(Enumerable.Range(1, 7).Select(i => "Customer_0_" + i), line.Select(c => c.SceneObject.Name));
+        Assert.Equal(Enumerable.Range(0, 7).Select(k => k < 4), line.Select(c => c.spriteRenderer!.Enabled));
+    }
+
+    [Fact]
+    public void Without_a_camera_every_customer_of_a_long_line_is_drawn()
+    {
+        using var rig = new ConveyorRig(Level(Straight(-8, 8), LongLine(new Vector3(0f, 0f, -5.8f), new Vector2(0f, -1f))));
+
+        rig.Step(ArrivalFrame);
+
+        Assert.All(rig.Controller.customerLines[0], c => Assert.True(c.spriteRenderer!.Enabled));
+    }
 }
