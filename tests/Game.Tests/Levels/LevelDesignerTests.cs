@@ -71,10 +71,23 @@ public class LevelDesignerTests
         Assert.Equal(LevelFileWriter.Write(level, name), LevelFileWriter.Write(Design(moved), name));
         var places = level.boardDataList.SelectMany(b => b.layers)
             .SelectMany(l => l.tiles.Select(t => PlaySceneManager.CellPosition(t.coordinateX, t.coordinateY, l.hasOffsetX, l.hasOffsetY))).ToList();
-        var geometry = BeltGeometry.Of(BeltLayout.ClosedFlat);
-        var middle = (PlaySceneManager.CellPosition(geometry.MinColumn, geometry.MinRow, false, false) + PlaySceneManager.CellPosition(geometry.MaxColumn, geometry.MaxRow, false, false)) / 2f;
-        Assert.Equal(middle.X, (places.Min(p => p.X) + places.Max(p => p.X)) / 2f, 3);
-        Assert.Equal(middle.Z, (places.Min(p => p.Z) + places.Max(p => p.Z)) / 2f, 3);
+        Assert.Equal(0f, (places.Min(p => p.X) + places.Max(p => p.X)) / 2f, 3);
+        Assert.Equal(BeltGeometry.Of(BeltLayout.ClosedFlat).BoardMiddleZ, (places.Min(p => p.Z) + places.Max(p => p.Z)) / 2f, 3);
+    }
+
+    // Six rows fill the free rows 0 to 5: the middle of the room lies higher (z 4.2), but the board cannot move up.
+    [Theory]
+    [InlineData(BeltLayout.ClosedFlat)]
+    [InlineData(BeltLayout.ClosedSmall)]
+    [InlineData(BeltLayout.OpenU)]
+    public void A_board_is_moved_no_further_than_the_rows_the_belt_leaves_free(BeltLayout belt)
+    {
+        var level = new LevelDesigner(new LevelRecipe("tall", belt, 1, 2, [[new LayerRecipe(1, 0, 5, 6)]]), [3, 4], seed: 7).Design();
+
+        var layer = level.boardDataList[0].layers[0];
+        Assert.False(layer.hasOffsetY);
+        Assert.Equal(0, layer.tiles.Min(t => t.coordinateY));
+        Assert.Equal(5, layer.tiles.Max(t => t.coordinateY));
     }
 
     [Fact]

@@ -7,8 +7,9 @@ namespace TileDiner.LevelLab.Design;
 /// down the screen).</summary>
 public sealed class BeltGeometry
 {
-    private BeltGeometry(Vector3[] points, bool closed, int minColumn, int maxColumn, int minRow, int maxRow, float headZ, float halfWidth)
+    private BeltGeometry(Vector3[] points, bool closed, int minColumn, int maxColumn, int minRow, int maxRow, float headZ, float halfWidth, float boardMiddleZ)
     {
+        BoardMiddleZ = boardMiddleZ;
         ControlPoints = points;
         Closed = closed;
         MinColumn = minColumn;
@@ -32,6 +33,10 @@ public sealed class BeltGeometry
 
     public int MaxRow { get; }
 
+    /// <summary>World z of the middle of the room the belt leaves the board: between the belt and the
+    /// level banner of a 540 × 960 window, or inside a ring, to the nearest half row.</summary>
+    public float BoardMiddleZ { get; }
+
     /// <summary>World z of every line's head.</summary>
     public float HeadZ { get; }
 
@@ -40,13 +45,15 @@ public sealed class BeltGeometry
 
     public static BeltGeometry Of(BeltLayout layout) => layout switch
     {
-        BeltLayout.OpenStraight => new(Line(-5.5f, 5.5f, -3.2f), false, 0, 6, 0, 5, -5.0f, 4.2f),
-        BeltLayout.OpenShort => new(Line(-4f, 4f, -3.2f), false, 0, 6, 0, 5, -5.0f, 3.6f),
+        // Measured at 540 x 960: the banner ends at z 9.6; a straight belt's top edge is at z -2.5, a flat
+        // loop's and the U's bottom at z -1.4 and -1.1; the ring's inside runs from z -1.1 to 7.2.
+        BeltLayout.OpenStraight => new(Line(-5.5f, 5.5f, -3.2f), false, 0, 6, 0, 5, -5.0f, 4.2f, 3.5f),
+        BeltLayout.OpenShort => new(Line(-4f, 4f, -3.2f), false, 0, 6, 0, 5, -5.0f, 3.6f, 3.5f),
         BeltLayout.OpenU => new([P(-4.7f, 6.5f), P(-4.7f, 2f), P(-4.7f, -1.2f), P(-3.5f, -2f), P(0f, -2f), P(3.5f, -2f), P(4.7f, -1.2f), P(4.7f, 2f), P(4.7f, 6.5f)],
-            false, 1, 5, 0, 5, -3.8f, 4.2f),
-        BeltLayout.ClosedFlat => new(Loop(-4.8f, 4.8f, -4.0f, -2.2f, 0.8f), true, 0, 6, 0, 5, -5.8f, 4.2f),
-        BeltLayout.ClosedSmall => new(Loop(-3f, 3f, -4.0f, -2.2f, 0.8f), true, 0, 6, 0, 5, -5.8f, 3.0f),
-        BeltLayout.ClosedRing => new(Loop(-4.7f, 4.7f, -2.0f, 7.9f, 1.2f), true, 1, 5, 1, 5, -3.8f, 4.2f),
+            false, 1, 5, 0, 5, -3.8f, 4.2f, 4.2f),
+        BeltLayout.ClosedFlat => new(Loop(-4.8f, 4.8f, -4.0f, -2.2f, 0.8f), true, 0, 6, 0, 5, -5.8f, 4.2f, 4.2f),
+        BeltLayout.ClosedSmall => new(Loop(-3f, 3f, -4.0f, -2.2f, 0.8f), true, 0, 6, 0, 5, -5.8f, 3.0f, 4.2f),
+        BeltLayout.ClosedRing => new(Loop(-4.7f, 4.7f, -2.0f, 7.9f, 1.2f), true, 1, 5, 1, 5, -3.8f, 4.2f, 2.8f),
         _ => throw new ArgumentOutOfRangeException(nameof(layout), layout, "unknown belt layout"),
     };
 

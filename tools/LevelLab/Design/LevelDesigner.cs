@@ -92,17 +92,20 @@ public sealed class LevelDesigner
         }
     }
 
-    /// <summary>Moves all boards together by whole half cells so that their overall extent sits in
-    /// the middle of the cells the belt leaves free: a layer's half-cell flag takes the odd half,
-    /// its cells the whole ones, so what covers what stays as it was. When the middle falls on a
-    /// quarter cell, the nearer of the two places to the recipe's own wins.</summary>
+    /// <summary>Moves all boards together by whole half cells so that their overall extent sits on
+    /// x = 0 and on the middle of the room the belt leaves (<see cref="BeltGeometry.BoardMiddleZ"/>),
+    /// never off the cells the belt leaves free: a layer's half-cell flag takes the odd half, its
+    /// cells the whole ones, so what covers what stays as it was. When the middle falls on a quarter
+    /// cell, the nearer of the two places to the recipe's own wins.</summary>
     private void Centre(BeltGeometry geometry)
     {
         int HalfX(Cell c) => 2 * c.Column + (offsets[c.Board][c.Layer].X ? 1 : 0);
         int HalfY(Cell c) => 2 * c.Row + (offsets[c.Board][c.Layer].Y ? 1 : 0);
-        static int Shift(int min, int max, int low, int high) => (low + high - min - max) / 2;
-        int dx = Shift(cells.Min(HalfX), cells.Max(HalfX), 2 * geometry.MinColumn, 2 * geometry.MaxColumn);
-        int dy = Shift(cells.Min(HalfY), cells.Max(HalfY), 2 * geometry.MinRow, 2 * geometry.MaxRow);
+        // In half cells: the extent from min to max, its middle wanted at target / 2, the free cells from low to high.
+        static int Shift(int min, int max, int target, int low, int high) => Math.Clamp((target - min - max) / 2, low - min, Math.Max(0, high - max));
+        int middleRow = (int)MathF.Round((7f - geometry.BoardMiddleZ) / 0.7f);
+        int dx = Shift(cells.Min(HalfX), cells.Max(HalfX), 2 * (geometry.MinColumn + geometry.MaxColumn), 2 * geometry.MinColumn, 2 * geometry.MaxColumn);
+        int dy = Shift(cells.Min(HalfY), cells.Max(HalfY), 2 * middleRow, 2 * geometry.MinRow, 2 * geometry.MaxRow);
         if (dx == 0 && dy == 0) return;
         var moves = offsets.Select(layers => layers.Select(o => (X: Split((o.X ? 1 : 0) + dx), Y: Split((o.Y ? 1 : 0) + dy))).ToArray()).ToArray();
         foreach (var c in cells)
