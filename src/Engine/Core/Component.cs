@@ -36,6 +36,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
+            if (this is Renderer or SortingGroup) sceneObject?.Engine.RenderOrder.HierarchyChanged();
             if (sceneObject is null || !IsAwake || IsDestroyed) return;
             if (value && SceneObject.ActiveInHierarchy) RunEnable();
             else if (!value && enabledState) RunDisable();
@@ -55,6 +56,9 @@ public abstract class Component
     public bool HasStarted { get; private set; }
 
     internal bool InConstruction { get; set; }
+
+    /// <summary>The object, or null before the component is attached.</summary>
+    internal SceneObject? AttachedObject => sceneObject;
 
     /// <summary>Starts a routine; its first step runs now, inside this call.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
@@ -153,6 +157,7 @@ public abstract class Component
         if (enabledState) RunDisable();
         Engine.Routines.StopAll(this);
         IsDestroyed = true;
+        if (this is Renderer or SortingGroup or Canvas) Engine.RenderOrder.HierarchyChanged();
         if (IsAwake) OnDestroy();
         if (!SceneObject.IsDestroyed) SceneObject.RemoveComponent(this);
         Engine.MarkComponentsRemoved();

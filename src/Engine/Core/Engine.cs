@@ -103,6 +103,9 @@ public sealed partial class Engine
     /// <summary>Ordered sorting layer names for world drawing.</summary>
     public SortingLayers SortingLayers { get; }
 
+    /// <summary>The world's drawing order, kept between frames.</summary>
+    internal RenderOrder RenderOrder { get; } = new();
+
     /// <summary>Lists the frame's passes reuse.</summary>
     internal FrameScratch Scratch { get; } = new();
 
@@ -226,18 +229,28 @@ public sealed partial class Engine
 
     internal int NextObjectId() => ++nextObjectId;
 
-    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+    internal void AddRoot(SceneObject obj)
+    {
+        roots.Add(obj);
+        RenderOrder.HierarchyChanged();
+    }
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        roots.Remove(obj);
+        RenderOrder.HierarchyChanged();
+    }
 
     internal void MoveRootToEnd(SceneObject obj)
     {
+        RenderOrder.HierarchyChanged();
         roots.Remove(obj);
         roots.Add(obj);
     }
 
     internal void MoveRoot(SceneObject obj, int index)
     {
+        RenderOrder.HierarchyChanged();
         roots.Remove(obj);
         roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
     }
@@ -245,6 +258,7 @@ public sealed partial class Engine
     internal void Register(Component component)
     {
         components.Add(component);
+        if (component is Renderer or SortingGroup or Canvas) RenderOrder.HierarchyChanged();
         if (component is Camera camera) cameras.Add(camera);
         else if (component is Canvas canvas) canvases.Add(canvas);
         if (IsConstructing)

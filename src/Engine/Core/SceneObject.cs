@@ -114,6 +114,7 @@ public sealed class SceneObject
     {
         if (activeSelf == active || IsDestroyed) return;
         activeSelf = active;
+        Engine.RenderOrder.HierarchyChanged();
         bool parentActive = Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
         UpdateActiveInHierarchy(parentActive);
     }

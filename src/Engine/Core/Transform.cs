@@ -195,6 +195,7 @@ public sealed class Transform
         }
         Parent.children.Remove(this);
         Parent.children.Add(this);
+        SceneObject.Engine.RenderOrder.HierarchyChanged();
         Version++;
     }
 
@@ -212,6 +213,7 @@ public sealed class Transform
         }
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        SceneObject.Engine.RenderOrder.HierarchyChanged();
         Version++;
     }
 
@@ -219,6 +221,7 @@ public sealed class Transform
     {
         Parent = parent;
         parent.children.Add(this);
+        SceneObject.Engine.RenderOrder.HierarchyChanged();
         MarkDirty();
     }
 
@@ -226,6 +229,7 @@ public sealed class Transform
     {
         if (Parent is null) SceneObject.Engine.RemoveRoot(SceneObject);
         else Parent.children.Remove(this);
+        SceneObject.Engine.RenderOrder.HierarchyChanged();
         Parent = null;
     }
 
