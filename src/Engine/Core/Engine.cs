@@ -19,6 +19,9 @@ public sealed partial class Engine
     private static Engine? shared;
 
     private readonly List<Component> components = new();
+    // The components whose type has an Update or a LateUpdate, in creation order as in components.
+    private readonly List<Component> updating = new();
+    private readonly List<Component> lateUpdating = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> pendingAwake = new();
     private readonly List<SceneObject> roots = new();
@@ -258,6 +261,9 @@ public sealed partial class Engine
     internal void Register(Component component)
     {
         components.Add(component);
+        var (update, lateUpdate) = FrameCallbacks.Of(component.GetType());
+        if (update) updating.Add(component);
+        if (lateUpdate) lateUpdating.Add(component);
         if (component is Renderer or SortingGroup or Canvas) RenderOrder.HierarchyChanged();
         if (component is Camera camera) cameras.Add(camera);
         else if (component is Canvas canvas) canvases.Add(canvas);
@@ -309,20 +315,20 @@ public sealed partial class Engine
 
     private void RunUpdates()
     {
-        int count = components.Count;
+        int count = updating.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = components[i];
+            var c = updating[i];
             if (c.HasStarted && !c.IsDestroyed && c.IsActiveAndEnabled) Call(c, FramePhase.Update);
         }
     }
 
     private void RunLateUpdates()
     {
-        int count = components.Count;
+        int count = lateUpdating.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = components[i];
+            var c = lateUpdating[i];
             if (c.HasStarted && !c.IsDestroyed && c.IsActiveAndEnabled) Call(c, FramePhase.LateUpdate);
         }
     }
@@ -357,6 +363,8 @@ public sealed partial class Engine
         if (componentsRemoved)
         {
             components.RemoveAll(c => c.IsDestroyed);
+            updating.RemoveAll(c => c.IsDestroyed);
+            lateUpdating.RemoveAll(c => c.IsDestroyed);
             cameras.RemoveAll(c => c.IsDestroyed);
             canvases.RemoveAll(c => c.IsDestroyed);
             componentsRemoved = false;
