@@ -376,17 +376,35 @@ public sealed partial class Engine
         // Destroying may queue more destruction (OnDestroy handlers); drain until quiet.
         while (pendingDestroyObjects.Count > 0 || pendingDestroyComponents.Count > 0)
         {
-            var objs = pendingDestroyObjects.ToArray();
+            var objs = Scratch.DestroyingObjects;
+            int from = objs.Count;
+            objs.AddRange(pendingDestroyObjects);
             pendingDestroyObjects.Clear();
-            foreach (var o in objs)
+            try
             {
-                if (!o.IsDestroyed) o.DestroyNow();
+                for (int i = from; i < objs.Count; i++)
+                {
+                    if (!objs[i].IsDestroyed) objs[i].DestroyNow();
+                }
             }
-            var comps = pendingDestroyComponents.ToArray();
-            pendingDestroyComponents.Clear();
-            foreach (var c in comps)
+            finally
             {
-                if (!c.IsDestroyed) c.DestroyNow();
+                objs.RemoveRange(from, objs.Count - from);
+            }
+            var comps = Scratch.DestroyingComponents;
+            from = comps.Count;
+            comps.AddRange(pendingDestroyComponents);
+            pendingDestroyComponents.Clear();
+            try
+            {
+                for (int i = from; i < comps.Count; i++)
+                {
+                    if (!comps[i].IsDestroyed) comps[i].DestroyNow();
+                }
+            }
+            finally
+            {
+                comps.RemoveRange(from, comps.Count - from);
             }
         }
     }

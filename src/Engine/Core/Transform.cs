@@ -26,6 +26,8 @@ public sealed class Transform
     /// <summary>The children in sibling order.</summary>
     public IReadOnlyList<Transform> Children => children;
 
+    internal List<Transform> ChildList => children;
+
     /// <summary>Number of children.</summary>
     public int ChildCount => children.Count;
 
