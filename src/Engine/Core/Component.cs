@@ -16,6 +16,8 @@ namespace TileDiner.Runtime;
 public abstract class Component
 {
     private SceneObject? sceneObject;
+    // Kept apart from the object so the renderer's walk over thousands of them reads one object less each.
+    private Transform? transform;
     private bool enabled = true;
     private bool enabledState;
 
@@ -23,7 +25,7 @@ public abstract class Component
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException("The component is not attached to an object.");
 
     /// <summary>The object's transform.</summary>
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => transform ?? throw new InvalidOperationException("The component is not attached to an object.");
 
     /// <summary>The engine the object lives in.</summary>
     public Engine Engine => SceneObject.Engine;
@@ -111,6 +113,7 @@ public abstract class Component
     {
         if (sceneObject is not null) throw new InvalidOperationException("A component belongs to one object only.");
         sceneObject = obj;
+        transform = obj.Transform;
     }
 
     internal void RunAwake()
