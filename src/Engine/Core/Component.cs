@@ -38,7 +38,11 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            if (this is Renderer or SortingGroup) sceneObject?.Engine.RenderOrder.HierarchyChanged();
+            if (sceneObject is not null)
+            {
+                if (this is Renderer r && !value) sceneObject.Engine.RenderOrder.Removed(r);
+                else if (this is Renderer or SortingGroup) sceneObject.Engine.RenderOrder.HierarchyChanged();
+            }
             if (sceneObject is null || !IsAwake || IsDestroyed) return;
             if (value && SceneObject.ActiveInHierarchy) RunEnable();
             else if (!value && enabledState) RunDisable();
@@ -160,7 +164,12 @@ public abstract class Component
         if (enabledState) RunDisable();
         Engine.Routines.StopAll(this);
         IsDestroyed = true;
-        if (this is Renderer or SortingGroup or Canvas) Engine.RenderOrder.HierarchyChanged();
+        // With its whole object the order already let this go; a canvas or group alone changes what is drawn.
+        if (!SceneObject.IsDestroyed)
+        {
+            if (this is Renderer r) Engine.RenderOrder.Removed(r);
+            else if (this is SortingGroup or Canvas) Engine.RenderOrder.HierarchyChanged();
+        }
         if (IsAwake) OnDestroy();
         if (!SceneObject.IsDestroyed) SceneObject.RemoveComponent(this);
         Engine.MarkComponentsRemoved();

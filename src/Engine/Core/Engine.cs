@@ -238,11 +238,7 @@ public sealed partial class Engine
         RenderOrder.HierarchyChanged();
     }
 
-    internal void RemoveRoot(SceneObject obj)
-    {
-        roots.Remove(obj);
-        RenderOrder.HierarchyChanged();
-    }
+    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
 
     internal void MoveRootToEnd(SceneObject obj)
     {

@@ -114,7 +114,8 @@ public sealed class SceneObject
     {
         if (activeSelf == active || IsDestroyed) return;
         activeSelf = active;
-        Engine.RenderOrder.HierarchyChanged();
+        if (active) Engine.RenderOrder.HierarchyChanged();
+        else Engine.RenderOrder.Removed(this);
         bool parentActive = Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
         UpdateActiveInHierarchy(parentActive);
     }
@@ -210,6 +211,7 @@ public sealed class SceneObject
     internal void DestroyNow()
     {
         if (IsDestroyed) return;
+        Engine.RenderOrder.Removed(this);
         // Components see OnDisable for the whole hierarchy before any OnDestroy.
         if (ActiveInHierarchy) DisableHierarchy(this);
         DestroyHierarchy(this);

@@ -231,7 +231,6 @@ public sealed class Transform
     {
         if (Parent is null) SceneObject.Engine.RemoveRoot(SceneObject);
         else Parent.children.Remove(this);
-        SceneObject.Engine.RenderOrder.HierarchyChanged();
         Parent = null;
     }
 

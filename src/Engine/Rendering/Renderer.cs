@@ -41,6 +41,8 @@ public abstract class Renderer : Component
 
     internal bool QueueRekey { get; set; }
 
+    internal bool QueueRemoved { get; set; }
+
     internal int QueueSeen { get; set; }
 
     internal int QueueIndex { get; set; }

@@ -114,6 +114,7 @@ public class RenderOrderTests
         RenderQueue.Collect(engine, items);
         Assert.Equal(FullSort(engine), items.Select(i => i.Renderer));
         Assert.All(items, i => Assert.True(i.Renderer.IsActiveAndEnabled));
+        Assert.Equal(0, engine.RenderOrder.LostTrack);
     }
 
     [Fact]
@@ -136,7 +137,7 @@ public class RenderOrderTests
     }
 
     [Fact]
-    public void Frames_without_changes_reuse_the_order_and_an_order_change_walks_nothing()
+    public void Frames_without_changes_reuse_the_order_and_order_changes_and_leaving_walk_nothing()
     {
         using var host = new HeadlessHost();
         var sprites = Enumerable.Range(0, 20).Select(i => SceneObject.Create<SpriteRenderer>($"s{i}", setup: r => r.SortingOrder = i)).ToList();
@@ -153,9 +154,21 @@ public class RenderOrderTests
 
         Assert.Equal(walks, order.Walks);
         Assert.Same(sprites[5], items[^1].Renderer);
+
+        // Leaving needs no walk either: the others' keys still order them.
         sprites[7].SceneObject.SetActive(false);
+        sprites[8].Enabled = false;
+        sprites[9].SceneObject.Destroy();
+        host.Step();
+        RenderQueue.Collect(host.Engine, items);
+        Assert.Equal(walks, order.Walks);
+        Assert.Equal(17, items.Count);
+        Assert.DoesNotContain(items, i => i.Renderer == sprites[7] || i.Renderer == sprites[8] || i.Renderer == sprites[9]);
+
+        sprites[7].SceneObject.SetActive(true);
         RenderQueue.Collect(host.Engine, items);
         Assert.Equal(walks + 1, order.Walks);
-        Assert.DoesNotContain(items, i => i.Renderer == sprites[7]);
+        Assert.Contains(items, i => i.Renderer == sprites[7]);
+        Assert.Equal(0, order.LostTrack);
     }
 }
