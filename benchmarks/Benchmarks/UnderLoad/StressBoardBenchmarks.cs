@@ -18,6 +18,7 @@ public class StressBoardBenchmarks
     private HeadlessHost host = null!;
     private string folder = "";
     private readonly RenderCollection collection = new();
+    private Renderer changed = null!;
 
     /// <summary>Layers of 400 tiles: 3, 6, 12 and 25 of them.</summary>
     [Params(3, 6, 12, 25)]
@@ -50,6 +51,9 @@ public class StressBoardBenchmarks
         if (!host.StepUntil(() => controller.counterTileMoveToBoard >= controller.totalTilesInLevel, 6000))
             throw new InvalidOperationException("The stress board's tiles never all landed.");
         host.Step(120);
+        var items = new List<RenderItem>();
+        RenderQueue.Collect(host.Engine, items);
+        changed = items[items.Count / 2].Renderer;
         collection.Collect(host.Engine);
         Console.WriteLine($"// {controller.totalTilesInLevel} tiles, {collection.Gathered} renderers and UI drawables a frame");
     }
@@ -108,6 +112,22 @@ public class StressBoardBenchmarks
     /// <summary>The render collection alone.</summary>
     [Benchmark]
     public int CollectionOnly() => collection.Collect(host.Engine);
+
+    /// <summary>The render collection after one renderer changed its sorting order.</summary>
+    [Benchmark]
+    public int CollectionAfterAnOrderChange()
+    {
+        changed.SortingOrder ^= 1;
+        return collection.Collect(host.Engine);
+    }
+
+    /// <summary>The render collection after one object was hidden or shown: the frame of an event.</summary>
+    [Benchmark]
+    public int CollectionAfterAHierarchyChange()
+    {
+        changed.SceneObject.SetActive(!changed.SceneObject.ActiveSelf);
+        return collection.Collect(host.Engine);
+    }
 
     // 24 foods in pairs, layer after layer; one line orders every dish the board makes.
     private static string StressLevel(int layers)

@@ -16,6 +16,8 @@ namespace TileDiner.Runtime;
 public abstract class Component
 {
     private SceneObject? sceneObject;
+    // Kept apart from the object so the renderer's walk over thousands of them reads one object less each.
+    private Transform? transform;
     private bool enabled = true;
     private bool enabledState;
 
@@ -23,7 +25,7 @@ public abstract class Component
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException("The component is not attached to an object.");
 
     /// <summary>The object's transform.</summary>
-    public Transform Transform => SceneObject.Transform;
+    public Transform Transform => transform ?? throw new InvalidOperationException("The component is not attached to an object.");
 
     /// <summary>The engine the object lives in.</summary>
     public Engine Engine => SceneObject.Engine;
@@ -36,6 +38,11 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
+            if (sceneObject is not null)
+            {
+                if (this is Renderer r && !value) sceneObject.Engine.RenderOrder.Removed(r);
+                else if (this is Renderer or SortingGroup) sceneObject.Engine.RenderOrder.HierarchyChanged();
+            }
             if (sceneObject is null || !IsAwake || IsDestroyed) return;
             if (value && SceneObject.ActiveInHierarchy) RunEnable();
             else if (!value && enabledState) RunDisable();
@@ -55,6 +62,9 @@ public abstract class Component
     public bool HasStarted { get; private set; }
 
     internal bool InConstruction { get; set; }
+
+    /// <summary>The object, or null before the component is attached.</summary>
+    internal SceneObject? AttachedObject => sceneObject;
 
     /// <summary>Starts a routine; its first step runs now, inside this call.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
@@ -107,6 +117,7 @@ public abstract class Component
     {
         if (sceneObject is not null) throw new InvalidOperationException("A component belongs to one object only.");
         sceneObject = obj;
+        transform = obj.Transform;
     }
 
     internal void RunAwake()
@@ -153,6 +164,12 @@ public abstract class Component
         if (enabledState) RunDisable();
         Engine.Routines.StopAll(this);
         IsDestroyed = true;
+        // With its whole object the order already let this go; a canvas or group alone changes what is drawn.
+        if (!SceneObject.IsDestroyed)
+        {
+            if (this is Renderer r) Engine.RenderOrder.Removed(r);
+            else if (this is SortingGroup or Canvas) Engine.RenderOrder.HierarchyChanged();
+        }
         if (IsAwake) OnDestroy();
         if (!SceneObject.IsDestroyed) SceneObject.RemoveComponent(this);
         Engine.MarkComponentsRemoved();

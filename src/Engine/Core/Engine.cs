@@ -19,6 +19,9 @@ public sealed partial class Engine
     private static Engine? shared;
 
     private readonly List<Component> components = new();
+    // The components whose type has an Update or a LateUpdate, in creation order as in components.
+    private readonly List<Component> updating = new();
+    private readonly List<Component> lateUpdating = new();
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> pendingAwake = new();
     private readonly List<SceneObject> roots = new();
@@ -102,6 +105,9 @@ public sealed partial class Engine
 
     /// <summary>Ordered sorting layer names for world drawing.</summary>
     public SortingLayers SortingLayers { get; }
+
+    /// <summary>The world's drawing order, kept between frames.</summary>
+    internal RenderOrder RenderOrder { get; } = new();
 
     /// <summary>Lists the frame's passes reuse.</summary>
     internal FrameScratch Scratch { get; } = new();
@@ -226,18 +232,24 @@ public sealed partial class Engine
 
     internal int NextObjectId() => ++nextObjectId;
 
-    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+    internal void AddRoot(SceneObject obj)
+    {
+        roots.Add(obj);
+        RenderOrder.HierarchyChanged();
+    }
 
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
 
     internal void MoveRootToEnd(SceneObject obj)
     {
+        RenderOrder.HierarchyChanged();
         roots.Remove(obj);
         roots.Add(obj);
     }
 
     internal void MoveRoot(SceneObject obj, int index)
     {
+        RenderOrder.HierarchyChanged();
         roots.Remove(obj);
         roots.Insert(Math.Clamp(index, 0, roots.Count), obj);
     }
@@ -245,6 +257,10 @@ public sealed partial class Engine
     internal void Register(Component component)
     {
         components.Add(component);
+        var (update, lateUpdate) = FrameCallbacks.Of(component.GetType());
+        if (update) updating.Add(component);
+        if (lateUpdate) lateUpdating.Add(component);
+        if (component is Renderer or SortingGroup or Canvas) RenderOrder.HierarchyChanged();
         if (component is Camera camera) cameras.Add(camera);
         else if (component is Canvas canvas) canvases.Add(canvas);
         if (IsConstructing)
@@ -295,20 +311,20 @@ public sealed partial class Engine
 
     private void RunUpdates()
     {
-        int count = components.Count;
+        int count = updating.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = components[i];
+            var c = updating[i];
             if (c.HasStarted && !c.IsDestroyed && c.IsActiveAndEnabled) Call(c, FramePhase.Update);
         }
     }
 
     private void RunLateUpdates()
     {
-        int count = components.Count;
+        int count = lateUpdating.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = components[i];
+            var c = lateUpdating[i];
             if (c.HasStarted && !c.IsDestroyed && c.IsActiveAndEnabled) Call(c, FramePhase.LateUpdate);
         }
     }
@@ -343,6 +359,8 @@ public sealed partial class Engine
         if (componentsRemoved)
         {
             components.RemoveAll(c => c.IsDestroyed);
+            updating.RemoveAll(c => c.IsDestroyed);
+            lateUpdating.RemoveAll(c => c.IsDestroyed);
             cameras.RemoveAll(c => c.IsDestroyed);
             canvases.RemoveAll(c => c.IsDestroyed);
             componentsRemoved = false;
@@ -354,17 +372,35 @@ public sealed partial class Engine
         // Destroying may queue more destruction (OnDestroy handlers); drain until quiet.
         while (pendingDestroyObjects.Count > 0 || pendingDestroyComponents.Count > 0)
         {
-            var objs = pendingDestroyObjects.ToArray();
+            var objs = Scratch.DestroyingObjects;
+            int from = objs.Count;
+            objs.AddRange(pendingDestroyObjects);
             pendingDestroyObjects.Clear();
-            foreach (var o in objs)
+            try
             {
-                if (!o.IsDestroyed) o.DestroyNow();
+                for (int i = from; i < objs.Count; i++)
+                {
+                    if (!objs[i].IsDestroyed) objs[i].DestroyNow();
+                }
             }
-            var comps = pendingDestroyComponents.ToArray();
-            pendingDestroyComponents.Clear();
-            foreach (var c in comps)
+            finally
             {
-                if (!c.IsDestroyed) c.DestroyNow();
+                objs.RemoveRange(from, objs.Count - from);
+            }
+            var comps = Scratch.DestroyingComponents;
+            from = comps.Count;
+            comps.AddRange(pendingDestroyComponents);
+            pendingDestroyComponents.Clear();
+            try
+            {
+                for (int i = from; i < comps.Count; i++)
+                {
+                    if (!comps[i].IsDestroyed) comps[i].DestroyNow();
+                }
+            }
+            finally
+            {
+                comps.RemoveRange(from, comps.Count - from);
             }
         }
     }

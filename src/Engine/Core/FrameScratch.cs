@@ -23,6 +23,18 @@ internal sealed class FrameScratch
     /// <summary>The sibling ranks beside a list of root canvases being sorted.</summary>
     public List<int> RootRanks { get; } = new();
 
+    /// <summary>Copies of components being activated, deactivated or destroyed, a slice per call.</summary>
+    public List<Component> ComponentCopies { get; } = new();
+
+    /// <summary>Copies of children being activated, deactivated or destroyed, a slice per call.</summary>
+    public List<Transform> ChildCopies { get; } = new();
+
+    /// <summary>Objects and components whose destruction is being applied, a slice per round.</summary>
+    public List<SceneObject> DestroyingObjects { get; } = new();
+
+    /// <summary>Components destroyed alone, being applied.</summary>
+    public List<Component> DestroyingComponents { get; } = new();
+
     /// <summary>Packed sort keys of the world's renderers.</summary>
     public List<UInt128> PackedKeys { get; } = new();
 }

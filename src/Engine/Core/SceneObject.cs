@@ -114,6 +114,8 @@ public sealed class SceneObject
     {
         if (activeSelf == active || IsDestroyed) return;
         activeSelf = active;
+        if (active) Engine.RenderOrder.HierarchyChanged();
+        else Engine.RenderOrder.Removed(this);
         bool parentActive = Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
         UpdateActiveInHierarchy(parentActive);
     }
@@ -166,7 +168,7 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -209,6 +211,7 @@ public sealed class SceneObject
     internal void DestroyNow()
     {
         if (IsDestroyed) return;
+        Engine.RenderOrder.Removed(this);
         // Components see OnDisable for the whole hierarchy before any OnDestroy.
         if (ActiveInHierarchy) DisableHierarchy(this);
         DestroyHierarchy(this);
@@ -219,11 +222,34 @@ public sealed class SceneObject
     {
         if (!obj.activeSelf) return;
         obj.ActiveInHierarchy = false;
-        foreach (var c in obj.components.ToArray()) c.OnHierarchyDeactivated();
-        foreach (var child in obj.Transform.Children.ToArray())
+        var scratch = obj.Engine.Scratch;
+        var comps = scratch.ComponentCopies;
+        int from = comps.Count;
+        comps.AddRange(obj.components);
+        int to = comps.Count;
+        try
         {
-            // A child moved out by an earlier OnDisable is not going with this object.
-            if (child.Parent == obj.Transform) DisableHierarchy(child.SceneObject);
+            for (int i = from; i < to; i++) comps[i].OnHierarchyDeactivated();
+        }
+        finally
+        {
+            comps.RemoveRange(from, comps.Count - from);
+        }
+        var children = scratch.ChildCopies;
+        from = children.Count;
+        children.AddRange(obj.Transform.ChildList);
+        to = children.Count;
+        try
+        {
+            for (int i = from; i < to; i++)
+            {
+                // A child moved out by an earlier OnDisable is not going with this object.
+                if (children[i].Parent == obj.Transform) DisableHierarchy(children[i].SceneObject);
+            }
+        }
+        finally
+        {
+            children.RemoveRange(from, children.Count - from);
         }
     }
 
@@ -231,10 +257,33 @@ public sealed class SceneObject
     {
         obj.IsDestroyed = true;
         obj.Engine.Pool.Forget(obj);
-        foreach (var c in obj.components.ToArray()) c.DestroyNow();
-        foreach (var child in obj.Transform.Children.ToArray())
+        var scratch = obj.Engine.Scratch;
+        var comps = scratch.ComponentCopies;
+        int from = comps.Count;
+        comps.AddRange(obj.components);
+        int to = comps.Count;
+        try
         {
-            if (child.Parent == obj.Transform) DestroyHierarchy(child.SceneObject);
+            for (int i = from; i < to; i++) comps[i].DestroyNow();
+        }
+        finally
+        {
+            comps.RemoveRange(from, comps.Count - from);
+        }
+        var children = scratch.ChildCopies;
+        from = children.Count;
+        children.AddRange(obj.Transform.ChildList);
+        to = children.Count;
+        try
+        {
+            for (int i = from; i < to; i++)
+            {
+                if (children[i].Parent == obj.Transform) DestroyHierarchy(children[i].SceneObject);
+            }
+        }
+        finally
+        {
+            children.RemoveRange(from, children.Count - from);
         }
     }
 
@@ -242,7 +291,7 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(list);
-        foreach (var child in Transform.Children) child.SceneObject.CollectInChildren(list, includeInactive);
+        foreach (var child in Transform.ChildList) child.SceneObject.CollectInChildren(list, includeInactive);
     }
 
     private void AttachComponent(Component c)
@@ -258,19 +307,44 @@ public sealed class SceneObject
         bool now = activeSelf && parentActive;
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
-        foreach (var c in components.ToArray())
+        // Lifecycle calls may add, remove or move components and children while this runs, so it
+        // walks copies: slices of the engine's scratch lists, each call removing its own.
+        var scratch = Engine.Scratch;
+        var comps = scratch.ComponentCopies;
+        int from = comps.Count;
+        comps.AddRange(components);
+        int to = comps.Count;
+        try
         {
-            // A lifecycle call may flip this object back; the nested change has already cascaded.
-            if (ActiveInHierarchy != now) return;
-            if (now) c.OnHierarchyActivated();
-            else c.OnHierarchyDeactivated();
+            for (int i = from; i < to; i++)
+            {
+                // A lifecycle call may flip this object back; the nested change has already cascaded.
+                if (ActiveInHierarchy != now) return;
+                if (now) comps[i].OnHierarchyActivated();
+                else comps[i].OnHierarchyDeactivated();
+            }
         }
-        foreach (var child in Transform.Children.ToArray())
+        finally
         {
-            if (ActiveInHierarchy != now) return;
-            // A child moved elsewhere by an earlier call already follows its new parent.
-            if (child.Parent != Transform) continue;
-            child.SceneObject.OnParentActiveChanged(now);
+            comps.RemoveRange(from, comps.Count - from);
+        }
+        var children = scratch.ChildCopies;
+        from = children.Count;
+        children.AddRange(Transform.ChildList);
+        to = children.Count;
+        try
+        {
+            for (int i = from; i < to; i++)
+            {
+                if (ActiveInHierarchy != now) return;
+                // A child moved elsewhere by an earlier call already follows its new parent.
+                if (children[i].Parent != Transform) continue;
+                children[i].SceneObject.OnParentActiveChanged(now);
+            }
+        }
+        finally
+        {
+            children.RemoveRange(from, children.Count - from);
         }
     }
 }

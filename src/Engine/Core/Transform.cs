@@ -26,6 +26,8 @@ public sealed class Transform
     /// <summary>The children in sibling order.</summary>
     public IReadOnlyList<Transform> Children => children;
 
+    internal List<Transform> ChildList => children;
+
     /// <summary>Number of children.</summary>
     public int ChildCount => children.Count;
 
@@ -195,6 +197,7 @@ public sealed class Transform
         }
         Parent.children.Remove(this);
         Parent.children.Add(this);
+        SceneObject.Engine.RenderOrder.HierarchyChanged();
         Version++;
     }
 
@@ -212,6 +215,7 @@ public sealed class Transform
         }
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        SceneObject.Engine.RenderOrder.HierarchyChanged();
         Version++;
     }
 
@@ -219,6 +223,7 @@ public sealed class Transform
     {
         Parent = parent;
         parent.children.Add(this);
+        SceneObject.Engine.RenderOrder.HierarchyChanged();
         MarkDirty();
     }
 

@@ -78,8 +78,10 @@ public sealed class InputRouter
         BoxCollider? best = null;
         SortKey bestKey = default;
         int index = 0;
-        foreach (var root in engine.Roots)
+        var roots = engine.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
+            var root = roots[i];
             if (root.ActiveInHierarchy && !UILayout.HoldsCanvas(engine, root))
                 FindCollider(root.Transform, world, ref index, null, 0, ref best, ref bestKey);
         }
@@ -208,7 +210,7 @@ public sealed class InputRouter
                 bestKey = key;
             }
         }
-        foreach (var child in t.Children)
+        foreach (var child in t.ChildList)
         {
             if (child.SceneObject.ActiveSelf) FindCollider(child, world, ref index, group, groupIndex, ref best, ref bestKey);
         }

@@ -3,9 +3,30 @@ namespace TileDiner.Runtime;
 /// <summary>Sorts every renderer below it as one unit, by this group's layer and order.</summary>
 public sealed class SortingGroup : Component
 {
+    private string sortingLayerName = SortingLayers.DefaultName;
+    private int sortingOrder;
+
     /// <summary>The group's sorting layer.</summary>
-    public string SortingLayerName { get; set; } = SortingLayers.DefaultName;
+    public string SortingLayerName
+    {
+        get => sortingLayerName;
+        set
+        {
+            if (sortingLayerName == value) return;
+            sortingLayerName = value;
+            AttachedObject?.Engine.RenderOrder.HierarchyChanged();
+        }
+    }
 
     /// <summary>The group's order within its layer.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value) return;
+            sortingOrder = value;
+            AttachedObject?.Engine.RenderOrder.HierarchyChanged();
+        }
+    }
 }

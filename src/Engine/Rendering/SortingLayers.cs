@@ -11,9 +11,13 @@ public sealed class SortingLayers
     /// <summary>The layer names in drawing order.</summary>
     public IReadOnlyList<string> Names => names;
 
+    /// <summary>Increases whenever the layers are defined again.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Replaces the order of layers; "Default" is kept, first unless listed.</summary>
     public void Define(params string[] ordered)
     {
+        Version++;
         names.Clear();
         if (!ordered.Contains(DefaultName)) names.Add(DefaultName);
         foreach (var n in ordered)

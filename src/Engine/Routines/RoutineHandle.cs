@@ -5,10 +5,11 @@ namespace TileDiner.Runtime;
 /// <summary>A running routine: a stack of step functions owned by one component.</summary>
 public sealed class RoutineHandle
 {
-    internal RoutineHandle(Component owner, IEnumerator body)
+    internal RoutineHandle(RoutineScheduler scheduler, Component owner, IEnumerator body)
     {
+        this.scheduler = scheduler;
         Owner = owner;
-        Stack.Push(body);
+        Top = body;
     }
 
     /// <summary>The component the routine belongs to.</summary>
@@ -20,7 +21,31 @@ public sealed class RoutineHandle
     /// <summary>True when the routine was stopped before its end.</summary>
     public bool WasStopped { get; private set; }
 
-    internal Stack<IEnumerator> Stack { get; } = new();
+    // The running body; the bodies it is nested in wait below. Most routines nest nothing, so the
+    // stack is made only when a body yields another.
+    internal IEnumerator? Top { get; private set; }
+
+    private readonly RoutineScheduler scheduler;
+    private Stack<IEnumerator>? below;
+
+    internal void Push(IEnumerator nested)
+    {
+        below ??= scheduler.RentStack();
+        below.Push(Top!);
+        Top = nested;
+    }
+
+    /// <summary>Ends the running body; false when it was the outermost one.</summary>
+    internal bool Pop()
+    {
+        if (below is null || below.Count == 0)
+        {
+            Top = null;
+            return false;
+        }
+        Top = below.Pop();
+        return true;
+    }
 
     internal RoutineWait Wait { get; set; }
 
@@ -49,7 +74,13 @@ public sealed class RoutineHandle
     internal void Finish()
     {
         IsDone = true;
-        Stack.Clear();
+        Top = null;
+        // Nothing reads the stack of a finished routine, so the next nesting routine may have it.
+        if (below is not null)
+        {
+            scheduler.ReturnStack(below);
+            below = null;
+        }
         Condition = null;
         Awaited = null;
     }

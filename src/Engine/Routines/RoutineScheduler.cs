@@ -15,6 +15,7 @@ public sealed class RoutineScheduler
     private readonly List<RoutineHandle> running = new();
     private readonly List<RoutineHandle> endOfFrame = new();
     private readonly List<RoutineHandle> endOfFrameNow = new();
+    private readonly Stack<Stack<IEnumerator>> spareStacks = new();
 
     internal RoutineScheduler(Engine engine) => this.engine = engine;
 
@@ -25,7 +26,7 @@ public sealed class RoutineScheduler
     public RoutineHandle Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var handle = new RoutineHandle(owner, body);
+        var handle = new RoutineHandle(this, owner, body);
         // A destroyed component would never be stopped again, so its routine would run for ever.
         if (owner.IsDestroyed || owner.SceneObject.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
@@ -50,6 +51,14 @@ public sealed class RoutineScheduler
         {
             if (r.Owner == owner) r.Stop();
         }
+    }
+
+    internal Stack<IEnumerator> RentStack() => spareStacks.Count > 0 ? spareStacks.Pop() : new Stack<IEnumerator>();
+
+    internal void ReturnStack(Stack<IEnumerator> stack)
+    {
+        stack.Clear();
+        spareStacks.Push(stack);
     }
 
     internal void ResumeFrame()
@@ -104,7 +113,7 @@ public sealed class RoutineScheduler
         {
             while (!r.IsDone)
             {
-                var top = r.Stack.Peek();
+                var top = r.Top!;
                 bool more;
                 try
                 {
@@ -119,8 +128,7 @@ public sealed class RoutineScheduler
                 if (r.IsDone) return;
                 if (!more)
                 {
-                    r.Stack.Pop();
-                    if (r.Stack.Count == 0)
+                    if (!r.Pop())
                     {
                         r.Finish();
                         return;
@@ -129,7 +137,7 @@ public sealed class RoutineScheduler
                 }
                 if (top.Current is IEnumerator nested)
                 {
-                    r.Stack.Push(nested);
+                    r.Push(nested);
                     continue;
                 }
                 Park(r, top.Current);

@@ -187,7 +187,7 @@ public static class UILayout
 
     private static void Record(Transform t, List<(RectTransform, Vector2)> list)
     {
-        foreach (var child in t.Children)
+        foreach (var child in t.ChildList)
         {
             var r = child.SceneObject.GetComponent<RectTransform>();
             if (r is not null) list.Add((r, r.AnchoredPosition));

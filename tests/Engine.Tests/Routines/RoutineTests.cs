@@ -161,6 +161,29 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_routine_stopped_inside_nested_bodies_leaves_nothing_to_the_next_nesting_routine()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        IEnumerator Deep(string name, int depth)
+        {
+            log.Add($"{name} in {depth}");
+            if (depth > 0) yield return Deep(name, depth - 1);
+            else yield return null;
+            log.Add($"{name} out {depth}");
+        }
+        var probe = NewProbe();
+        var first = probe.Run(Deep("a", 3));
+        first.Stop();
+        // Its nesting stack now serves this one, which must unwind through its own bodies only.
+        var second = probe.Run(Deep("b", 1));
+        host.Step(3);
+
+        Assert.True(second.IsDone);
+        Assert.Equal(new[] { "a in 3", "a in 2", "a in 1", "a in 0", "b in 1", "b in 0", "b out 0", "b out 1" }, log);
+    }
+
+    [Fact]
     public void Conditions_are_checked_on_later_frames_and_end_of_frame_waits_run_after_late_update()
     {
         using var host = new HeadlessHost();

@@ -115,6 +115,8 @@ public sealed class Effect : Renderer
     {
         Validate();
         particles.Clear();
+        // The burst's room at once, rather than the list doubling its way up on a fresh instance.
+        particles.EnsureCapacity(BurstCount);
         emitting = true;
         burstDone = false;
         delayLeft = Delay;
