@@ -38,17 +38,22 @@ public sealed partial class DesktopHost
         // Decoding the atlases and rasterising the fonts needs no window: it runs while the window opens.
         using var prefetch = StartupPrefetch.Start(Engine.Assets.Root);
         Trace?.Mark("window settings read, prefetch started");
-        // The scene is built while the window opens: building needs neither the window nor the
-        // audio device (the first tick starts the music), and this thread touches nothing of the
-        // engine, nor the log, until the build is joined.
+        // The audio device is opened and the scene built while the window opens: neither needs
+        // the window (the music starts in the first tick), and this thread touches nothing of the
+        // engine, the sound player or the log until the build is joined.
         Engine.Screen = new ScreenInfo(Math.Max(1, windowSettings.Width), Math.Max(1, windowSettings.Height));
-        var sceneBuilt = Task.Run(() => Engine.Scenes.LoadNow(firstScene));
+        var sceneBuilt = Task.Run(() =>
+        {
+            Sound.Open();
+            Engine.Scenes.LoadNow(firstScene);
+        });
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(windowSettings.Width, windowSettings.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             // Without a window the run ends here; whatever the build did is not shown.
             ((IAsyncResult)sceneBuilt).AsyncWaitHandle.WaitOne();
+            Sound.Dispose();
             log.Write(Runtime.LogLevel.Error, "The window could not be opened (is a display available? DISPLAY is '" + Environment.GetEnvironmentVariable("DISPLAY") + "').");
             return 3;
         }
@@ -57,13 +62,11 @@ public sealed partial class DesktopHost
         {
             // A scene that cannot be built stops the run here, with the error of its build.
             sceneBuilt.GetAwaiter().GetResult();
-            Trace?.Mark($"scene '{firstScene}' built");
+            Trace?.Mark($"audio device opened and scene '{firstScene}' built");
             Raylib.SetWindowMinSize(WindowSettings.MinSide, WindowSettings.MinSide);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
             if (windowSettings.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            Sound.Open();
-            Trace?.Mark("audio device opened");
             Renderer = new RaylibRenderer(Engine.Assets.Root, log, prefetch);
             Trace?.Mark("renderer made");
             UpdateScreen();

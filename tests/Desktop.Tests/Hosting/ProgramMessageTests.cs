@@ -92,7 +92,7 @@ public class ProgramMessageTests
             Assert.Equal(
                 [
                     "host: data folder, log, stores and engine", "scenes registered", "window settings read, prefetch started", "window opened",
-                    "scene 'PlayScene' built", "audio device opened", "renderer made", "first tick", "first frame submitted", "first frame drawn",
+                    "audio device opened and scene 'PlayScene' built", "renderer made", "first tick", "first frame submitted", "first frame drawn",
                 ],
                 steps);
         }
