@@ -68,7 +68,8 @@ public sealed partial class DesktopHost
             Raylib.SetTargetFPS(60);
             if (windowSettings.Fullscreen) Raylib.ToggleBorderlessWindowed();
             Renderer = new RaylibRenderer(Engine.Assets.Root, log, prefetch);
-            Trace?.Mark("renderer made");
+            Renderer.Textures.UploadPrefetched(Engine.Assets.Atlases.Select(a => a.Texture));
+            Trace?.Mark("renderer made, atlases uploaded");
             UpdateScreen();
             Loop();
             return ScreenshotOutcome();

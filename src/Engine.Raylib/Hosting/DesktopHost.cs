@@ -34,6 +34,8 @@ public sealed partial class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options, Func<string, ILog, IPreferenceStore>? plainStore = null, Func<string, ILog, IPreferenceStore>? protectedStore = null)
     {
         Options = options;
+        // Before any image is decoded: large buffers then go back to the system when freed.
+        NativeHeap.KeepLargeBlocksMapped();
         // The host is where the wall clock comes in; everything below reads it from the services.
         var clock = TimeProvider.System;
         if (options.TraceStart) Trace = new StartTrace(clock, clock.GetLocalNow().DateTime - System.Diagnostics.Process.GetCurrentProcess().StartTime);

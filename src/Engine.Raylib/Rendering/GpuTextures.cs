@@ -31,6 +31,25 @@ public sealed class GpuTextures : IDisposable
         return slot.Texture.Id;
     }
 
+    /// <summary>
+    /// Uploads those of <paramref name="textures"/> whose images the prefetch decoded, one after
+    /// the other, each image freed as soon as it is on the GPU; returns how many. Done before the
+    /// first frame, the image and its GPU copy are both held only then, not on top of what the
+    /// first frame's drawing allocates.
+    /// </summary>
+    public int UploadPrefetched(IEnumerable<EngineTexture> textures)
+    {
+        if (Prefetch is not { } prefetch) return 0;
+        int uploaded = 0;
+        foreach (var texture in textures)
+        {
+            if (texture.HostHandle is Slot || texture.Path.Length == 0 || !prefetch.HoldsImage(texture.Path)) continue;
+            IdOf(texture);
+            uploaded++;
+        }
+        return uploaded;
+    }
+
     /// <summary>Loads an image file as a texture that this cache owns.</summary>
     public Texture2D LoadFile(string path, bool repeat)
     {

@@ -88,13 +88,14 @@ public class ProgramMessageTests
             var (code, output) = Run(work.FullName, "--trace-start", "--frames", "2", "--data-dir", Path.Combine(work.FullName, "data"));
 
             Assert.True(code == 0, $"Exit code {code}.\n{output}");
-            var steps = System.Text.RegularExpressions.Regex.Matches(output, @"start: (.+?) done at \d+ ms \(\d+\.\d ms\)").Select(m => m.Groups[1].Value).ToList();
+            var steps = System.Text.RegularExpressions.Regex.Matches(output, @"start: (.+?) done at \d+ ms \(\d+\.\d ms(, resident \d+ MB, peak \d+ MB)?\)").Select(m => m.Groups[1].Value).ToList();
             Assert.Equal(
                 [
                     "host: data folder, log, stores and engine", "scenes registered", "window settings read, prefetch started", "window opened",
-                    "audio device opened and scene 'PlayScene' built", "renderer made", "first tick", "first frame submitted", "first frame drawn",
+                    "audio device opened and scene 'PlayScene' built", "renderer made, atlases uploaded", "first tick", "first frame submitted", "first frame drawn",
                 ],
                 steps);
+            if (OperatingSystem.IsLinux()) Assert.Matches(@"start: first frame drawn done at \d+ ms \(\d+\.\d ms, resident \d+ MB, peak \d+ MB\)", output);
         }
         finally
         {

@@ -19,11 +19,13 @@ public class StartTraceTests
         public void Write(Runtime.LogLevel level, string message) => Written.Add($"{level}: {message}");
     }
 
+    private static (long Resident, long Peak)? NoMemory() => null;
+
     [Fact]
     public void Each_step_ends_at_its_time_since_the_process_started_and_says_how_long_it_took()
     {
         var ticks = new ManualTicks { Now = 5_000 };
-        var trace = new StartTrace(ticks, TimeSpan.FromMilliseconds(30));
+        var trace = new StartTrace(ticks, TimeSpan.FromMilliseconds(30), NoMemory);
         ticks.Now += 12;
         trace.Mark("host");
         ticks.Now += 100;
@@ -42,7 +44,7 @@ public class StartTraceTests
     public void The_lines_are_written_once_and_later_marks_are_left_out()
     {
         var ticks = new ManualTicks();
-        var trace = new StartTrace(ticks, TimeSpan.Zero);
+        var trace = new StartTrace(ticks, TimeSpan.Zero, NoMemory);
         var log = new Lines();
         ticks.Now += 3;
         trace.Mark("first frame drawn");
@@ -59,8 +61,53 @@ public class StartTraceTests
     [Fact]
     public void A_process_start_read_after_the_host_began_counts_as_no_time_before_it()
     {
-        var trace = new StartTrace(new ManualTicks(), TimeSpan.FromMilliseconds(-8));
+        var trace = new StartTrace(new ManualTicks(), TimeSpan.FromMilliseconds(-8), NoMemory);
 
         Assert.Equal("start: runtime up and the host begun at 0 ms", Assert.Single(trace.Lines()));
+    }
+
+    [Fact]
+    public void Each_step_gives_the_resident_memory_and_its_peak_when_they_are_known()
+    {
+        var ticks = new ManualTicks();
+        long resident = 100L << 20;
+        var trace = new StartTrace(ticks, TimeSpan.Zero, () => (resident, 180L << 20));
+        ticks.Now += 5;
+        trace.Mark("window opened");
+        resident = 150L << 20;
+        ticks.Now += 5;
+        trace.Mark("first frame drawn");
+
+        Assert.Equal(
+            [
+                "start: runtime up and the host begun at 0 ms",
+                "start: window opened done at 5 ms (5.0 ms, resident 100 MB, peak 180 MB)",
+                "start: first frame drawn done at 10 ms (5.0 ms, resident 150 MB, peak 180 MB)",
+            ],
+            trace.Lines());
+    }
+
+    [Theory]
+    [InlineData("Name:\tTileDiner\nVmHWM:\t  245792 kB\nVmRSS:\t  191404 kB\n", "VmHWM:", 245792L)]
+    [InlineData("VmHWM:\t  245792 kB\nVmRSS:\t  191404 kB", "VmRSS:", 191404L)]
+    [InlineData("VmRSS:\t  191404 kB\n", "VmHWM:", null)]
+    [InlineData("VmRSS:\t  lots kB\n", "VmRSS:", null)]
+    [InlineData("VmRSS:\t  -5 kB\n", "VmRSS:", null)]
+    public void Reads_the_kilobytes_of_a_status_field(string status, string field, long? expected) =>
+        Assert.Equal(expected, StartTrace.KilobytesOf(status, field));
+
+    [Fact]
+    public void The_resident_memory_is_read_where_the_system_gives_it()
+    {
+        var memory = StartTrace.ResidentMemory();
+
+        if (!File.Exists("/proc/self/status"))
+        {
+            Assert.Null(memory);
+            return;
+        }
+        Assert.NotNull(memory);
+        var (resident, peak) = memory.Value;
+        Assert.InRange(resident, 1L << 20, peak);
     }
 }
