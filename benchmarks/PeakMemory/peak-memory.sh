@@ -7,7 +7,9 @@
 #
 # CMD is the program to run, by default the Release build: "dotnet src/TileDiner/bin/Release/
 # net10.0/TileDiner.dll"; give out/packages/linux-x64/TileDiner to measure the package. Extra
-# environment (MALLOC_ARENA_MAX=1 and the like) is passed on as set.
+# environment (MALLOC_ARENA_MAX=1 and the like) is passed on as set. The figures in
+# docs/architecture.md replay the bot's win of level 40, recorded with
+#   dotnet run -c Release --project tools/LevelLab -- play assets/levels/level_040.json --record FILE
 set -euo pipefail
 
 repo="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -18,7 +20,7 @@ while [ "$#" -gt 0 ]; do
   case "$1" in
     --runs) runs="$2"; shift 2 ;;
     --program) program="$2"; shift 2 ;;
-    -h | --help) sed -n '2,11p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    -h | --help) sed -n '2,12p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     -*) echo "peak-memory.sh: unknown option '$1'." >&2; exit 2 ;;
     *) recording="$1"; shift ;;
   esac
