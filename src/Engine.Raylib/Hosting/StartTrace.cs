@@ -58,9 +58,11 @@ public sealed class StartTrace
         return lines;
     }
 
-    /// <summary>This process's resident memory and its peak (VmRSS and VmHWM of /proc/self/status), or null where there is no such file.</summary>
+    /// <summary>This process's resident memory and its peak (VmRSS and VmHWM of /proc/self/status), or null off Linux or without that file.</summary>
     public static (long Resident, long Peak)? ResidentMemory()
     {
+        // Elsewhere that path means another file (under Wine, Wine's own figures).
+        if (!OperatingSystem.IsLinux()) return null;
         string text;
         try
         {

@@ -9,7 +9,7 @@ namespace TileDiner.Desktop;
 /// Uploads the engine's textures on first use and keeps them for the run. A texture whose file
 /// cannot be read is reported once, by path, and then drawn as nothing.
 /// </summary>
-public sealed class GpuTextures : IDisposable
+public sealed partial class GpuTextures : IDisposable
 {
     private readonly ILog log;
     private readonly List<Texture2D> loaded = new();
@@ -57,7 +57,7 @@ public sealed class GpuTextures : IDisposable
         if (Prefetch is { } prefetch && prefetch.TryTakeImage(path, out var image))
         {
             // Decoded with its mipmaps before the window opened: only the upload is left.
-            tex = Raylib.LoadTextureFromImage(image);
+            if (!TryUploadChain(image, out tex)) tex = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
             if (tex.Id == 0) return tex;
         }

@@ -101,7 +101,7 @@ public class StartTraceTests
     {
         var memory = StartTrace.ResidentMemory();
 
-        if (!File.Exists("/proc/self/status"))
+        if (!OperatingSystem.IsLinux() || !File.Exists("/proc/self/status"))
         {
             Assert.Null(memory);
             return;
