@@ -56,6 +56,7 @@ public static class Program
         try
         {
             string first = GameComposition.Compose(host);
+            host.Trace?.Mark("scenes registered");
             tape?.Attach(host);
             int code = host.Run(options.Scene ?? first);
             return tape?.Finish(code) ?? code;

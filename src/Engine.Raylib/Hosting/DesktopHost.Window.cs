@@ -37,23 +37,40 @@ public sealed partial class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Decoding the atlases and rasterising the fonts needs no window: it runs while the window opens.
         using var prefetch = StartupPrefetch.Start(Engine.Assets.Root);
+        Trace?.Mark("window settings read, prefetch started");
+        // The audio device is opened and the scene built while the window opens: neither needs
+        // the window (the music starts in the first tick), and this thread touches nothing of the
+        // engine, the sound player or the log until the build is joined.
+        Engine.Screen = new ScreenInfo(Math.Max(1, windowSettings.Width), Math.Max(1, windowSettings.Height));
+        var sceneBuilt = Task.Run(() =>
+        {
+            Sound.Open();
+            Engine.Scenes.LoadNow(firstScene);
+        });
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(windowSettings.Width, windowSettings.Height, Title);
         if (!Raylib.IsWindowReady())
         {
+            // Without a window the run ends here; whatever the build did is not shown.
+            ((IAsyncResult)sceneBuilt).AsyncWaitHandle.WaitOne();
+            Sound.Dispose();
             log.Write(Runtime.LogLevel.Error, "The window could not be opened (is a display available? DISPLAY is '" + Environment.GetEnvironmentVariable("DISPLAY") + "').");
             return 3;
         }
+        Trace?.Mark("window opened");
         try
         {
+            // A scene that cannot be built stops the run here, with the error of its build.
+            sceneBuilt.GetAwaiter().GetResult();
+            Trace?.Mark($"audio device opened and scene '{firstScene}' built");
             Raylib.SetWindowMinSize(WindowSettings.MinSide, WindowSettings.MinSide);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
             if (windowSettings.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            Sound.Open();
             Renderer = new RaylibRenderer(Engine.Assets.Root, log, prefetch);
+            Renderer.Textures.UploadPrefetched(Engine.Assets.Atlases.Select(a => a.Texture));
+            Trace?.Mark("renderer made, atlases uploaded");
             UpdateScreen();
-            Engine.Scenes.LoadNow(firstScene);
             Loop();
             return ScreenshotOutcome();
         }
@@ -75,14 +92,21 @@ public sealed partial class DesktopHost
             bool capture = input.PressedKeys.Contains(KeyboardKey.F12);
             UpdateScreen();
             Engine.Tick(dt);
+            Trace?.Mark("first tick");
             Sound.Update();
             FramesRun++;
             bool last = (Options.Frames is { } n && FramesRun >= n) || StopWhen?.Invoke() == true;
             Raylib.BeginDrawing();
             Renderer!.Draw(Engine);
+            Trace?.Mark("first frame submitted");
             if (capture) SaveScreenshot(Path.Combine(DataFolder, $"screenshot-{Engine.Services.Clock.GetLocalNow():yyyyMMdd-HHmmss-fff}.png"));
             if (last && Options.ScreenshotPath is { } path) SaveScreenshot(path);
             Raylib.EndDrawing();
+            if (Trace is { Written: false } trace)
+            {
+                trace.Mark("first frame drawn");
+                trace.Write(log);
+            }
             // Read before the stats line is written, so the line's own text is not counted.
             if (Options.Stats) frameStats.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, Renderer.LastFrame, log);
             if (last) break;

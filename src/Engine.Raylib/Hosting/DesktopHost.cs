@@ -34,11 +34,14 @@ public sealed partial class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options, Func<string, ILog, IPreferenceStore>? plainStore = null, Func<string, ILog, IPreferenceStore>? protectedStore = null)
     {
         Options = options;
+        // Before any image is decoded: large buffers then go back to the system when freed.
+        NativeHeap.KeepLargeBlocksMapped();
+        // The host is where the wall clock comes in; everything below reads it from the services.
+        var clock = TimeProvider.System;
+        if (options.TraceStart) Trace = new StartTrace(clock, clock.GetLocalNow().DateTime - System.Diagnostics.Process.GetCurrentProcess().StartTime);
         DataFolder = Desktop.DataFolder.Resolve(options.DataDir);
         string? unwritable = Desktop.DataFolder.Prepare(DataFolder);
         CanWriteDataFolder = unwritable is null;
-        // The host is where the wall clock comes in; everything below reads it from the services.
-        var clock = TimeProvider.System;
         log = new ConsoleFileLog(unwritable is null ? Path.Combine(DataFolder, LogFileName) : null, clock);
         if (unwritable is not null) log.Write(Runtime.LogLevel.Warning, unwritable);
         var assetsRoot = options.AssetsDir ?? AssetLibrary.FindRoot();
@@ -62,7 +65,11 @@ public sealed partial class DesktopHost : IDisposable
         // Missing or broken art is named in the log and left undrawn; the player's game goes on.
         Engine.Assets.MissingArtLog = log;
         Vibration.Attach(Engine);
+        Trace?.Mark("host: data folder, log, stores and engine");
     }
+
+    /// <summary>The timeline of the start when --trace-start asked for it, else null; the program marks its own steps on it.</summary>
+    public StartTrace? Trace { get; }
 
     /// <summary>When set, every frame advances the game by exactly this many seconds, whatever the
     /// real frame took: a recorded play then runs the same frames again.</summary>

@@ -17,6 +17,7 @@ public sealed record DesktopOptions
                              (default: $XDG_DATA_HOME/tile-diner or ~/.local/share/tile-diner)
           --stats            log once a second the bytes allocated per frame, the draw calls
                              and the quads of the last frame
+          --trace-start      log how long each step of the start took, up to the first frame
           --level N          with --record: play level N (from 1; default 1)
           --seed N           the seed of the game's random numbers (default: a fresh one)
           --record FILE      play one level in a sandbox (no saved progress) and record every
@@ -49,6 +50,10 @@ public sealed record DesktopOptions
 
     /// <summary>True when --stats asked for a line of frame figures once a second.</summary>
     public bool Stats { get; init; }
+
+    /// <summary>True when --trace-start asked for the timeline of the start in the log.</summary>
+    public bool TraceStart { get; init; }
+
     /// <summary>Where to record one play, or null.</summary>
     public string? RecordPath { get; init; }
 
@@ -93,6 +98,9 @@ public sealed record DesktopOptions
                     break;
                 case "--stats":
                     options = options with { Stats = true };
+                    break;
+                case "--trace-start":
+                    options = options with { TraceStart = true };
                     break;
                 case "--scene":
                     options = options with { Scene = ValueOf(args, ref i, arg, "a scene name") };

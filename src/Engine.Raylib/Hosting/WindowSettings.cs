@@ -19,8 +19,6 @@ public sealed record WindowSettings
     /// <summary>Longest settings file read; the real one is a few dozen bytes.</summary>
     public const int MaxFileBytes = 64 * 1024;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
-
     /// <summary>Window width in pixels; portrait 540 by default.</summary>
     public int Width { get; init; } = 540;
 
@@ -68,7 +66,22 @@ public sealed record WindowSettings
     public void Save(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        AtomicFileWriter.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(new { width = Width, height = Height, fullscreen = Fullscreen }, Json), ownerOnly: true);
+        AtomicFileWriter.WriteAllBytes(path, ToJson(), ownerOnly: true);
+    }
+
+    // Written field by field: the reflection serializer's first use cost some 15 ms of every exit.
+    private byte[] ToJson()
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(64);
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("width", Width);
+            json.WriteNumber("height", Height);
+            json.WriteBoolean("fullscreen", Fullscreen);
+            json.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     private static int Side(JsonElement root, string field, int fallback)

@@ -9,7 +9,7 @@ namespace TileDiner.Desktop;
 /// Uploads the engine's textures on first use and keeps them for the run. A texture whose file
 /// cannot be read is reported once, by path, and then drawn as nothing.
 /// </summary>
-public sealed class GpuTextures : IDisposable
+public sealed partial class GpuTextures : IDisposable
 {
     private readonly ILog log;
     private readonly List<Texture2D> loaded = new();
@@ -31,6 +31,25 @@ public sealed class GpuTextures : IDisposable
         return slot.Texture.Id;
     }
 
+    /// <summary>
+    /// Uploads those of <paramref name="textures"/> whose images the prefetch decoded, one after
+    /// the other, each image freed as soon as it is on the GPU; returns how many. Done before the
+    /// first frame, the image and its GPU copy are both held only then, not on top of what the
+    /// first frame's drawing allocates.
+    /// </summary>
+    public int UploadPrefetched(IEnumerable<EngineTexture> textures)
+    {
+        if (Prefetch is not { } prefetch) return 0;
+        int uploaded = 0;
+        foreach (var texture in textures)
+        {
+            if (texture.HostHandle is Slot || texture.Path.Length == 0 || !prefetch.HoldsImage(texture.Path)) continue;
+            IdOf(texture);
+            uploaded++;
+        }
+        return uploaded;
+    }
+
     /// <summary>Loads an image file as a texture that this cache owns.</summary>
     public Texture2D LoadFile(string path, bool repeat)
     {
@@ -38,7 +57,7 @@ public sealed class GpuTextures : IDisposable
         if (Prefetch is { } prefetch && prefetch.TryTakeImage(path, out var image))
         {
             // Decoded with its mipmaps before the window opened: only the upload is left.
-            tex = Raylib.LoadTextureFromImage(image);
+            if (!TryUploadChain(image, out tex)) tex = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
             if (tex.Id == 0) return tex;
         }

@@ -48,6 +48,9 @@ public sealed class StartupPrefetch : IDisposable
         }
     }
 
+    /// <summary>True while the decoded image of <paramref name="path"/> is held here, not yet taken.</summary>
+    public bool HoldsImage(string path) => images.ContainsKey(Path.GetFullPath(path));
+
     /// <summary>The prepared font of <paramref name="path"/>, or null when it was not prefetched; the caller owns it.</summary>
     public PreparedFont? TakeFont(string path) => fonts.Remove(Path.GetFullPath(path), out var task) ? task.Result : null;
 

@@ -24,6 +24,13 @@ public class DesktopOptionsTests
         Assert.Null(replay.Level);
     }
 
+    [Fact]
+    public void Trace_start_is_off_unless_asked_for()
+    {
+        Assert.True(DesktopOptions.Parse(new[] { "--trace-start", "--frames", "1" }).TraceStart);
+        Assert.False(DesktopOptions.Parse(new[] { "--frames", "1" }).TraceStart);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]

@@ -29,6 +29,15 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.False(File.Exists(PathOf + ".tmp"));
     }
 
+    [Fact]
+    public void The_file_is_the_small_indented_object_players_have()
+    {
+        new WindowSettings { Width = 720, Height = 1280, Fullscreen = true }.Save(PathOf);
+
+        var nl = Environment.NewLine;
+        Assert.Equal($"{{{nl}  \"width\": 720,{nl}  \"height\": 1280,{nl}  \"fullscreen\": true{nl}}}", File.ReadAllText(PathOf));
+    }
+
     [Theory]
     [InlineData("{ not json", "window.json")]
     [InlineData("[1, 2]", "JSON object")]
