@@ -56,7 +56,7 @@ public static class Program
             {
                 bool record = block * 60 >= Warmup;
                 for (int f = 0; f < 60; f++) Frame(() => bare.Draw(), record ? bareSubmit : null, record ? bareFrame : null);
-                for (int f = 0; f < 60; f++) Frame(() => stats = renderer.Submit(engine), record ? ourSubmit : null, record ? ourFrame : null);
+                for (int f = 0; f < 60; f++) Frame(() => stats = renderer.Submit(engine), record ? ourSubmit : null, record ? ourFrame : null, renderer);
             }
 
             var board = NewEngine(log);
@@ -92,26 +92,28 @@ public static class Program
         var levels = Directory.CreateDirectory(Path.Combine(folder, "levels")).FullName;
         var assets = new AssetLibrary(assetsRoot);
         using var host = TileDiner.Benchmarks.PlayScene.BusyBeltScene.Start(levels, Width, Height, assets);
-        using var bare = new SceneBareLoop(host.Engine, renderer.Textures, Path.Combine(assetsRoot, "fonts", "Quicksand-Bold.ttf"), Path.Combine(assetsRoot, "shaders", "belt-scroll.fs"));
+        using var bare = new SceneBareLoop(host.Engine, renderer.Textures, Path.Combine(assetsRoot, "fonts", "Quicksand-Bold.ttf"), Path.Combine(AppContext.BaseDirectory, "belt-scroll.fs"));
         var result = (BareSubmit: new FrameTimer(), BareFrame: new FrameTimer(), OurSubmit: new FrameTimer(), OurFrame: new FrameTimer(), Stats: default(RenderStats), Sprites: bare.SpriteCount, Texts: bare.TextCount);
         for (int block = 0; block < (Warmup + Measured) / 60; block++)
         {
             bool record = block * 60 >= Warmup;
             for (int f = 0; f < 60; f++) Frame(bare.Draw, record ? result.BareSubmit : null, record ? result.BareFrame : null);
-            for (int f = 0; f < 60; f++) Frame(() => result.Stats = renderer.Submit(host.Engine), record ? result.OurSubmit : null, record ? result.OurFrame : null);
+            for (int f = 0; f < 60; f++) Frame(() => result.Stats = renderer.Submit(host.Engine), record ? result.OurSubmit : null, record ? result.OurFrame : null, renderer);
         }
         return result;
     }
 
-    private static void Frame(Action draw, FrameTimer? submit, FrameTimer? whole)
+    // A frame queued by the renderer's Submit ends with its EndFrame, so the bare loop never draws under the batch shader.
+    private static void Frame(Action draw, FrameTimer? submit, FrameTimer? whole, RaylibRenderer? submitted = null)
     {
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         draw();
-        long submitted = Stopwatch.GetTimestamp();
+        long queued = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         long end = Stopwatch.GetTimestamp();
-        submit?.Add(submitted - start);
+        submitted?.EndFrame();
+        submit?.Add(queued - start);
         whole?.Add(end - start);
     }
 

@@ -41,7 +41,7 @@ public sealed partial class RaylibRenderer
         if (sprite is null || color.A <= 0) return;
         var material = r.Material;
         var texture = material?.MainTexture ?? sprite.Texture;
-        if (material is not null || shader is not null) UseMaterial(material);
+        if (material is not null || !plain) UseMaterial(material);
         uint id = TextureIdOf(texture);
         if (id == 0) return;
         var size = r.DrawMode == SpriteDrawMode.Simple ? sprite.Size : r.Size;

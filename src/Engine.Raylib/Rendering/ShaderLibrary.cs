@@ -5,16 +5,19 @@ using TileDiner.Runtime.Platform;
 namespace TileDiner.Desktop;
 
 /// <summary>
-/// Fragment shaders by material shader name, read from the assets' shaders folder
-/// ("Belt/Scroll" is shaders/belt-scroll.fs). Names the default sprite drawing serves
-/// ("Sprites/Default", "UI/Default") need no file; an unknown name is reported once and drawn
-/// with the default.
+/// The shaders quads are drawn with. Most of a frame goes through one program, the batch shader
+/// (shaders/batch.vs and batch.fs), which serves the default names ("Sprites/Default",
+/// "UI/Default") and, as per-quad styles, "Belt/Scroll", "Grayscale" and "Text/SDF". Any other
+/// material shader name is a fragment shader read from the shaders folder by its name
+/// ("Glow/Soft" is shaders/glow-soft.fs); an unknown name is reported once and drawn with the default.
 /// </summary>
 public sealed class ShaderLibrary : IDisposable
 {
     private readonly string folder;
     private readonly ILog log;
     private readonly Dictionary<string, LoadedShader?> byName = new(StringComparer.Ordinal);
+    private LoadedShader? batch;
+    private bool batchTried;
 
     /// <summary>Creates a library reading from <paramref name="shaderFolder"/>.</summary>
     public ShaderLibrary(string shaderFolder, ILog log)
@@ -34,7 +37,49 @@ public sealed class ShaderLibrary : IDisposable
     public static bool IsDefault(string shaderName)
         => shaderName is "" or "Sprites/Default" or "UI/Default" or "Default";
 
-    /// <summary>The shader for <paramref name="shaderName"/>, or null to draw with the default.</summary>
+    /// <summary>The style of the batch shader that draws <paramref name="shaderName"/>, or null when it is no built-in name.</summary>
+    public static QuadStyle? StyleOf(string shaderName) => shaderName switch
+    {
+        "" or "Sprites/Default" or "UI/Default" or "Default" => QuadStyle.Sprite,
+        "Belt/Scroll" => QuadStyle.Belt,
+        "Grayscale" => QuadStyle.Grayscale,
+        RaylibRenderer.TextShaderName => QuadStyle.DistanceText,
+        _ => null,
+    };
+
+    /// <summary>
+    /// The batch shader with its atlas samplers set to texture units 1 to 7, loaded on first use;
+    /// null (reported once) when its files are missing or do not compile.
+    /// </summary>
+    public LoadedShader? Batch
+    {
+        get
+        {
+            if (batchTried) return batch;
+            batchTried = true;
+            string vertex = Path.Combine(folder, "batch.vs"), fragment = Path.Combine(folder, "batch.fs");
+            if (!File.Exists(vertex) || !File.Exists(fragment))
+            {
+                log.Write(LogLevel.Warning, $"No batch shader '{vertex}' and '{fragment}'; drawing with raylib's default shader, so texts, the belt's blink and grayed buttons look plain.");
+                return null;
+            }
+            var s = Raylib.LoadShader(vertex, fragment);
+            if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
+            {
+                log.Write(LogLevel.Warning, $"The batch shader '{vertex}' and '{fragment}' did not compile; drawing with raylib's default shader, so texts, the belt's blink and grayed buttons look plain.");
+                return null;
+            }
+            batch = new LoadedShader("Batch", s);
+            for (int unit = 1; unit < 8; unit++)
+            {
+                int loc = batch.LocationOf("atlas" + unit);
+                if (loc >= 0) Raylib.SetShaderValue(s, loc, QuadBatch.FirstUnit + unit - 1, ShaderUniformDataType.Sampler2D);
+            }
+            return batch;
+        }
+    }
+
+    /// <summary>The material's own shader for a name the batch shader does not serve, or null to draw with the default.</summary>
     public LoadedShader? Get(string shaderName)
     {
         if (IsDefault(shaderName)) return null;
@@ -65,5 +110,7 @@ public sealed class ShaderLibrary : IDisposable
             if (s is not null) Raylib.UnloadShader(s.Shader);
         }
         byName.Clear();
+        if (batch is not null) Raylib.UnloadShader(batch.Shader);
+        batch = null;
     }
 }
