@@ -3,8 +3,9 @@
 // Styles: 0 a plain sprite (texel times colour), 1 distance-field text (the atlas stores the
 // distance to the glyph's edge in alpha, 0.5 on the edge), 2 grayscale (disabled buttons),
 // 3 the conveyor belt pulled towards a warning red by the parameter (its scroll is already in
-// the texture coordinates). Slot 0 is the draw's own texture (raylib's white one for plain
-// blocks, or whatever raylib drew with); slots 1 to 7 are the atlases bound for the frame.
+// the texture coordinates). Slot 0 is the draw's own texture, as raylib binds it; slots 1 and 2
+// are the side textures bound for the frame. A software rasteriser reads every branch's
+// texture, so there are no more of them.
 
 in vec2 fragTexCoord;
 in vec4 fragColor;
@@ -13,25 +14,15 @@ flat in int fragStyle;
 flat in float fragParameter;
 
 uniform sampler2D texture0;
-uniform sampler2D atlas1;
-uniform sampler2D atlas2;
-uniform sampler2D atlas3;
-uniform sampler2D atlas4;
-uniform sampler2D atlas5;
-uniform sampler2D atlas6;
-uniform sampler2D atlas7;
+uniform sampler2D side1;
+uniform sampler2D side2;
 
 out vec4 finalColor;
 
 vec4 sampleSlot(int slot, vec2 uv)
 {
-    if (slot == 1) return texture(atlas1, uv);
-    if (slot == 2) return texture(atlas2, uv);
-    if (slot == 3) return texture(atlas3, uv);
-    if (slot == 4) return texture(atlas4, uv);
-    if (slot == 5) return texture(atlas5, uv);
-    if (slot == 6) return texture(atlas6, uv);
-    if (slot == 7) return texture(atlas7, uv);
+    if (slot == 1) return texture(side1, uv);
+    if (slot == 2) return texture(side2, uv);
     return texture(texture0, uv);
 }
 

@@ -2,7 +2,7 @@
 
 // The one program every quad of a frame is drawn with. The vertex normal, which the batch
 // carries anyway, holds per-quad drawing state instead, as ratios to its z (raylib scales
-// normals to length 1): x / z is the texture slot plus 8 times the style, y / z the style's
+// normals to length 1): x / z is the texture slot (0 to 2) plus 8 times the style, y / z the style's
 // parameter. So textures, text and belt effects never split the batch.
 
 in vec3 vertexPosition;

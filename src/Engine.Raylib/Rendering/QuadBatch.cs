@@ -5,31 +5,44 @@ namespace TileDiner.Desktop;
 
 /// <summary>
 /// Sends textured quads to raylib's render batch and counts draw calls. Under the shared batch
-/// shader (<see cref="SharedShader"/> on) a texture is not a batch break: each texture gets one
-/// of seven texture units, bound once and kept between frames, and a quad carries its unit, its
-/// <see cref="QuadStyle"/> and the style's parameter in its vertex normal, which raylib's batch
-/// stores anyway (see assets/shaders/batch.vs); so atlases, text and belt effects all share one
-/// draw. Only when an eighth texture is needed does a unit change hands, after drawing what is pending. Without the shared
-/// shader (a material's own shader), quads of one texture in a row share a draw as raylib does.
-/// A flush (shader or scissor change) always ends the batch. Texture, colour and style are sent
-/// only when they change, so a run of quads costs little more than its vertices.
+/// shader (<see cref="SharedShader"/> on) a draw samples its own texture (unit 0, as raylib
+/// binds it) and three side textures bound to units of their own, and each quad carries which
+/// of the four it samples, its <see cref="QuadStyle"/> and the style's parameter in its vertex
+/// normal, which raylib's batch stores anyway (see assets/shaders/batch.vs). So a quad of a side
+/// texture, text, the belt or a grayed image never splits the batch; only a quad of a fifth
+/// texture starts a new draw. The side units go to the textures that started draws in the frame
+/// before (those that interleave with others, such as the font among the UI sprites), taking
+/// over units left unused; a texture first met mid-frame takes a free unit at once. Without the
+/// shared shader (a material's own shader), quads of one texture in a row share a draw as raylib
+/// does. A flush (shader or scissor change) always ends the batch. Texture, colour and style are
+/// sent only when they change, so a run of quads costs little more than its vertices.
 /// </summary>
 public sealed class QuadBatch
 {
     // raylib's default batch holds 8,192 quads; flushing at that point ourselves keeps the count exact.
     private const int BatchQuads = 8192;
 
-    // Slots 1 to 7 hold atlases; slot 0 is the draw's own texture (raylib's white one).
-    private const int Units = 8;
+    /// <summary>
+    /// Side textures a draw samples besides its own. Each one costs every pixel a texture read
+    /// on a software rasteriser (which reads all branches), so they are few.
+    /// </summary>
+    public const int SideUnits = 2;
 
     /// <summary>
-    /// The GL texture unit of slot 1 (slot n is unit <see cref="FirstUnit"/> + n - 1), clear of
-    /// the units raylib binds for its own draws.
+    /// The GL texture unit of side texture 1 (side n is unit <see cref="FirstUnit"/> + n - 1),
+    /// clear of the units raylib binds for its own draws.
     /// </summary>
     public const int FirstUnit = 8;
 
-    private readonly uint[] units = new uint[Units];
-    private int nextVictim = 1;
+    // Index 1 to SideUnits; 0 stands for the draw's own texture.
+    private readonly uint[] sides = new uint[SideUnits + 1];
+
+    // The textures of the frame in the order the quads change between them (its first part),
+    // from which the next frame's side textures are chosen.
+    private readonly uint[] changes = new uint[64];
+    private int changeCount;
+    private ulong plannedFrom;
+    private uint own = uint.MaxValue;
     private uint texture = uint.MaxValue;
     private float unit;
     private QuadStyle style;
@@ -54,20 +67,25 @@ public sealed class QuadBatch
     /// </summary>
     public bool SharedShader { get; set; }
 
-    /// <summary>Starts counting a new frame and binds the kept texture units again (other drawing may have moved them).</summary>
+    /// <summary>
+    /// Starts counting a new frame: chooses the side textures from the frame before and binds
+    /// them again (other drawing may have moved them).
+    /// </summary>
     public void BeginFrame()
     {
+        PlanSides();
         DrawCalls = 0;
         Quads = 0;
         texture = uint.MaxValue;
+        own = uint.MaxValue;
         colorSet = false;
         styleSent = false;
         open = false;
         begun = false;
         quadsInBatch = 0;
-        for (int i = 1; i < Units; i++)
+        for (int i = 1; i <= SideUnits; i++)
         {
-            if (units[i] != 0) Bind(i, units[i]);
+            if (sides[i] != 0) Bind(i, sides[i]);
         }
     }
 
@@ -144,51 +162,60 @@ public sealed class QuadBatch
         quadsInBatch = 0;
     }
 
-    /// <summary>The texture unit (1 to 7) that holds <paramref name="textureId"/>, or 0 when none does.</summary>
-    public int UnitOf(uint textureId)
+    /// <summary>The side unit (1 to <see cref="SideUnits"/>) that holds <paramref name="textureId"/>, or 0 when none does.</summary>
+    public int SideOf(uint textureId)
     {
-        for (int i = 1; i < Units; i++)
+        for (int i = 1; i <= SideUnits; i++)
         {
-            if (units[i] == textureId) return i;
+            if (sides[i] == textureId) return i;
         }
         return 0;
     }
 
     private void SelectTexture(uint textureId)
     {
+        texture = textureId;
         if (!SharedShader)
         {
             // One texture a draw, as raylib batches.
-            if (begun) Rlgl.End();
-            begun = false;
-            OpenDraw(textureId);
+            StartDraw(textureId);
             unit = 0;
             styleSent = false;
-            texture = textureId;
             return;
         }
-        if (!open) OpenDraw(Rlgl.GetTextureIdDefault());
-        int found = textureId == Rlgl.GetTextureIdDefault() ? 0 : UnitOf(textureId);
-        if (found == 0 && textureId != Rlgl.GetTextureIdDefault()) found = Claim(textureId);
-        if (unit != found) styleSent = false;
-        unit = found;
-        texture = textureId;
+        if (changeCount < changes.Length) changes[changeCount++] = textureId;
+        int side = SideOf(textureId);
+        if (!open)
+        {
+            // A new draw samples the first texture that no side unit holds.
+            if (side == 0) StartDraw(textureId);
+            else OpenDraw(own == uint.MaxValue ? Rlgl.GetTextureIdDefault() : own);
+        }
+        else if (textureId != own && side == 0)
+        {
+            side = SideOf(0);
+            if (side != 0)
+            {
+                // A free unit: nothing queued samples it yet.
+                sides[side] = textureId;
+                Bind(side, textureId);
+            }
+            else
+            {
+                StartDraw(textureId);
+            }
+        }
+        if (textureId == own) side = 0;
+        if (unit != side) styleSent = false;
+        unit = side;
     }
 
-    // A free unit, else the next one in turn after drawing the quads that may still sample it.
-    private int Claim(uint textureId)
+    private void StartDraw(uint textureId)
     {
-        int free = UnitOf(0);
-        if (free == 0)
-        {
-            free = nextVictim;
-            nextVictim = nextVictim % (Units - 1) + 1;
-            Flush();
-            OpenDraw(Rlgl.GetTextureIdDefault());
-        }
-        units[free] = textureId;
-        Bind(free, textureId);
-        return free;
+        if (begun) Rlgl.End();
+        begun = false;
+        OpenDraw(textureId);
+        own = textureId;
     }
 
     private void OpenDraw(uint textureId)
@@ -198,9 +225,23 @@ public sealed class QuadBatch
         Rlgl.SetTexture(textureId);
     }
 
-    private static void Bind(int textureUnit, uint textureId)
+    // Between frames nothing queued samples the side units, so they can change hands freely.
+    // A frame like the one before keeps its choice.
+    private void PlanSides()
     {
-        Rlgl.ActiveTextureSlot(FirstUnit + textureUnit - 1);
+        ulong key = 14695981039346656037UL;
+        for (int i = 0; i < changeCount; i++) key = (key ^ changes[i]) * 1099511628211UL;
+        if (key != plannedFrom)
+        {
+            plannedFrom = key;
+            SidePlanner.Choose(changes.AsSpan(0, changeCount), sides.AsSpan(1));
+        }
+        changeCount = 0;
+    }
+
+    private static void Bind(int side, uint textureId)
+    {
+        Rlgl.ActiveTextureSlot(FirstUnit + side - 1);
         Rlgl.EnableTexture(textureId);
         Rlgl.ActiveTextureSlot(0);
     }

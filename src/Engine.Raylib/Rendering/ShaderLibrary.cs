@@ -48,7 +48,7 @@ public sealed class ShaderLibrary : IDisposable
     };
 
     /// <summary>
-    /// The batch shader with its atlas samplers set to texture units 1 to 7, loaded on first use;
+    /// The batch shader with its side-texture samplers set to their texture units, loaded on first use;
     /// null (reported once) when its files are missing or do not compile.
     /// </summary>
     public LoadedShader? Batch
@@ -70,9 +70,9 @@ public sealed class ShaderLibrary : IDisposable
                 return null;
             }
             batch = new LoadedShader("Batch", s);
-            for (int unit = 1; unit < 8; unit++)
+            for (int unit = 1; unit <= QuadBatch.SideUnits; unit++)
             {
-                int loc = batch.LocationOf("atlas" + unit);
+                int loc = batch.LocationOf("side" + unit);
                 if (loc >= 0) Raylib.SetShaderValue(s, loc, QuadBatch.FirstUnit + unit - 1, ShaderUniformDataType.Sampler2D);
             }
             return batch;
