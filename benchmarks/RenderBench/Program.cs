@@ -113,16 +113,17 @@ public static class Program
         return result;
     }
 
-    // A frame queued by the renderer's Submit ends with its EndFrame, so the bare loop never draws under the batch shader.
+    // A frame queued by the renderer's Submit is drawn by its Finish, counted with the GPU part
+    // as raylib's EndDrawing draws the bare loop's.
     private static void Frame(Action draw, FrameTimer? submit, FrameTimer? whole, RaylibRenderer? submitted = null)
     {
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         draw();
         long queued = Stopwatch.GetTimestamp();
+        submitted?.Finish();
         Raylib.EndDrawing();
         long end = Stopwatch.GetTimestamp();
-        submitted?.EndFrame();
         submit?.Add(queued - start);
         whole?.Add(end - start);
     }

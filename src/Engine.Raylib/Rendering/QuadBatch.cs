@@ -4,18 +4,17 @@ using Raylib_cs;
 namespace TileDiner.Desktop;
 
 /// <summary>
-/// Sends textured quads to raylib's render batch and counts draw calls. Under the shared batch
-/// shader (<see cref="SharedShader"/> on) a draw samples its own texture (unit 0, as raylib
-/// binds it) and three side textures bound to units of their own, and each quad carries which
-/// of the four it samples, its <see cref="QuadStyle"/> and the style's parameter in its vertex
-/// normal, which raylib's batch stores anyway (see assets/shaders/batch.vs). So a quad of a side
-/// texture, text, the belt or a grayed image never splits the batch; only a quad of a fifth
-/// texture starts a new draw. The side units go to the textures that started draws in the frame
-/// before (those that interleave with others, such as the font among the UI sprites), taking
-/// over units left unused; a texture first met mid-frame takes a free unit at once. Without the
-/// shared shader (a material's own shader), quads of one texture in a row share a draw as raylib
-/// does. A flush (shader or scissor change) always ends the batch. Texture, colour and style are
-/// sent only when they change, so a run of quads costs little more than its vertices.
+/// Queues textured quads and counts draw calls. Under the batch shader (<see cref="UseBatchShader"/>)
+/// quads are written into the shader's own <see cref="QuadBuffer"/>, and a draw samples its own
+/// texture (unit 0) and two side textures bound to units of their own; each quad carries which
+/// of the three it reads, its <see cref="QuadStyle"/> and the style's parameter in its vertex
+/// normal (see assets/shaders/batch.vs). So a quad of a side texture, text, the belt or a grayed
+/// image never splits the batch; only a quad of a fourth texture starts a new draw. Between
+/// frames the side units go to the textures that would have saved the most draws in the frame
+/// before (<see cref="SidePlanner"/>); a texture first met mid-frame takes a free unit at once.
+/// Without the batch shader (a material's own shader) quads go through raylib's batch, one
+/// texture a draw, with texture and colour sent only when they change. A flush (shader or
+/// scissor change) always ends the batch.
 /// </summary>
 public sealed class QuadBatch
 {
@@ -54,6 +53,8 @@ public sealed class QuadBatch
     private bool open;
     private bool begun;
     private int quadsInBatch;
+    private Shader program;
+    private bool owned;
 
     /// <summary>Draw calls issued since <see cref="BeginFrame"/>.</summary>
     public int DrawCalls { get; private set; }
@@ -61,11 +62,23 @@ public sealed class QuadBatch
     /// <summary>Quads sent since <see cref="BeginFrame"/>.</summary>
     public int Quads { get; private set; }
 
+    /// <summary>The buffer the batch shader's quads are written to.</summary>
+    public QuadBuffer Buffer { get; } = new();
+
+    /// <summary>True while quads go to the batch shader's buffer rather than raylib's batch.</summary>
+    public bool SharedShader => owned;
+
     /// <summary>
-    /// True while the shared batch shader draws: textures go to units and the style travels with
-    /// each quad. Change it only together with the shader, after <see cref="Interrupt"/>.
+    /// Sends the following quads to the batch shader <paramref name="shader"/>'s buffer, or with
+    /// null to raylib's batch (under whatever shader raylib has current). Call it only after
+    /// <see cref="Interrupt"/> or at the start of a frame.
     /// </summary>
-    public bool SharedShader { get; set; }
+    public void UseBatchShader(Shader? shader)
+    {
+        owned = shader is not null;
+        if (shader is { } s) program = s;
+        open = false;
+    }
 
     /// <summary>
     /// Starts counting a new frame: chooses the side textures from the frame before and binds
@@ -114,6 +127,13 @@ public sealed class QuadBatch
     {
         if (quadsInBatch >= BatchQuads) Flush();
         if (!open || textureId != texture) SelectTexture(textureId);
+        if (owned)
+        {
+            Quads++;
+            quadsInBatch++;
+            Buffer.Add(tl, bl, br, tr, uvTl.X + uShift, uvTl.Y, uvBr.X + uShift, uvBr.Y, unit + 8f * (float)style, parameter, tint);
+            return;
+        }
         if (!begun)
         {
             Rlgl.Begin(DrawMode.Quads);
@@ -153,13 +173,23 @@ public sealed class QuadBatch
         Rlgl.DrawRenderBatchActive();
     }
 
-    /// <summary>Closes the open primitive before raylib changes shader or scissor (which flushes the batch itself).</summary>
+    /// <summary>
+    /// Before raylib changes shader or scissor (flushing its own batch): draws the batch shader's
+    /// quads, or closes the open primitive of raylib's batch.
+    /// </summary>
     public void Interrupt()
+    {
+        Close();
+        Buffer.Draw(program);
+        quadsInBatch = 0;
+    }
+
+    /// <summary>Ends queueing for the frame; what is queued is drawn by the next <see cref="Flush"/>.</summary>
+    public void Close()
     {
         if (begun) Rlgl.End();
         begun = false;
         open = false;
-        quadsInBatch = 0;
     }
 
     /// <summary>The side unit (1 to <see cref="SideUnits"/>) that holds <paramref name="textureId"/>, or 0 when none does.</summary>
@@ -175,7 +205,7 @@ public sealed class QuadBatch
     private void SelectTexture(uint textureId)
     {
         texture = textureId;
-        if (!SharedShader)
+        if (!owned)
         {
             // One texture a draw, as raylib batches.
             StartDraw(textureId);
@@ -222,7 +252,17 @@ public sealed class QuadBatch
     {
         DrawCalls++;
         open = true;
-        Rlgl.SetTexture(textureId);
+        if (!owned)
+        {
+            Rlgl.SetTexture(textureId);
+            return;
+        }
+        if (Buffer.Full)
+        {
+            Buffer.Draw(program);
+            quadsInBatch = 0;
+        }
+        Buffer.StartRun(textureId);
     }
 
     // Between frames nothing queued samples the side units, so they can change hands freely.

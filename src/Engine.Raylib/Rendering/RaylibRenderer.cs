@@ -61,17 +61,15 @@ public sealed partial class RaylibRenderer : IDisposable
     public RenderStats Draw(Engine engine)
     {
         Submit(engine);
-        batch.Flush();
-        EndFrame();
+        Finish();
         return LastFrame;
     }
 
-    /// <summary>Puts raylib's default shader back; after the EndDrawing of a frame queued with <see cref="Submit"/>.</summary>
-    public void EndFrame() => Raylib.EndShaderMode();
+    /// <summary>Draws what <see cref="Submit"/> left queued; before EndDrawing.</summary>
+    public void Finish() => batch.Flush();
 
     /// <summary>
-    /// Queues the whole frame in raylib's batch without drawing its last part, which raylib draws
-    /// at EndDrawing (or a flush) under the batch shader, left current until <see cref="EndFrame"/>.
+    /// Queues the whole frame without drawing its last part, which <see cref="Finish"/> draws.
     /// Measurements use it to tell CPU work from GPU work.
     /// </summary>
     public RenderStats Submit(Engine engine)
@@ -79,9 +77,7 @@ public sealed partial class RaylibRenderer : IDisposable
         batch.BeginFrame();
         frameTime = (float)engine.Clock.Time;
         shader = null;
-        var shared = Shaders.Batch;
-        if (shared is not null) Raylib.BeginShaderMode(shared.Shader);
-        batch.SharedShader = shared is not null;
+        batch.UseBatchShader(Shaders.Batch?.Shader);
         UseStyle(QuadStyle.Sprite);
         Rlgl.DisableBackfaceCulling();
         var camera = engine.MainCamera;
@@ -89,7 +85,7 @@ public sealed partial class RaylibRenderer : IDisposable
         if (camera is not null) DrawWorld(engine, camera);
         DrawUi(engine);
         UseShader(null);
-        batch.Interrupt();
+        batch.Close();
         LastFrame = new RenderStats(batch.DrawCalls, batch.Quads);
         return LastFrame;
     }
@@ -97,6 +93,7 @@ public sealed partial class RaylibRenderer : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        batch.Buffer.Dispose();
         Fonts.Dispose();
         Shaders.Dispose();
         Textures.Dispose();
@@ -119,17 +116,15 @@ public sealed partial class RaylibRenderer : IDisposable
         return lastTintBytes;
     }
 
-    // Switches between the batch shader (null) and a material's own one; raylib flushes the
-    // batch when the program changes.
+    // Switches between the batch shader (null) and a material's own one, which draws through
+    // raylib's batch; raylib flushes its batch when the program changes.
     private void UseShader(LoadedShader? next)
     {
         if (next == shader) return;
         batch.Interrupt();
-        var shared = Shaders.Batch;
         if (next is not null) Raylib.BeginShaderMode(next.Shader);
-        else if (shared is not null) Raylib.BeginShaderMode(shared.Shader);
         else Raylib.EndShaderMode();
-        batch.SharedShader = next is null && shared is not null;
+        batch.UseBatchShader(next is null ? Shaders.Batch?.Shader : null);
         shader = next;
     }
 

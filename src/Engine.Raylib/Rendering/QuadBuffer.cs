@@ -1,0 +1,162 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace TileDiner.Desktop;
+
+/// <summary>
+/// The batch shader's own vertex buffer: quads are written straight into memory that the GL
+/// buffer is filled from, four vertices a quad, instead of eight calls into rlgl each, and drawn
+/// with one indexed draw per run of quads that share a texture on unit 0. Positions are screen
+/// pixels under raylib's current model-view and projection, as raylib's own batch draws them.
+/// </summary>
+public sealed unsafe class QuadBuffer : IDisposable
+{
+    /// <summary>The quads the buffer holds before it must be drawn (16-bit indices allow 16,384).</summary>
+    public const int MaxQuads = 8192;
+
+    /// <summary>The runs of one unit-0 texture the buffer holds before it must be drawn.</summary>
+    public const int MaxDraws = 256;
+
+    private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
+
+    private readonly Vertex[] vertices = GC.AllocateArray<Vertex>(MaxQuads * 4, pinned: true);
+    private readonly uint[] drawTexture = new uint[MaxDraws];
+    private readonly int[] drawFirst = new int[MaxDraws];
+    private uint vao;
+    private uint vbo;
+    private uint ebo;
+    private int quads;
+    private int draws;
+
+    /// <summary>Quads written and not yet drawn.</summary>
+    public int Pending => quads;
+
+    /// <summary>True when the next quad or run would not fit.</summary>
+    public bool Full => quads >= MaxQuads || draws >= MaxDraws;
+
+    /// <summary>Starts a run of quads drawn with <paramref name="textureId"/> on unit 0.</summary>
+    public void StartRun(uint textureId)
+    {
+        if (draws > 0 && drawFirst[draws - 1] == quads)
+        {
+            // The run before has no quads yet: it takes the new texture instead.
+            drawTexture[draws - 1] = textureId;
+            return;
+        }
+        drawTexture[draws] = textureId;
+        drawFirst[draws] = quads;
+        draws++;
+    }
+
+    /// <summary>
+    /// Writes a quad of the current run: corners in screen pixels (top-left, bottom-left,
+    /// bottom-right, top-right), texture coordinates of the upper-left and lower-right corners,
+    /// the batch shader's style code and parameter, and the colour.
+    /// </summary>
+    public void Add(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, float code, float parameter, Raylib_cs.Color color)
+    {
+        ref var v = ref vertices[quads * 4];
+        v = new Vertex(tl.X, tl.Y, u0, v0, code, parameter, color);
+        Unsafe(ref v, 1) = new Vertex(bl.X, bl.Y, u0, v1, code, parameter, color);
+        Unsafe(ref v, 2) = new Vertex(br.X, br.Y, u1, v1, code, parameter, color);
+        Unsafe(ref v, 3) = new Vertex(tr.X, tr.Y, u1, v0, code, parameter, color);
+        quads++;
+    }
+
+    /// <summary>Draws what was written with <paramref name="shader"/> (the batch shader) and empties the buffer.</summary>
+    public void Draw(Shader shader)
+    {
+        if (quads == 0)
+        {
+            draws = 0;
+            return;
+        }
+        // Whatever raylib queued before these quads goes first.
+        Rlgl.DrawRenderBatchActive();
+        if (vao == 0) Create(shader);
+        Rlgl.EnableShader(shader.Id);
+        int mvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        if (mvp >= 0) Rlgl.SetUniformMatrix(mvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        Rlgl.EnableVertexArray(vao);
+        fixed (Vertex* data = vertices) Rlgl.UpdateVertexBuffer(vbo, data, quads * 4 * sizeof(Vertex), 0);
+        Rlgl.ActiveTextureSlot(0);
+        for (int i = 0; i < draws; i++)
+        {
+            int end = i + 1 < draws ? drawFirst[i + 1] : quads;
+            if (end == drawFirst[i]) continue;
+            Rlgl.EnableTexture(drawTexture[i]);
+            Rlgl.DrawVertexArrayElements(drawFirst[i] * 6, (end - drawFirst[i]) * 6, null);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        quads = 0;
+        draws = 0;
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (vao == 0) return;
+        Rlgl.UnloadVertexArray(vao);
+        Rlgl.UnloadVertexBuffer(vbo);
+        Rlgl.UnloadVertexBuffer(ebo);
+        vao = vbo = ebo = 0;
+    }
+
+    private static ref Vertex Unsafe(ref Vertex first, int offset) => ref System.Runtime.CompilerServices.Unsafe.Add(ref first, offset);
+
+    private void Create(Shader shader)
+    {
+        vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        fixed (Vertex* data = vertices) vbo = Rlgl.LoadVertexBuffer(data, vertices.Length * sizeof(Vertex), true);
+        // Two triangles a quad, as raylib's batch: (tl, bl, br) and (tl, br, tr).
+        var indices = new ushort[MaxQuads * 6];
+        for (int q = 0; q < MaxQuads; q++)
+        {
+            int v = q * 4, i = q * 6;
+            indices[i] = (ushort)v;
+            indices[i + 1] = (ushort)(v + 1);
+            indices[i + 2] = (ushort)(v + 2);
+            indices[i + 3] = (ushort)v;
+            indices[i + 4] = (ushort)(v + 2);
+            indices[i + 5] = (ushort)(v + 3);
+        }
+        fixed (ushort* data = indices) ebo = Rlgl.LoadVertexBufferElement(data, indices.Length * sizeof(ushort), false);
+        Attribute(shader, ShaderLocationIndex.VertexPosition, 2, GlFloat, false, 0);
+        Attribute(shader, ShaderLocationIndex.VertexTexcoord01, 2, GlFloat, false, 8);
+        Attribute(shader, ShaderLocationIndex.VertexNormal, 3, GlFloat, false, 16);
+        Attribute(shader, ShaderLocationIndex.VertexColor, 4, GlUnsignedByte, true, 28);
+        Rlgl.DisableVertexArray();
+    }
+
+    private static void Attribute(Shader shader, ShaderLocationIndex which, int size, int type, bool normalized, int offset)
+    {
+        int location = shader.Locs[(int)which];
+        if (location < 0) return;
+        Rlgl.SetVertexAttribute((uint)location, size, type, normalized, sizeof(Vertex), offset);
+        Rlgl.EnableVertexAttribute((uint)location);
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private readonly struct Vertex
+    {
+        public readonly float X, Y, U, V, Code, Parameter, One;
+        public readonly Raylib_cs.Color Color;
+
+        public Vertex(float x, float y, float u, float v, float code, float parameter, Raylib_cs.Color color)
+        {
+            X = x;
+            Y = y;
+            U = u;
+            V = v;
+            Code = code;
+            Parameter = parameter;
+            One = 1f;
+            Color = color;
+        }
+    }
+}
