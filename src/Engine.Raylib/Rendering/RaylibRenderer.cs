@@ -150,7 +150,7 @@ public sealed partial class RaylibRenderer : IDisposable
             UseStyle(styled, styledParameter, styledShift);
             return;
         }
-        if (ShaderLibrary.StyleOf(material.ShaderName) is { } style && (style == QuadStyle.Sprite || Shaders.Batch is not null))
+        if (ShaderLibrary.StyleOf(material.ShaderName) is { } style)
         {
             float parameter = 0f, shift = 0f;
             if (style == QuadStyle.Belt)
@@ -160,6 +160,8 @@ public sealed partial class RaylibRenderer : IDisposable
                 shift = scrolled - MathF.Floor(scrolled);
                 parameter = material.GetFloat("_BlinkStrength");
             }
+            // Without the batch shader (reported once) its styles draw plain; the belt still scrolls.
+            if (Shaders.Batch is null) style = QuadStyle.Sprite;
             (styledMaterial, styledVersion, styledTime, styled, styledParameter, styledShift) = (material, material.Version, frameTime, style, parameter, shift);
             UseShader(null);
             UseStyle(style, parameter, shift);
