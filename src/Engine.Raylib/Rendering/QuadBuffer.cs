@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -21,7 +22,12 @@ public sealed unsafe class QuadBuffer : IDisposable
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
 
-    private readonly Vertex[] vertices = GC.AllocateArray<Vertex>(MaxQuads * 4, pinned: true);
+    // A vertex: x, y, u, v, the style code, its parameter, 1 (the normal's z), RGBA bytes.
+    private const int VertexFloats = 8;
+    private const int VertexBytes = VertexFloats * sizeof(float);
+
+    private readonly float[] vertices = GC.AllocateArray<float>(MaxQuads * 4 * VertexFloats, pinned: true);
+    private readonly float* first;
     private readonly uint[] drawTexture = new uint[MaxDraws];
     private readonly int[] drawFirst = new int[MaxDraws];
     private uint vao;
@@ -29,6 +35,9 @@ public sealed unsafe class QuadBuffer : IDisposable
     private uint ebo;
     private int quads;
     private int draws;
+
+    /// <summary>Creates an empty buffer; its GL objects are made when it is first drawn.</summary>
+    public QuadBuffer() => first = (float*)Unsafe.AsPointer(ref MemoryMarshal.GetArrayDataReference(vertices));
 
     /// <summary>Quads written and not yet drawn.</summary>
     public int Pending => quads;
@@ -55,13 +64,16 @@ public sealed unsafe class QuadBuffer : IDisposable
     /// bottom-right, top-right), texture coordinates of the upper-left and lower-right corners,
     /// the batch shader's style code and parameter, and the colour.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, float code, float parameter, Raylib_cs.Color color)
     {
-        ref var v = ref vertices[quads * 4];
-        v = new Vertex(tl.X, tl.Y, u0, v0, code, parameter, color);
-        Unsafe(ref v, 1) = new Vertex(bl.X, bl.Y, u0, v1, code, parameter, color);
-        Unsafe(ref v, 2) = new Vertex(br.X, br.Y, u1, v1, code, parameter, color);
-        Unsafe(ref v, 3) = new Vertex(tr.X, tr.Y, u1, v0, code, parameter, color);
+        // The array is pinned for its life: plain stores, no bounds checks or struct copies.
+        float* f = first + quads * 4 * VertexFloats;
+        uint rgba = Unsafe.As<Raylib_cs.Color, uint>(ref color);
+        Corner(f, tl.X, tl.Y, u0, v0, code, parameter, rgba);
+        Corner(f + 8, bl.X, bl.Y, u0, v1, code, parameter, rgba);
+        Corner(f + 16, br.X, br.Y, u1, v1, code, parameter, rgba);
+        Corner(f + 24, tr.X, tr.Y, u1, v0, code, parameter, rgba);
         quads++;
     }
 
@@ -80,7 +92,7 @@ public sealed unsafe class QuadBuffer : IDisposable
         int mvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
         if (mvp >= 0) Rlgl.SetUniformMatrix(mvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         Rlgl.EnableVertexArray(vao);
-        fixed (Vertex* data = vertices) Rlgl.UpdateVertexBuffer(vbo, data, quads * 4 * sizeof(Vertex), 0);
+        Rlgl.UpdateVertexBuffer(vbo, first, quads * 4 * VertexBytes, 0);
         Rlgl.ActiveTextureSlot(0);
         for (int i = 0; i < draws; i++)
         {
@@ -96,6 +108,19 @@ public sealed unsafe class QuadBuffer : IDisposable
         draws = 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Corner(float* f, float x, float y, float u, float v, float code, float parameter, uint rgba)
+    {
+        f[0] = x;
+        f[1] = y;
+        f[2] = u;
+        f[3] = v;
+        f[4] = code;
+        f[5] = parameter;
+        f[6] = 1f;
+        *(uint*)(f + 7) = rgba;
+    }
+
     /// <inheritdoc />
     public void Dispose()
     {
@@ -106,13 +131,11 @@ public sealed unsafe class QuadBuffer : IDisposable
         vao = vbo = ebo = 0;
     }
 
-    private static ref Vertex Unsafe(ref Vertex first, int offset) => ref System.Runtime.CompilerServices.Unsafe.Add(ref first, offset);
-
     private void Create(Shader shader)
     {
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
-        fixed (Vertex* data = vertices) vbo = Rlgl.LoadVertexBuffer(data, vertices.Length * sizeof(Vertex), true);
+        vbo = Rlgl.LoadVertexBuffer(first, vertices.Length * sizeof(float), true);
         // Two triangles a quad, as raylib's batch: (tl, bl, br) and (tl, br, tr).
         var indices = new ushort[MaxQuads * 6];
         for (int q = 0; q < MaxQuads; q++)
@@ -137,26 +160,7 @@ public sealed unsafe class QuadBuffer : IDisposable
     {
         int location = shader.Locs[(int)which];
         if (location < 0) return;
-        Rlgl.SetVertexAttribute((uint)location, size, type, normalized, sizeof(Vertex), offset);
+        Rlgl.SetVertexAttribute((uint)location, size, type, normalized, VertexBytes, offset);
         Rlgl.EnableVertexAttribute((uint)location);
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private readonly struct Vertex
-    {
-        public readonly float X, Y, U, V, Code, Parameter, One;
-        public readonly Raylib_cs.Color Color;
-
-        public Vertex(float x, float y, float u, float v, float code, float parameter, Raylib_cs.Color color)
-        {
-            X = x;
-            Y = y;
-            U = u;
-            V = v;
-            Code = code;
-            Parameter = parameter;
-            One = 1f;
-            Color = color;
-        }
     }
 }
