@@ -19,10 +19,20 @@ uniform sampler2D side2;
 
 out vec4 finalColor;
 
+// SIDES (defined by the renderer) says which side textures this variant reads: bit 0 side 1,
+// bit 1 side 2.
+#ifndef SIDES
+#define SIDES 3
+#endif
+
 vec4 sampleSlot(int slot, vec2 uv)
 {
+#if (SIDES & 1) != 0
     if (slot == 1) return texture(side1, uv);
+#endif
+#if (SIDES & 2) != 0
     if (slot == 2) return texture(side2, uv);
+#endif
     return texture(texture0, uv);
 }
 

@@ -53,7 +53,7 @@ public sealed class QuadBatch
     private bool open;
     private bool begun;
     private int quadsInBatch;
-    private Shader program;
+    private Func<int, Shader> programs = NoPrograms;
     private bool owned;
 
     /// <summary>Draw calls issued since <see cref="BeginFrame"/>.</summary>
@@ -69,14 +69,16 @@ public sealed class QuadBatch
     public bool SharedShader => owned;
 
     /// <summary>
-    /// Sends the following quads to the batch shader <paramref name="shader"/>'s buffer, or with
-    /// null to raylib's batch (under whatever shader raylib has current). Call it only after
+    /// Sends the following quads to the batch shader's buffer, drawn with the shader
+    /// <paramref name="variants"/> gives for the side textures a run reads (see
+    /// <see cref="ShaderLibrary.BatchVariant"/>), or with null to raylib's batch (under whatever
+    /// shader raylib has current). Call it only after
     /// <see cref="Interrupt"/> or at the start of a frame.
     /// </summary>
-    public void UseBatchShader(Shader? shader)
+    public void UseBatchShader(Func<int, Shader>? variants)
     {
-        owned = shader is not null;
-        if (shader is { } s) program = s;
+        owned = variants is not null;
+        if (variants is not null) programs = variants;
         open = false;
     }
 
@@ -180,7 +182,7 @@ public sealed class QuadBatch
     public void Interrupt()
     {
         Close();
-        Buffer.Draw(program);
+        Buffer.Draw(programs);
         quadsInBatch = 0;
     }
 
@@ -236,6 +238,7 @@ public sealed class QuadBatch
             }
         }
         if (textureId == own) side = 0;
+        if (side != 0 && owned) Buffer.ReadsSide(side);
         if (unit != side) styleSent = false;
         unit = side;
     }
@@ -259,7 +262,7 @@ public sealed class QuadBatch
         }
         if (Buffer.Full)
         {
-            Buffer.Draw(program);
+            Buffer.Draw(programs);
             quadsInBatch = 0;
         }
         Buffer.StartRun(textureId);
@@ -278,6 +281,8 @@ public sealed class QuadBatch
         }
         changeCount = 0;
     }
+
+    private static Shader NoPrograms(int sides) => throw new InvalidOperationException("No batch shader was given for the quads in the batch shader's buffer.");
 
     private static void Bind(int side, uint textureId)
     {

@@ -19,6 +19,9 @@ public sealed unsafe class QuadBuffer : IDisposable
     /// <summary>The runs of one unit-0 texture the buffer holds before it must be drawn.</summary>
     public const int MaxDraws = 256;
 
+    // Both side textures read: the full batch shader.
+    private const int MaxSides = (1 << QuadBatch.SideUnits) - 1;
+
     private const int GlFloat = 0x1406;
     private const int GlUnsignedByte = 0x1401;
 
@@ -30,6 +33,7 @@ public sealed unsafe class QuadBuffer : IDisposable
     private readonly float* first;
     private readonly uint[] drawTexture = new uint[MaxDraws];
     private readonly int[] drawFirst = new int[MaxDraws];
+    private readonly int[] drawSides = new int[MaxDraws];
     private uint vao;
     private uint vbo;
     private uint ebo;
@@ -52,11 +56,19 @@ public sealed unsafe class QuadBuffer : IDisposable
         {
             // The run before has no quads yet: it takes the new texture instead.
             drawTexture[draws - 1] = textureId;
+            drawSides[draws - 1] = 0;
             return;
         }
         drawTexture[draws] = textureId;
         drawFirst[draws] = quads;
+        drawSides[draws] = 0;
         draws++;
+    }
+
+    /// <summary>Notes that quads of the current run read side texture <paramref name="side"/> (1 or 2).</summary>
+    public void ReadsSide(int side)
+    {
+        if (draws > 0) drawSides[draws - 1] |= 1 << (side - 1);
     }
 
     /// <summary>
@@ -77,8 +89,11 @@ public sealed unsafe class QuadBuffer : IDisposable
         quads++;
     }
 
-    /// <summary>Draws what was written with <paramref name="shader"/> (the batch shader) and empties the buffer.</summary>
-    public void Draw(Shader shader)
+    /// <summary>
+    /// Draws what was written, each run with the batch shader variant <paramref name="programs"/>
+    /// gives for the side textures it reads, and empties the buffer.
+    /// </summary>
+    public void Draw(Func<int, Shader> programs)
     {
         if (quads == 0)
         {
@@ -87,17 +102,24 @@ public sealed unsafe class QuadBuffer : IDisposable
         }
         // Whatever raylib queued before these quads goes first.
         Rlgl.DrawRenderBatchActive();
-        if (vao == 0) Create(shader);
-        Rlgl.EnableShader(shader.Id);
-        int mvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
-        if (mvp >= 0) Rlgl.SetUniformMatrix(mvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        if (vao == 0) Create(programs(MaxSides));
+        var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.EnableVertexArray(vao);
         Rlgl.UpdateVertexBuffer(vbo, first, quads * 4 * VertexBytes, 0);
         Rlgl.ActiveTextureSlot(0);
+        uint current = 0;
         for (int i = 0; i < draws; i++)
         {
             int end = i + 1 < draws ? drawFirst[i + 1] : quads;
             if (end == drawFirst[i]) continue;
+            var shader = programs(drawSides[i]);
+            if (shader.Id != current)
+            {
+                current = shader.Id;
+                Rlgl.EnableShader(shader.Id);
+                int mvpLocation = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+                if (mvpLocation >= 0) Rlgl.SetUniformMatrix(mvpLocation, mvp);
+            }
             Rlgl.EnableTexture(drawTexture[i]);
             Rlgl.DrawVertexArrayElements(drawFirst[i] * 6, (end - drawFirst[i]) * 6, null);
         }

@@ -25,6 +25,7 @@ public sealed partial class RaylibRenderer : IDisposable
     // A material's own shader while one draws; null while the batch shader does.
     private LoadedShader? shader;
     private bool plain = true;
+    private readonly Func<int, Shader> batchVariants;
     private Material? styledMaterial;
     private int styledVersion;
     private float styledTime;
@@ -43,6 +44,7 @@ public sealed partial class RaylibRenderer : IDisposable
         Textures = new GpuTextures(log) { Prefetch = prefetch };
         Shaders = new ShaderLibrary(Path.Combine(assetsRoot, "shaders"), log);
         Fonts = new FontLibrary(Path.Combine(assetsRoot, "fonts"), log) { Prefetch = prefetch };
+        batchVariants = Shaders.BatchVariant;
     }
 
     /// <summary>The uploaded textures.</summary>
@@ -77,7 +79,7 @@ public sealed partial class RaylibRenderer : IDisposable
         batch.BeginFrame();
         frameTime = (float)engine.Clock.Time;
         shader = null;
-        batch.UseBatchShader(Shaders.Batch?.Shader);
+        batch.UseBatchShader(Shaders.Batch is null ? null : batchVariants);
         UseStyle(QuadStyle.Sprite);
         Rlgl.DisableBackfaceCulling();
         var camera = engine.MainCamera;
@@ -124,7 +126,7 @@ public sealed partial class RaylibRenderer : IDisposable
         batch.Interrupt();
         if (next is not null) Raylib.BeginShaderMode(next.Shader);
         else Raylib.EndShaderMode();
-        batch.UseBatchShader(next is null ? Shaders.Batch?.Shader : null);
+        batch.UseBatchShader(next is null && Shaders.Batch is not null ? batchVariants : null);
         shader = next;
     }
 

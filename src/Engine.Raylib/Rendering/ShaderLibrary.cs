@@ -18,6 +18,9 @@ public sealed class ShaderLibrary : IDisposable
     private readonly Dictionary<string, LoadedShader?> byName = new(StringComparer.Ordinal);
     private LoadedShader? batch;
     private bool batchTried;
+    private string vertexSource = "";
+    private string fragmentSource = "";
+    private readonly Shader[] variants = new Shader[1 << QuadBatch.SideUnits];
 
     /// <summary>Creates a library reading from <paramref name="shaderFolder"/>.</summary>
     public ShaderLibrary(string shaderFolder, ILog log)
@@ -63,20 +66,51 @@ public sealed class ShaderLibrary : IDisposable
                 log.Write(LogLevel.Warning, $"No batch shader '{vertex}' and '{fragment}'; drawing with raylib's default shader, so texts, the belt's blink and grayed buttons look plain.");
                 return null;
             }
-            var s = Raylib.LoadShader(vertex, fragment);
+            vertexSource = File.ReadAllText(vertex);
+            fragmentSource = File.ReadAllText(fragment);
+            int all = variants.Length - 1;
+            var s = Compile(all);
             if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
             {
                 log.Write(LogLevel.Warning, $"The batch shader '{vertex}' and '{fragment}' did not compile; drawing with raylib's default shader, so texts, the belt's blink and grayed buttons look plain.");
                 return null;
             }
+            variants[all] = s;
             batch = new LoadedShader("Batch", s);
-            for (int unit = 1; unit <= QuadBatch.SideUnits; unit++)
-            {
-                int loc = batch.LocationOf("side" + unit);
-                if (loc >= 0) Raylib.SetShaderValue(s, loc, QuadBatch.FirstUnit + unit - 1, ShaderUniformDataType.Sampler2D);
-            }
             return batch;
         }
+    }
+
+    /// <summary>
+    /// The batch shader compiled to read only the side textures in <paramref name="sides"/> (bit
+    /// 0 side 1, bit 1 side 2): a software rasteriser reads every texture the shader names for
+    /// every pixel, so a run of quads that reads no side texture draws with one read. Compiled on
+    /// first use; the full shader when a variant does not compile. Call only once
+    /// <see cref="Batch"/> is loaded.
+    /// </summary>
+    public Shader BatchVariant(int sides)
+    {
+        var s = variants[sides];
+        if (s.Id != 0) return s;
+        s = Compile(sides);
+        if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault()) s = variants[^1];
+        variants[sides] = s;
+        return s;
+    }
+
+    private Shader Compile(int sides)
+    {
+        // The side textures the variant reads, defined right after the #version line.
+        int line = fragmentSource.IndexOf('\n');
+        string source = line < 0 ? fragmentSource : fragmentSource[..(line + 1)] + $"#define SIDES {sides}\n" + fragmentSource[(line + 1)..];
+        var s = Raylib.LoadShaderFromMemory(vertexSource, source);
+        if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault()) return s;
+        for (int unit = 1; unit <= QuadBatch.SideUnits; unit++)
+        {
+            int loc = Raylib.GetShaderLocation(s, "side" + unit);
+            if (loc >= 0) Raylib.SetShaderValue(s, loc, QuadBatch.FirstUnit + unit - 1, ShaderUniformDataType.Sampler2D);
+        }
+        return s;
     }
 
     /// <summary>The material's own shader for a name the batch shader does not serve, or null to draw with the default.</summary>
@@ -110,7 +144,11 @@ public sealed class ShaderLibrary : IDisposable
             if (s is not null) Raylib.UnloadShader(s.Shader);
         }
         byName.Clear();
-        if (batch is not null) Raylib.UnloadShader(batch.Shader);
+        for (int i = 0; i < variants.Length; i++)
+        {
+            if (variants[i].Id != 0 && (i == variants.Length - 1 || variants[i].Id != variants[^1].Id)) Raylib.UnloadShader(variants[i]);
+            variants[i] = default;
+        }
         batch = null;
     }
 }
