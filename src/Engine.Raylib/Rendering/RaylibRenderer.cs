@@ -76,6 +76,7 @@ public sealed partial class RaylibRenderer : IDisposable
     /// </summary>
     public RenderStats Submit(Engine engine)
     {
+        Shaders.NextFrame();
         batch.BeginFrame();
         frameTime = (float)engine.Clock.Time;
         shader = null;

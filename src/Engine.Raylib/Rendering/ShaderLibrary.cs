@@ -21,6 +21,7 @@ public sealed class ShaderLibrary : IDisposable
     private string vertexSource = "";
     private string fragmentSource = "";
     private readonly Shader[] variants = new Shader[1 << QuadBatch.SideUnits];
+    private bool compiledThisFrame;
 
     /// <summary>Creates a library reading from <paramref name="shaderFolder"/>.</summary>
     public ShaderLibrary(string shaderFolder, ILog log)
@@ -76,6 +77,7 @@ public sealed class ShaderLibrary : IDisposable
                 return null;
             }
             variants[all] = s;
+            compiledThisFrame = true;
             batch = new LoadedShader("Batch", s);
             return batch;
         }
@@ -85,18 +87,24 @@ public sealed class ShaderLibrary : IDisposable
     /// The batch shader compiled to read only the side textures in <paramref name="sides"/> (bit
     /// 0 side 1, bit 1 side 2): a software rasteriser reads every texture the shader names for
     /// every pixel, so a run of quads that reads no side texture draws with one read. Compiled on
-    /// first use; the full shader when a variant does not compile. Call only once
-    /// <see cref="Batch"/> is loaded.
+    /// use, one a frame after the first (<see cref="NextFrame"/>); the full shader until then, and
+    /// when a variant does not compile. Call only once <see cref="Batch"/> is loaded.
     /// </summary>
     public Shader BatchVariant(int sides)
     {
         var s = variants[sides];
         if (s.Id != 0) return s;
+        // One compile a frame, none in the first: the full shader draws the same meanwhile.
+        if (compiledThisFrame) return variants[^1];
+        compiledThisFrame = true;
         s = Compile(sides);
         if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault()) s = variants[^1];
         variants[sides] = s;
         return s;
     }
+
+    /// <summary>Allows the next batch shader variant to be compiled.</summary>
+    public void NextFrame() => compiledThisFrame = false;
 
     private Shader Compile(int sides)
     {
