@@ -51,12 +51,21 @@ public static class Program
             var bareFrame = new FrameTimer();
             var ourSubmit = new FrameTimer();
             var ourFrame = new FrameTimer();
+            var collect = new FrameTimer();
+            var collected = new List<RenderItem>();
             RenderStats stats = default;
             for (int block = 0; block < (Warmup + Measured) / 60; block++)
             {
                 bool record = block * 60 >= Warmup;
                 for (int f = 0; f < 60; f++) Frame(() => bare.Draw(), record ? bareSubmit : null, record ? bareFrame : null);
-                for (int f = 0; f < 60; f++) Frame(() => stats = renderer.Submit(engine), record ? ourSubmit : null, record ? ourFrame : null);
+                for (int f = 0; f < 60; f++) Frame(() => stats = renderer.Submit(engine), record ? ourSubmit : null, record ? ourFrame : null, renderer);
+                // The engine's render collection alone (walking and sorting the renderers), which the submit includes.
+                for (int f = 0; f < 60; f++)
+                {
+                    long start = Stopwatch.GetTimestamp();
+                    RenderQueue.Collect(engine, collected);
+                    if (record) collect.Add(Stopwatch.GetTimestamp() - start);
+                }
             }
 
             var board = NewEngine(log);
@@ -69,6 +78,7 @@ public static class Program
             var c = CultureInfo.InvariantCulture;
             Console.WriteLine($"1,000 sprites, one atlas, {Width}x{Height}, {Measured} measured frames each (after {Warmup} warm-up)");
             Console.WriteLine(string.Format(c, "  CPU submit (begin drawing to all quads queued): bare {0:F3} ms, renderer {1:F3} ms, ratio {2:F2} (median)", bareSubmit.Median, ourSubmit.Median, ourSubmit.Median / bareSubmit.Median));
+            Console.WriteLine(string.Format(c, "  of which the render collection (RenderQueue.Collect) {0:F3} ms; the submit without it, ratio {1:F2}", collect.Median, (ourSubmit.Median - collect.Median) / bareSubmit.Median));
             Console.WriteLine(string.Format(c, "  whole frame (with the GPU flush and swap):      bare {0:F3} ms, renderer {1:F3} ms, ratio {2:F2} (median)", bareFrame.Median, ourFrame.Median, ourFrame.Median / bareFrame.Median));
             Console.WriteLine(string.Format(c, "  means: submit bare {0:F3} / renderer {1:F3} ms; frame bare {2:F3} / renderer {3:F3} ms", bareSubmit.Mean, ourSubmit.Mean, bareFrame.Mean, ourFrame.Mean));
             Console.WriteLine($"  renderer draw calls per frame: {stats.DrawCalls} for {stats.Quads} quads");
@@ -92,26 +102,29 @@ public static class Program
         var levels = Directory.CreateDirectory(Path.Combine(folder, "levels")).FullName;
         var assets = new AssetLibrary(assetsRoot);
         using var host = TileDiner.Benchmarks.PlayScene.BusyBeltScene.Start(levels, Width, Height, assets);
-        using var bare = new SceneBareLoop(host.Engine, renderer.Textures, Path.Combine(assetsRoot, "fonts", "Quicksand-Bold.ttf"), Path.Combine(assetsRoot, "shaders", "belt-scroll.fs"));
+        using var bare = new SceneBareLoop(host.Engine, renderer.Textures, Path.Combine(assetsRoot, "fonts", "Quicksand-Bold.ttf"), Path.Combine(AppContext.BaseDirectory, "belt-scroll.fs"));
         var result = (BareSubmit: new FrameTimer(), BareFrame: new FrameTimer(), OurSubmit: new FrameTimer(), OurFrame: new FrameTimer(), Stats: default(RenderStats), Sprites: bare.SpriteCount, Texts: bare.TextCount);
         for (int block = 0; block < (Warmup + Measured) / 60; block++)
         {
             bool record = block * 60 >= Warmup;
             for (int f = 0; f < 60; f++) Frame(bare.Draw, record ? result.BareSubmit : null, record ? result.BareFrame : null);
-            for (int f = 0; f < 60; f++) Frame(() => result.Stats = renderer.Submit(host.Engine), record ? result.OurSubmit : null, record ? result.OurFrame : null);
+            for (int f = 0; f < 60; f++) Frame(() => result.Stats = renderer.Submit(host.Engine), record ? result.OurSubmit : null, record ? result.OurFrame : null, renderer);
         }
         return result;
     }
 
-    private static void Frame(Action draw, FrameTimer? submit, FrameTimer? whole)
+    // A frame queued by the renderer's Submit is drawn by its Finish, counted with the GPU part
+    // as raylib's EndDrawing draws the bare loop's.
+    private static void Frame(Action draw, FrameTimer? submit, FrameTimer? whole, RaylibRenderer? submitted = null)
     {
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         draw();
-        long submitted = Stopwatch.GetTimestamp();
+        long queued = Stopwatch.GetTimestamp();
+        submitted?.Finish();
         Raylib.EndDrawing();
         long end = Stopwatch.GetTimestamp();
-        submit?.Add(submitted - start);
+        submit?.Add(queued - start);
         whole?.Add(end - start);
     }
 

@@ -4,22 +4,57 @@ using Raylib_cs;
 namespace TileDiner.Desktop;
 
 /// <summary>
-/// Sends textured quads to raylib's render batch and counts draw calls: quads of one texture in a
-/// row share a draw; a texture change starts a new one, and a flush (a shader, uniform or scissor
-/// change) ends the batch. Texture, colour and the quad primitive are only set when they change,
-/// so a run of quads costs little more than its vertices.
+/// Queues textured quads and counts draw calls. Under the batch shader (<see cref="UseBatchShader"/>)
+/// quads are written into the shader's own <see cref="QuadBuffer"/>, and a draw samples its own
+/// texture (unit 0) and two side textures bound to units of their own; each quad carries which
+/// of the three it reads, its <see cref="QuadStyle"/> and the style's parameter in its vertex
+/// normal (see assets/shaders/batch.vs). So a quad of a side texture, text, the belt or a grayed
+/// image never splits the batch; only a quad of a fourth texture starts a new draw. Between
+/// frames the side units go to the textures that would have saved the most draws in the frame
+/// before (<see cref="SidePlanner"/>); a texture first met mid-frame takes a free unit at once.
+/// Without the batch shader (a material's own shader) quads go through raylib's batch, one
+/// texture a draw, with texture and colour sent only when they change. A flush (shader or
+/// scissor change) always ends the batch.
 /// </summary>
 public sealed class QuadBatch
 {
     // raylib's default batch holds 8,192 quads; flushing at that point ourselves keeps the count exact.
     private const int BatchQuads = 8192;
 
+    /// <summary>
+    /// Side textures a draw samples besides its own. Each one costs every pixel a texture read
+    /// on a software rasteriser (which reads all branches), so they are few.
+    /// </summary>
+    public const int SideUnits = 2;
+
+    /// <summary>
+    /// The GL texture unit of side texture 1 (side n is unit <see cref="FirstUnit"/> + n - 1),
+    /// clear of the units raylib binds for its own draws.
+    /// </summary>
+    public const int FirstUnit = 8;
+
+    // Index 1 to SideUnits; 0 stands for the draw's own texture.
+    private readonly uint[] sides = new uint[SideUnits + 1];
+
+    // The textures of the frame in the order the quads change between them (its first part),
+    // from which the next frame's side textures are chosen.
+    private readonly uint[] changes = new uint[64];
+    private int changeCount;
+    private ulong plannedFrom;
+    private uint own = uint.MaxValue;
     private uint texture = uint.MaxValue;
+    private float unit;
+    private QuadStyle style;
+    private float parameter;
+    private float uShift;
+    private bool styleSent;
     private Raylib_cs.Color color;
     private bool colorSet;
     private bool open;
     private bool begun;
     private int quadsInBatch;
+    private Func<int, Shader> programs = NoPrograms;
+    private bool owned;
 
     /// <summary>Draw calls issued since <see cref="BeginFrame"/>.</summary>
     public int DrawCalls { get; private set; }
@@ -27,16 +62,63 @@ public sealed class QuadBatch
     /// <summary>Quads sent since <see cref="BeginFrame"/>.</summary>
     public int Quads { get; private set; }
 
-    /// <summary>Starts counting a new frame.</summary>
+    /// <summary>The buffer the batch shader's quads are written to.</summary>
+    public QuadBuffer Buffer { get; } = new();
+
+    /// <summary>True while quads go to the batch shader's buffer rather than raylib's batch.</summary>
+    public bool SharedShader => owned;
+
+    /// <summary>
+    /// Sends the following quads to the batch shader's buffer, drawn with the shader
+    /// <paramref name="variants"/> gives for the side textures a run reads (see
+    /// <see cref="ShaderLibrary.BatchVariant"/>), or with null to raylib's batch (under whatever
+    /// shader raylib has current). Call it only after
+    /// <see cref="Interrupt"/> or at the start of a frame.
+    /// </summary>
+    public void UseBatchShader(Func<int, Shader>? variants)
+    {
+        owned = variants is not null;
+        if (variants is not null) programs = variants;
+        open = false;
+    }
+
+    /// <summary>
+    /// Starts counting a new frame: chooses the side textures from the frame before and binds
+    /// them again (other drawing may have moved them).
+    /// </summary>
     public void BeginFrame()
     {
+        PlanSides();
         DrawCalls = 0;
         Quads = 0;
         texture = uint.MaxValue;
+        own = uint.MaxValue;
         colorSet = false;
+        styleSent = false;
         open = false;
         begun = false;
         quadsInBatch = 0;
+        for (int i = 1; i <= SideUnits; i++)
+        {
+            if (sides[i] != 0) Bind(i, sides[i]);
+        }
+    }
+
+    /// <summary>
+    /// Sets how the following quads are coloured, and a shift added to their u coordinates (the
+    /// belt's scroll, which wraps on a repeating texture).
+    /// </summary>
+    public void SetStyle(QuadStyle next, float nextParameter = 0f, float nextUShift = 0f)
+    {
+        if (next == style && nextParameter == parameter)
+        {
+            uShift = nextUShift;
+            return;
+        }
+        style = next;
+        parameter = nextParameter;
+        uShift = nextUShift;
+        styleSent = false;
     }
 
     /// <summary>
@@ -46,20 +128,26 @@ public sealed class QuadBatch
     public void Quad(uint textureId, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, Vector2 uvTl, Vector2 uvBr, Raylib_cs.Color tint)
     {
         if (quadsInBatch >= BatchQuads) Flush();
-        if (!open || textureId != texture)
+        if (!open || textureId != texture) SelectTexture(textureId);
+        if (owned)
         {
-            if (begun) Rlgl.End();
-            begun = false;
-            DrawCalls++;
-            texture = textureId;
-            open = true;
-            Rlgl.SetTexture(textureId);
+            Quads++;
+            quadsInBatch++;
+            Buffer.Add(tl, bl, br, tr, uvTl.X + uShift, uvTl.Y, uvBr.X + uShift, uvBr.Y, unit + 8f * (float)style, parameter, tint);
+            return;
         }
         if (!begun)
         {
             Rlgl.Begin(DrawMode.Quads);
             begun = true;
             colorSet = false;
+            styleSent = false;
+        }
+        if (!styleSent)
+        {
+            // raylib scales the normal to length 1; the shader reads x and y as ratios to z.
+            RlglDirect.Normal3f(unit + 8f * (float)style, parameter, 1f);
+            styleSent = true;
         }
         if (!colorSet || tint.R != color.R || tint.G != color.G || tint.B != color.B || tint.A != color.A)
         {
@@ -69,13 +157,14 @@ public sealed class QuadBatch
         }
         Quads++;
         quadsInBatch++;
-        RlglDirect.TexCoord2f(uvTl.X, uvTl.Y);
+        float u0 = uvTl.X + uShift, u1 = uvBr.X + uShift;
+        RlglDirect.TexCoord2f(u0, uvTl.Y);
         RlglDirect.Vertex2f(tl.X, tl.Y);
-        RlglDirect.TexCoord2f(uvTl.X, uvBr.Y);
+        RlglDirect.TexCoord2f(u0, uvBr.Y);
         RlglDirect.Vertex2f(bl.X, bl.Y);
-        RlglDirect.TexCoord2f(uvBr.X, uvBr.Y);
+        RlglDirect.TexCoord2f(u1, uvBr.Y);
         RlglDirect.Vertex2f(br.X, br.Y);
-        RlglDirect.TexCoord2f(uvBr.X, uvTl.Y);
+        RlglDirect.TexCoord2f(u1, uvTl.Y);
         RlglDirect.Vertex2f(tr.X, tr.Y);
     }
 
@@ -86,12 +175,119 @@ public sealed class QuadBatch
         Rlgl.DrawRenderBatchActive();
     }
 
-    /// <summary>Closes the open primitive before raylib changes shader or scissor (which flushes the batch itself).</summary>
+    /// <summary>
+    /// Before raylib changes shader or scissor (flushing its own batch): draws the batch shader's
+    /// quads, or closes the open primitive of raylib's batch.
+    /// </summary>
     public void Interrupt()
+    {
+        Close();
+        Buffer.Draw(programs);
+        quadsInBatch = 0;
+    }
+
+    /// <summary>Ends queueing for the frame; what is queued is drawn by the next <see cref="Flush"/>.</summary>
+    public void Close()
     {
         if (begun) Rlgl.End();
         begun = false;
         open = false;
-        quadsInBatch = 0;
+    }
+
+    /// <summary>The side unit (1 to <see cref="SideUnits"/>) that holds <paramref name="textureId"/>, or 0 when none does.</summary>
+    public int SideOf(uint textureId)
+    {
+        for (int i = 1; i <= SideUnits; i++)
+        {
+            if (sides[i] == textureId) return i;
+        }
+        return 0;
+    }
+
+    private void SelectTexture(uint textureId)
+    {
+        texture = textureId;
+        if (!owned)
+        {
+            // One texture a draw, as raylib batches.
+            StartDraw(textureId);
+            unit = 0;
+            styleSent = false;
+            return;
+        }
+        if (changeCount < changes.Length) changes[changeCount++] = textureId;
+        int side = SideOf(textureId);
+        if (!open)
+        {
+            // A new draw samples the first texture that no side unit holds.
+            if (side == 0) StartDraw(textureId);
+            else OpenDraw(own == uint.MaxValue ? Rlgl.GetTextureIdDefault() : own);
+        }
+        else if (textureId != own && side == 0)
+        {
+            side = SideOf(0);
+            if (side != 0)
+            {
+                // A free unit: nothing queued samples it yet.
+                sides[side] = textureId;
+                Bind(side, textureId);
+            }
+            else
+            {
+                StartDraw(textureId);
+            }
+        }
+        if (textureId == own) side = 0;
+        if (side != 0 && owned) Buffer.ReadsSide(side);
+        if (unit != side) styleSent = false;
+        unit = side;
+    }
+
+    private void StartDraw(uint textureId)
+    {
+        if (begun) Rlgl.End();
+        begun = false;
+        OpenDraw(textureId);
+        own = textureId;
+    }
+
+    private void OpenDraw(uint textureId)
+    {
+        DrawCalls++;
+        open = true;
+        if (!owned)
+        {
+            Rlgl.SetTexture(textureId);
+            return;
+        }
+        if (Buffer.Full)
+        {
+            Buffer.Draw(programs);
+            quadsInBatch = 0;
+        }
+        Buffer.StartRun(textureId);
+    }
+
+    // Between frames nothing queued samples the side units, so they can change hands freely.
+    // A frame like the one before keeps its choice.
+    private void PlanSides()
+    {
+        ulong key = 14695981039346656037UL;
+        for (int i = 0; i < changeCount; i++) key = (key ^ changes[i]) * 1099511628211UL;
+        if (key != plannedFrom)
+        {
+            plannedFrom = key;
+            SidePlanner.Choose(changes.AsSpan(0, changeCount), sides.AsSpan(1));
+        }
+        changeCount = 0;
+    }
+
+    private static Shader NoPrograms(int sides) => throw new InvalidOperationException("No batch shader was given for the quads in the batch shader's buffer.");
+
+    private static void Bind(int side, uint textureId)
+    {
+        Rlgl.ActiveTextureSlot(FirstUnit + side - 1);
+        Rlgl.EnableTexture(textureId);
+        Rlgl.ActiveTextureSlot(0);
     }
 }

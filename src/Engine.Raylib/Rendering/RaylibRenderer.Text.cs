@@ -7,7 +7,7 @@ namespace TileDiner.Desktop;
 
 public sealed partial class RaylibRenderer
 {
-    /// <summary>The shader name of the distance-field text shader.</summary>
+    /// <summary>The shader name of distance-field text (a style of the batch shader).</summary>
     public const string TextShaderName = "Text/SDF";
 
     // Outline thickness as a fraction of the line height, and its limit in pixels.
@@ -34,7 +34,8 @@ public sealed partial class RaylibRenderer
     private void DrawGlyphs(GlyphFont font, TextLayout layout, UIRect rect, in Projector projector, EngineColor color, EngineColor outline)
     {
         if (layout.Glyphs.Count == 0) return;
-        UseShader(font.IsDistanceField ? Shaders.Get(TextShaderName) : null);
+        UseShader(null);
+        UseStyle(font.IsDistanceField ? QuadStyle.DistanceText : QuadStyle.Sprite);
         if (outline.A > 0)
         {
             float thickness = Math.Clamp(layout.FontSize * projector.PixelsPerUnitY * OutlineFraction, 1f, MaxOutlinePixels);

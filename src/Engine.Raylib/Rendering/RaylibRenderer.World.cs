@@ -1,14 +1,21 @@
 using System.Numerics;
 using Raylib_cs;
 using TileDiner.Runtime;
+using EngineTexture = TileDiner.Runtime.Texture;
 
 namespace TileDiner.Desktop;
 
 public sealed partial class RaylibRenderer
 {
+    private EngineTexture? runTexture;
+    private uint runTextureId;
+    private Vector2 runTextureSize;
+
     private void DrawWorld(Engine engine, TileDiner.Runtime.Camera camera)
     {
         RenderQueue.Collect(engine, items);
+        // A texture may be loaded for the first time, or replaced, between frames.
+        runTexture = null;
         var screen = new Vector2(engine.Screen.Width, engine.Screen.Height);
         float pixelsPerUnit = screen.Y / (2f * MathF.Max(camera.OrthographicSize, 1e-4f));
         var centre = camera.ViewCentre;
@@ -41,8 +48,15 @@ public sealed partial class RaylibRenderer
         if (sprite is null || color.A <= 0) return;
         var material = r.Material;
         var texture = material?.MainTexture ?? sprite.Texture;
-        if (material is not null || shader is not null) UseMaterial(material);
-        uint id = TextureIdOf(texture);
+        if (material is not null || !plain) UseMaterial(material);
+        // Runs of sprites share a texture: its id and size are looked up once a run.
+        if (texture != runTexture)
+        {
+            runTexture = texture;
+            runTextureId = TextureIdOf(texture);
+            runTextureSize = new Vector2(texture.Width, texture.Height);
+        }
+        uint id = runTextureId;
         if (id == 0) return;
         var size = r.DrawMode == SpriteDrawMode.Simple ? sprite.Size : r.Size;
         var rect = new UIRect(-sprite.Pivot.X * size.X, -sprite.Pivot.Y * size.Y, size.X, size.Y);
@@ -50,8 +64,8 @@ public sealed partial class RaylibRenderer
         {
             // The common case, one quad, without the mesh list.
             var px = sprite.Rect;
-            var uvTl = new Vector2(px.X / (float)texture.Width, px.Y / (float)texture.Height);
-            var uvBr = new Vector2((px.X + px.Width) / (float)texture.Width, (px.Y + px.Height) / (float)texture.Height);
+            var uvTl = new Vector2(px.X, px.Y) / runTextureSize;
+            var uvBr = new Vector2(px.X + px.Width, px.Y + px.Height) / runTextureSize;
             float x0 = rect.X, y0 = rect.Y, x1 = rect.X + rect.Width, y1 = rect.Y + rect.Height;
             batch.Quad(id, projector.ToScreen(x0, y1), projector.ToScreen(x0, y0), projector.ToScreen(x1, y0), projector.ToScreen(x1, y1), uvTl, uvBr, ToRaylibCached(color));
             return;

@@ -10,8 +10,10 @@ namespace TileDiner.Desktop;
 
 /// <summary>
 /// Draws an engine's frame with raylib: the background, the world through the main camera in
-/// sort-key order, then every root canvas. Quads of one texture in a row share one draw call;
-/// shader, uniform and mask changes flush the batch first so they apply only to what follows.
+/// sort-key order, then every root canvas. Sprites, texts, the belt and grayed images are styles
+/// of one batch shader and their atlases stay bound to texture units, so they share draw calls
+/// (<see cref="QuadBatch"/>); a material's own shader, its uniforms and mask changes flush the
+/// batch first so they apply only to what follows.
 /// </summary>
 public sealed partial class RaylibRenderer : IDisposable
 {
@@ -20,7 +22,16 @@ public sealed partial class RaylibRenderer : IDisposable
     private readonly List<LocalQuad> quads = new();
     private readonly ILog log;
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    // A material's own shader while one draws; null while the batch shader does.
     private LoadedShader? shader;
+    private bool plain = true;
+    private readonly Func<int, Shader> batchVariants;
+    private Material? styledMaterial;
+    private int styledVersion;
+    private float styledTime;
+    private QuadStyle styled;
+    private float styledParameter;
+    private float styledShift;
     private float frameTime;
     private EngineColor lastTint = EngineColor.White;
     private Raylib_cs.Color lastTintBytes = new(255, 255, 255, 255);
@@ -33,6 +44,7 @@ public sealed partial class RaylibRenderer : IDisposable
         Textures = new GpuTextures(log) { Prefetch = prefetch };
         Shaders = new ShaderLibrary(Path.Combine(assetsRoot, "shaders"), log);
         Fonts = new FontLibrary(Path.Combine(assetsRoot, "fonts"), log) { Prefetch = prefetch };
+        batchVariants = Shaders.BatchVariant;
     }
 
     /// <summary>The uploaded textures.</summary>
@@ -51,25 +63,32 @@ public sealed partial class RaylibRenderer : IDisposable
     public RenderStats Draw(Engine engine)
     {
         Submit(engine);
-        batch.Flush();
+        Finish();
         return LastFrame;
     }
 
+    /// <summary>Draws what <see cref="Submit"/> left queued; before EndDrawing.</summary>
+    public void Finish() => batch.Flush();
+
     /// <summary>
-    /// Queues the whole frame in raylib's batch without drawing its last part, which raylib draws
-    /// at EndDrawing (or a flush). Measurements use it to tell CPU work from GPU work.
+    /// Queues the whole frame without drawing its last part, which <see cref="Finish"/> draws.
+    /// Measurements use it to tell CPU work from GPU work.
     /// </summary>
     public RenderStats Submit(Engine engine)
     {
+        Shaders.NextFrame();
         batch.BeginFrame();
         frameTime = (float)engine.Clock.Time;
+        shader = null;
+        batch.UseBatchShader(Shaders.Batch is null ? null : batchVariants);
+        UseStyle(QuadStyle.Sprite);
         Rlgl.DisableBackfaceCulling();
         var camera = engine.MainCamera;
         Raylib.ClearBackground(ToRaylib(camera?.BackgroundColor ?? EngineColor.Black));
         if (camera is not null) DrawWorld(engine, camera);
         DrawUi(engine);
         UseShader(null);
-        batch.Interrupt();
+        batch.Close();
         LastFrame = new RenderStats(batch.DrawCalls, batch.Quads);
         return LastFrame;
     }
@@ -77,6 +96,7 @@ public sealed partial class RaylibRenderer : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        batch.Buffer.Dispose();
         Fonts.Dispose();
         Shaders.Dispose();
         Textures.Dispose();
@@ -99,26 +119,60 @@ public sealed partial class RaylibRenderer : IDisposable
         return lastTintBytes;
     }
 
-    // Switches shader (raylib flushes the batch when the program changes).
+    // Switches between the batch shader (null) and a material's own one, which draws through
+    // raylib's batch; raylib flushes its batch when the program changes.
     private void UseShader(LoadedShader? next)
     {
         if (next == shader) return;
         batch.Interrupt();
-        if (next is null) Raylib.EndShaderMode();
-        else Raylib.BeginShaderMode(next.Shader);
+        if (next is not null) Raylib.BeginShaderMode(next.Shader);
+        else Raylib.EndShaderMode();
+        batch.UseBatchShader(next is null && Shaders.Batch is not null ? batchVariants : null);
         shader = next;
     }
 
-    // Makes the material's shader current and its float parameters (and the clock) loaded.
+    private void UseStyle(QuadStyle style, float parameter = 0f, float uShift = 0f)
+    {
+        batch.SetStyle(style, parameter, uShift);
+        plain = shader is null && style == QuadStyle.Sprite && uShift == 0f;
+    }
+
+    // Makes the material's drawing current: a style of the batch shader, else its own shader
+    // with its float parameters (and the clock) loaded.
     private void UseMaterial(Material? material)
     {
-        if (material is null || ShaderLibrary.IsDefault(material.ShaderName))
+        if (material is null)
         {
             UseShader(null);
+            UseStyle(QuadStyle.Sprite);
+            return;
+        }
+        if (material == styledMaterial && material.Version == styledVersion && frameTime == styledTime)
+        {
+            UseShader(null);
+            UseStyle(styled, styledParameter, styledShift);
+            return;
+        }
+        if (ShaderLibrary.StyleOf(material.ShaderName) is { } style)
+        {
+            float parameter = 0f, shift = 0f;
+            if (style == QuadStyle.Belt)
+            {
+                // The scroll the belt shader used to add to every fragment, once a frame here.
+                float scrolled = frameTime * material.GetFloat("_Speed");
+                shift = scrolled - MathF.Floor(scrolled);
+                parameter = material.GetFloat("_BlinkStrength");
+            }
+            // Without the batch shader (reported once) its styles draw plain; the belt still scrolls.
+            if (Shaders.Batch is null) style = QuadStyle.Sprite;
+            (styledMaterial, styledVersion, styledTime, styled, styledParameter, styledShift) = (material, material.Version, frameTime, style, parameter, shift);
+            UseShader(null);
+            UseStyle(style, parameter, shift);
             return;
         }
         var s = Shaders.Get(material.ShaderName);
         UseShader(s);
+        UseStyle(QuadStyle.Sprite);
         if (s is null) return;
         SetUniform(s, "_Time", frameTime);
         var floats = material.EnumerateFloats();

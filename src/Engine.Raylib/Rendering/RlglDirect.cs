@@ -25,4 +25,9 @@ internal static partial class RlglDirect
     [UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
     [SuppressGCTransition]
     public static partial void Color4ub(byte r, byte g, byte b, byte a);
+
+    [LibraryImport(Library, EntryPoint = "rlNormal3f")]
+    [UnmanagedCallConv(CallConvs = new[] { typeof(CallConvCdecl) })]
+    [SuppressGCTransition]
+    public static partial void Normal3f(float x, float y, float z);
 }

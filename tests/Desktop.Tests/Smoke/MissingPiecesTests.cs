@@ -15,6 +15,8 @@ public class MissingPiecesTests
         { "fonts", "-", "[warning] No .ttf or .otf font under '" },
         { "levels/level_001.json", "{", "[error] Level refused: level_001.json" },
         { "audio", "-", "[warning] No music file named '" },
+        { "shaders/batch.vs", "-", "[warning] No batch shader '" },
+        { "shaders/batch.fs", "not a shader", "[warning] The batch shader '" },
     };
 
     [SkippableTheory]

@@ -1,7 +1,7 @@
 #version 330
 
-// Conveyor belt: the texture scrolls along u at _Speed repeats a second, and
-// _BlinkStrength (0 to about 0.3) pulls it towards a warning red.
+// The bare loop's belt, as a plain raylib program would draw it: the texture scrolls along u
+// at _Speed repeats a second, and _BlinkStrength (0 to about 0.3) pulls it towards a warning red.
 
 in vec2 fragTexCoord;
 in vec4 fragColor;
