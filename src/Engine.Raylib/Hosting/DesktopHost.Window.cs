@@ -68,10 +68,11 @@ public sealed partial class DesktopHost
             Raylib.SetTargetFPS(60);
             if (windowSettings.Fullscreen) Raylib.ToggleBorderlessWindowed();
             Renderer = new RaylibRenderer(Engine.Assets.Root, log, prefetch);
-            Renderer.Textures.UploadPrefetched(Engine.Assets.Atlases.Select(a => a.Texture));
-            Trace?.Mark("renderer made, atlases uploaded");
             UpdateScreen();
-            Loop();
+            // Listed now: the first tick may load more atlases while these go up.
+            var atlases = Engine.Assets.Atlases.Select(a => a.Texture).ToList();
+            var renderer = Renderer;
+            Loop(() => renderer.Textures.UploadPrefetched(atlases));
             return ScreenshotOutcome();
         }
         finally
@@ -80,8 +81,11 @@ public sealed partial class DesktopHost
         }
     }
 
-    private void Loop()
+    // firstUpload puts the prefetched atlases on the GPU; it runs on this thread (the GL context's)
+    // while the first tick, which needs no window, runs beside it on a worker.
+    private void Loop(Action firstUpload)
     {
+        bool first = true;
         while (!Raylib.WindowShouldClose())
         {
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -91,7 +95,18 @@ public sealed partial class DesktopHost
             if (input.PressedKeys.Contains(KeyboardKey.F11)) ToggleFullscreen();
             bool capture = input.PressedKeys.Contains(KeyboardKey.F12);
             UpdateScreen();
-            Engine.Tick(dt);
+            if (first)
+            {
+                first = false;
+                var firstTick = Task.Run(() => Engine.Tick(dt));
+                firstUpload();
+                Trace?.Mark("renderer made, atlases uploaded");
+                firstTick.GetAwaiter().GetResult();
+            }
+            else
+            {
+                Engine.Tick(dt);
+            }
             Trace?.Mark("first tick");
             Sound.Update();
             FramesRun++;

@@ -6,6 +6,8 @@ public sealed class ConsoleFileLog : ILog, IDisposable
     private readonly StreamWriter? file;
     private readonly bool console;
     private readonly TimeProvider clock;
+    // The desktop start writes from a worker and the window's thread at once.
+    private readonly Lock gate = new();
 
     /// <summary>Creates a log; <paramref name="filePath"/> may be null for console only.</summary>
     public ConsoleFileLog(string? filePath, bool console = true)
@@ -37,14 +39,20 @@ public sealed class ConsoleFileLog : ILog, IDisposable
     public void Write(LogLevel level, string message)
     {
         string tag = level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" };
-        if (console)
+        lock (gate)
         {
-            var w = level == LogLevel.Error ? Console.Error : Console.Out;
-            w.WriteLine($"[{tag}] {message}");
+            if (console)
+            {
+                var w = level == LogLevel.Error ? Console.Error : Console.Out;
+                w.WriteLine($"[{tag}] {message}");
+            }
+            file?.WriteLine($"{clock.GetUtcNow().UtcDateTime:O} [{tag}] {message}");
         }
-        file?.WriteLine($"{clock.GetUtcNow().UtcDateTime:O} [{tag}] {message}");
     }
 
     /// <inheritdoc />
-    public void Dispose() => file?.Dispose();
+    public void Dispose()
+    {
+        lock (gate) file?.Dispose();
+    }
 }

@@ -70,6 +70,35 @@ public class ServicesTests
     }
 
     [Fact]
+    public void The_file_log_keeps_every_line_whole_when_two_threads_write_at_once()
+    {
+        // The desktop start logs from a worker and the window's thread at the same time.
+        var path = Path.Combine(Path.GetTempPath(), $"tiledn-log-{Guid.NewGuid():N}.log");
+        try
+        {
+            const int perThread = 2000;
+            using (var log = new ConsoleFileLog(path, console: false))
+            {
+                Parallel.For(0, 4, t =>
+                {
+                    for (int i = 0; i < perThread; i++) log.Write(LogLevel.Info, $"thread {t} line {i}");
+                });
+            }
+            var lines = File.ReadAllLines(path);
+            Assert.Equal(4 * perThread, lines.Length);
+            for (int t = 0; t < 4; t++)
+            {
+                var own = lines.Where(l => l.Contains($"[info] thread {t} line ", StringComparison.Ordinal)).ToList();
+                Assert.Equal(Enumerable.Range(0, perThread).Select(i => $"[info] thread {t} line {i}"), own.Select(l => l[(l.IndexOf("[info]", StringComparison.Ordinal))..]));
+            }
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void Hosts_step_whole_frames_for_a_number_of_seconds()
     {
         using var host = new HeadlessHost();
