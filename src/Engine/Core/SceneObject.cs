@@ -223,33 +223,15 @@ public sealed class SceneObject
         if (!obj.activeSelf) return;
         obj.ActiveInHierarchy = false;
         var scratch = obj.Engine.Scratch;
-        var comps = scratch.ComponentCopies;
-        int from = comps.Count;
-        comps.AddRange(obj.components);
-        int to = comps.Count;
-        try
+        using (var comps = new ScratchSlice<Component>(scratch.ComponentCopies, obj.components))
         {
-            for (int i = from; i < to; i++) comps[i].OnHierarchyDeactivated();
+            for (int i = comps.From; i < comps.To; i++) comps.Items[i].OnHierarchyDeactivated();
         }
-        finally
+        using var children = new ScratchSlice<Transform>(scratch.ChildCopies, obj.Transform.ChildList);
+        for (int i = children.From; i < children.To; i++)
         {
-            comps.RemoveRange(from, comps.Count - from);
-        }
-        var children = scratch.ChildCopies;
-        from = children.Count;
-        children.AddRange(obj.Transform.ChildList);
-        to = children.Count;
-        try
-        {
-            for (int i = from; i < to; i++)
-            {
-                // A child moved out by an earlier OnDisable is not going with this object.
-                if (children[i].Parent == obj.Transform) DisableHierarchy(children[i].SceneObject);
-            }
-        }
-        finally
-        {
-            children.RemoveRange(from, children.Count - from);
+            // A child moved out by an earlier OnDisable is not going with this object.
+            if (children.Items[i].Parent == obj.Transform) DisableHierarchy(children.Items[i].SceneObject);
         }
     }
 
@@ -258,32 +240,14 @@ public sealed class SceneObject
         obj.IsDestroyed = true;
         obj.Engine.Pool.Forget(obj);
         var scratch = obj.Engine.Scratch;
-        var comps = scratch.ComponentCopies;
-        int from = comps.Count;
-        comps.AddRange(obj.components);
-        int to = comps.Count;
-        try
+        using (var comps = new ScratchSlice<Component>(scratch.ComponentCopies, obj.components))
         {
-            for (int i = from; i < to; i++) comps[i].DestroyNow();
+            for (int i = comps.From; i < comps.To; i++) comps.Items[i].DestroyNow();
         }
-        finally
+        using var children = new ScratchSlice<Transform>(scratch.ChildCopies, obj.Transform.ChildList);
+        for (int i = children.From; i < children.To; i++)
         {
-            comps.RemoveRange(from, comps.Count - from);
-        }
-        var children = scratch.ChildCopies;
-        from = children.Count;
-        children.AddRange(obj.Transform.ChildList);
-        to = children.Count;
-        try
-        {
-            for (int i = from; i < to; i++)
-            {
-                if (children[i].Parent == obj.Transform) DestroyHierarchy(children[i].SceneObject);
-            }
-        }
-        finally
-        {
-            children.RemoveRange(from, children.Count - from);
+            if (children.Items[i].Parent == obj.Transform) DestroyHierarchy(children.Items[i].SceneObject);
         }
     }
 
@@ -310,41 +274,23 @@ public sealed class SceneObject
         // Lifecycle calls may add, remove or move components and children while this runs, so it
         // walks copies: slices of the engine's scratch lists, each call removing its own.
         var scratch = Engine.Scratch;
-        var comps = scratch.ComponentCopies;
-        int from = comps.Count;
-        comps.AddRange(components);
-        int to = comps.Count;
-        try
+        using (var comps = new ScratchSlice<Component>(scratch.ComponentCopies, components))
         {
-            for (int i = from; i < to; i++)
+            for (int i = comps.From; i < comps.To; i++)
             {
                 // A lifecycle call may flip this object back; the nested change has already cascaded.
                 if (ActiveInHierarchy != now) return;
-                if (now) comps[i].OnHierarchyActivated();
-                else comps[i].OnHierarchyDeactivated();
+                if (now) comps.Items[i].OnHierarchyActivated();
+                else comps.Items[i].OnHierarchyDeactivated();
             }
         }
-        finally
+        using var children = new ScratchSlice<Transform>(scratch.ChildCopies, Transform.ChildList);
+        for (int i = children.From; i < children.To; i++)
         {
-            comps.RemoveRange(from, comps.Count - from);
-        }
-        var children = scratch.ChildCopies;
-        from = children.Count;
-        children.AddRange(Transform.ChildList);
-        to = children.Count;
-        try
-        {
-            for (int i = from; i < to; i++)
-            {
-                if (ActiveInHierarchy != now) return;
-                // A child moved elsewhere by an earlier call already follows its new parent.
-                if (children[i].Parent != Transform) continue;
-                children[i].SceneObject.OnParentActiveChanged(now);
-            }
-        }
-        finally
-        {
-            children.RemoveRange(from, children.Count - from);
+            if (ActiveInHierarchy != now) return;
+            // A child moved elsewhere by an earlier call already follows its new parent.
+            if (children.Items[i].Parent != Transform) continue;
+            children.Items[i].SceneObject.OnParentActiveChanged(now);
         }
     }
 }
