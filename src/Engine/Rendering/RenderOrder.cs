@@ -104,6 +104,16 @@ internal sealed class RenderOrder
         }
     }
 
+    // Where the renderer sits, or -1 with the next collection set to walk the scene.
+    private int FindOrWalk(Renderer r)
+    {
+        int at = IndexOf(r);
+        if (at >= 0) return at;
+        LostTrack++;
+        walk = true;
+        return -1;
+    }
+
     // Where the renderer sits: its key is unique and the order sorted by it.
     private int IndexOf(Renderer r)
     {
@@ -128,13 +138,8 @@ internal sealed class RenderOrder
         {
             r.QueueRemoved = false;
             if (!r.QueueListed) continue;
-            int at = IndexOf(r);
-            if (at < 0)
-            {
-                LostTrack++;
-                walk = true;
-                continue;
-            }
+            int at = FindOrWalk(r);
+            if (at < 0) continue;
             r.QueueListed = false;
             cuts.Add(at);
         }
@@ -161,13 +166,8 @@ internal sealed class RenderOrder
             if (!r.QueueRekey) continue;
             r.QueueRekey = false;
             if (!r.QueueListed) continue;
-            int at = IndexOf(r);
-            if (at < 0)
-            {
-                LostTrack++;
-                walk = true;
-                continue;
-            }
+            int at = FindOrWalk(r);
+            if (at < 0) continue;
             var item = new RenderItem(r, SortKey.For(layers, r, r.QueueIndex, r.QueueGroup, r.QueueGroupIndex));
             r.QueueKey = item.Key;
             var span = CollectionsMarshal.AsSpan(order);
