@@ -61,6 +61,7 @@ public partial class PlaySceneManager : Component
 
     protected override void OnDestroy()
     {
+        // Only the controller that registered itself leaves: a newer play scene may have taken its place.
         if (Service.Get<PlaySceneManager>() == this) Service.Unset<PlaySceneManager>();
         if (dishEventHandler is not null) ObserverService.Unsubscribe(dishEventHandler);
         RestoreConveyorMaterial();

@@ -196,36 +196,10 @@ public class TileManager : Component, ITouchDownHandler
     private void UncoverHidden()
     {
         if (obstacleHidden is null) return;
-        var registry = RegistryChecks.Registry;
         var cover = obstacleHidden;
         obstacleHidden = null;
-        var shrink = cover.Transform.ScaleTo(0f, 0.3f);
-        if (registry.inBack is { } inBack) shrink.SetEase(inBack);
-        else shrink.SetEase(Ease.InBack);
-        Tweening.Sequence()
-            .AppendInterval(0.15f)
-            .Append(shrink)
-            .Join(cover.FadeTo(1f, 0.25f))
-            .OnComplete(() => cover.SceneObject.Destroy());
-        var foodScale = foodRenderer.Transform.LocalScale;
-        var food2Scale = food2Renderer.Transform.LocalScale;
-        foodRenderer.Transform.LocalScale = Vector3.Zero;
-        food2Renderer.Transform.LocalScale = Vector3.Zero;
-        Tweening.DelayedCall(0.3f, () =>
-        {
-            Reveal(registry, foodRenderer, foodScale);
-            Reveal(registry, food2Renderer, food2Scale);
-        }).SetTarget(Transform);
+        HiddenCover.Lift(this, cover);
         obstacleType = ObstacleType.None;
-    }
-
-    private void Reveal(Bootstrap registry, SpriteRenderer view, Vector3 scale)
-    {
-        view.Enabled = true;
-        var grow = view.Transform.ScaleTo(scale, 0.3f);
-        if (registry.outBack is { } outBack) grow.SetEase(outBack);
-        else grow.SetEase(Ease.OutBack);
-        Pool.Spawn(RegistryChecks.Require(registry.fxHidden, nameof(Bootstrap.fxHidden)), null, Transform.Position);
     }
 
     /// <summary>Gives an uncovered ice tile its ice cover with the constants table's hit points.</summary>
@@ -257,6 +231,7 @@ public class TileManager : Component, ITouchDownHandler
     {
         iceCoverObstacle = null;
         obstacleType = ObstacleType.None;
+        // A cover may break while the play scene is torn down, when its controller has gone already.
         Service.Get<PlaySceneManager>()?.tilesIceCovering.Remove(this);
     }
 
