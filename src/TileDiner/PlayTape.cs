@@ -96,7 +96,7 @@ public sealed class PlayTape
     {
         var screen = host!.Engine.Screen;
         recorder!.Pointer(Frame, sample.LeftPressed, sample.LeftReleased, sample.Position, screen.Width, screen.Height);
-        return sample with { Typed = "", Backspaces = 0, Submit = false, Keys = null };
+        return sample with { Typed = "", Backspaces = 0, Submit = false, Keys = null, Wheel = 0f };
     }
 
     private InputSample Replay(InputSample sample)
