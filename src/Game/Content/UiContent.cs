@@ -58,7 +58,9 @@ internal static partial class UiContent
             canvasObject.GetComponent<RectTransform>()!.Size = ReferenceResolution;
             var manager = canvasObject.AddComponent<GameUIManager>();
             BuildHud(manager, canvasObject.Transform, assets);
+            var tips = BuildGuidance(canvasObject.Transform, assets);
             var popups = UiKit.Stretched("Popups", canvasObject.Transform);
+            tips.root = popups.Transform;
             manager.root = popups.Transform;
             manager.popupCanvasGroup = popups.AddComponent<CanvasGroup>();
             manager.holdToSeeBoard = HoldControl(canvasObject.Transform, assets);
