@@ -12,6 +12,6 @@ public static class GameScenes
     {
         var levels = new PlayLevels(levelsFolder);
         engine.Scenes.Register(PlayScene, e => PlaySceneComposition.Build(e, levels));
-        engine.Scenes.Register(LevelMapScreen.SceneName, UiContent.BuildLevelMap);
+        engine.Scenes.Register(LevelMapScreen.SceneName, e => UiContent.BuildLevelMap(e, levels));
     }
 }

@@ -9,10 +9,12 @@ internal static partial class UiContent
     private static readonly Color MapBackground = Color.FromBytes(92, 150, 108);
 
     /// <summary>Composes the level map: its canvas, header (balance, title, close), the scrolled path and the play button.</summary>
-    public static void BuildLevelMap(Engine engine)
+    public static void BuildLevelMap(Engine engine, PlayLevels levels)
     {
         var assets = engine.Assets;
         if (assets.FindSprite("popup_panel") is null || assets.FindSprite("tile_face") is null) assets.LoadAllAtlases();
+        // The map may be the first scene of a run (--scene LevelMap): it needs the levels too.
+        PlaySceneComposition.CreateRegistry(engine, levels);
         SceneObject.Create<Camera>("Main Camera", null, c =>
         {
             c.OrthographicSize = PlaySceneComposition.CameraSize;

@@ -111,6 +111,9 @@ public class LevelMapScreen : Component
         if (Service.Get<IDailyPuzzleEntry>() is { IsAvailable: true } daily) daily.Open();
     }
 
+    // Opened first (--scene LevelMap), the map is the one to give the registry the player's language.
+    protected override void Awake() => StoredLanguage.Apply();
+
     protected override void Start()
     {
         var registry = Service.Get<Bootstrap>();

@@ -97,11 +97,7 @@ public class GameUIManager : Component
     {
         // A first run is never silent: the defaults are written before the level applies the settings.
         PopupSetting.WriteFirstRunDefaults();
-        if (Service.Get<Bootstrap>() is { } registry)
-        {
-            int stored = SaveGame.GetCacheNumber(CacheNumber.Language, (int)Language.English);
-            registry.curLanguage = Enum.IsDefined((Language)stored) ? (Language)stored : Language.English;
-        }
+        StoredLanguage.Apply();
         SettingData.Apply();
     }
 
