@@ -76,6 +76,7 @@ public sealed class PlayTape
         host = desktop;
         desktop.FixedFrameTime = FrameTime;
         SaveGame.SetCacheNumber(CacheNumber.CurLevelId, levelIndex);
+        GuidanceProgress.MarkAllSeen();
         desktop.InputFilter = IsReplay ? Replay : Record;
         desktop.StopWhen = () =>
         {

@@ -19,6 +19,17 @@ public static class GuidanceProgress
     /// <summary>True when at least one explanation has been had, so asking for them again changes something.</summary>
     public static bool AnySeen => Stored() != 0;
 
+    /// <summary>
+    /// Notes every explanation as had: recorded plays, their replays and the bot play as players who
+    /// know the game, so a card never stands between a recorded tap and the board.
+    /// </summary>
+    public static void MarkAllSeen()
+    {
+        int all = 0;
+        foreach (var topic in Enum.GetValues<GuidanceTopic>()) all = SaveGame.SetBit(all, (int)topic, true);
+        SaveGame.SetCacheNumber(CacheNumber.TipsSeen, all);
+    }
+
     /// <summary>Every explanation shows again at its level: the first level's hand and each mechanic's card.</summary>
     public static void ShowTipsAgain() => SaveGame.SetCacheNumber(CacheNumber.TipsSeen, 0);
 

@@ -42,7 +42,7 @@ public class TipCardPresenter : Component
             Log.Error("No tip cards this run: " + ex.Message);
             return;
         }
-        int template = mediator.ChooseIndex(mediator.LevelId, registry.levelDatas.Length);
+        int template = mediator.TemplateIndex;
         foreach (var tip in DueOn(template, registry.levelDatas, tips)) Queue(tip);
     }
 

@@ -17,6 +17,7 @@ public class LevelConfigMediator : Component
     private LevelDataManager? _curLevelData;
     public int loopStartId = DefaultLoopStartId;
     private SplinePath? conveyorPath;
+    private int templateIndex = -1;
 
     /// <summary>The current 0-based level index (a replayed level's, during a replay), read on first use and then kept.</summary>
     public int LevelId
@@ -38,6 +39,16 @@ public class LevelConfigMediator : Component
         }
     }
 
+    /// <summary>The index in the registry's level list of the level this play plays (past the last level, the loop's).</summary>
+    public int TemplateIndex
+    {
+        get
+        {
+            GetLevelConfigData();
+            return templateIndex;
+        }
+    }
+
     /// <summary>The play's copy of the current level: chosen and copied on the first call, the same copy afterwards.</summary>
     /// <exception cref="InvalidOperationException">No registry is set, or it holds no level.</exception>
     public LevelDataManager GetLevelConfigData()
@@ -50,6 +61,7 @@ public class LevelConfigMediator : Component
         path.Closed = copy.conveyorSpline.closed;
         path.SetControlPoints(copy.conveyorSpline.controlPoints);
         conveyorPath = path;
+        templateIndex = index;
         _curLevelData = copy;
         return copy;
     }

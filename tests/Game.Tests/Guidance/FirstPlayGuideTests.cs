@@ -12,7 +12,7 @@ public class FirstPlayGuideTests
 
     private static PlaySceneFixture LevelOne()
     {
-        var game = new PlaySceneFixture(GuidanceLevels.TwoPairs, GuidanceLevels.TwoPairs);
+        var game = new PlaySceneFixture(tipsSeen: false, 0, GuidanceLevels.TwoPairs, GuidanceLevels.TwoPairs);
         game.WaitForDropIn();
         game.Step();
         return game;
@@ -126,7 +126,7 @@ public class FirstPlayGuideTests
     [Fact]
     public void Level_2_is_not_guided()
     {
-        using var game = new PlaySceneFixture(1, GuidanceLevels.TwoPairs, GuidanceLevels.TwoPairs);
+        using var game = new PlaySceneFixture(tipsSeen: false, 1, GuidanceLevels.TwoPairs, GuidanceLevels.TwoPairs);
         game.WaitForDropIn();
         game.Step();
 

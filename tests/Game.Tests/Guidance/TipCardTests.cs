@@ -12,7 +12,7 @@ public class TipCardTests
     public void The_first_level_with_a_loop_belt_shows_its_card_once_before_play_in_the_screen_s_language()
     {
         // Level 2 is the first on a loop.
-        using var game = new PlaySceneFixture(1, GuidanceLevels.TwoPairs, GuidanceLevels.TwoPairsOnALoop, GuidanceLevels.TwoPairsOnALoop);
+        using var game = new PlaySceneFixture(tipsSeen: false, 1, GuidanceLevels.TwoPairs, GuidanceLevels.TwoPairsOnALoop, GuidanceLevels.TwoPairsOnALoop);
         game.Step();
 
         var card = Assert.IsType<TipCard>(ShownCard(game));
@@ -34,7 +34,7 @@ public class TipCardTests
     [Fact]
     public void A_later_level_with_the_same_mechanic_shows_no_card_and_show_tips_again_brings_it_back_at_its_level()
     {
-        using var game = new PlaySceneFixture(2, GuidanceLevels.TwoPairs, GuidanceLevels.TwoPairsOnALoop, GuidanceLevels.TwoPairsOnALoop);
+        using var game = new PlaySceneFixture(tipsSeen: false, 2, GuidanceLevels.TwoPairs, GuidanceLevels.TwoPairsOnALoop, GuidanceLevels.TwoPairsOnALoop);
         game.Step();
         Assert.Null(ShownCard(game));
 
@@ -55,7 +55,7 @@ public class TipCardTests
     [Fact]
     public void The_card_shows_in_French_when_the_screen_is_in_French()
     {
-        using var game = new PlaySceneFixture(1, GuidanceLevels.TwoPairs, GuidanceLevels.TwoPairsOnALoop);
+        using var game = new PlaySceneFixture(tipsSeen: false, 1, GuidanceLevels.TwoPairs, GuidanceLevels.TwoPairsOnALoop);
         SaveGame.SetCacheNumber(CacheNumber.Language, (int)Language.French);
         GuidanceProgress.ShowTipsAgain();
         game.Reload();
