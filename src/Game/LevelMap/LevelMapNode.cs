@@ -68,8 +68,8 @@ public class LevelMapNode : Component
                 dot.SceneObject.SetActive(false);
                 continue;
             }
-            // Clear of both faces: the middle two fifths of the way.
-            float t = 0.3f + 0.4f * (i + 0.5f) / pathDots.Length;
+            // Clear of this face and of the next node's stars.
+            float t = 0.25f + 0.3f * (i + 0.5f) / pathDots.Length;
             dot.SceneObject.SetActive(true);
             dot.Color = color;
             dot.GetComponent<RectTransform>()!.AnchoredPosition = (end - from) * t;
