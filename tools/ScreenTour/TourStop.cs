@@ -11,7 +11,7 @@ namespace TileDiner.ScreenTour;
 internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager> Act, Action<GameUIManager>? Then = null)
 {
     /// <summary>Game time the stop needs from the first action to its picture.</summary>
-    public float TotalSeconds => Seconds + (Then is null ? 0f : 3f);
+    public float TotalSeconds => Seconds + (Then is null ? 0f : 0.6f);
 
     public static readonly IReadOnlyList<TourStop> All =
     [
@@ -41,7 +41,7 @@ internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager
         new("tip", 0.8f, _ => { }),
         new("map", 0.6f, ui => ui.Engine.Scenes.Load(LevelMapScreen.SceneName)),
         // A won level played again and won: the popup with the smaller reward.
-        new("replay-win", 2.65f + 2.6f, ui =>
+        new("replay-win", 2.65f + 1.8f, ui =>
         {
             LevelReplay.Begin(Math.Max(0, SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) - 1));
             ui.Engine.Scenes.Load(GameScenes.PlayScene);

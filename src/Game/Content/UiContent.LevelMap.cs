@@ -39,9 +39,10 @@ internal static partial class UiContent
         view.AddComponent<RectMask>();
         screen.viewport = viewRect;
         screen.nodeTemplate = MapNode(assets);
-        var marker = UiKit.Rect("Repeat Marker", view.Transform, Vector2.Zero, new Vector2(900, 96), new Vector2(0.5f, 0f));
-        UiKit.Picture(marker, assets, "label_level", Color.FromBytes(255, 244, 214));
-        var markerText = UiKit.Rect("Text", marker.Transform, new Vector2(0, 2), new Vector2(860, 80));
+        // In the gap the path leaves between the last shipped level and the first repeated one.
+        var marker = UiKit.Rect("Repeat Marker", view.Transform, Vector2.Zero, new Vector2(900, 84), new Vector2(0.5f, 0f));
+        UiKit.Picture(marker, assets, "popup_panel");
+        var markerText = UiKit.Rect("Text", marker.Transform, new Vector2(0, 0), new Vector2(860, 64));
         screen.repeatMarkerTxt = UiKit.Label(markerText, string.Empty, 36, UiKit.Ink);
         screen.repeatMarker = marker.GetComponent<RectTransform>();
 

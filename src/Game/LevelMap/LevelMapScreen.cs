@@ -41,6 +41,7 @@ public class LevelMapScreen : Component
     private int levelCount;
     private int curLevelId;
     private int nodeCount;
+    private LevelMapPath path;
     private int loopStart = LevelConfigMediator.DefaultLoopStartId;
     private float scroll;
     private float boundScroll = float.NaN;
@@ -57,6 +58,9 @@ public class LevelMapScreen : Component
 
     /// <summary>Nodes on the path.</summary>
     public int NodeCount => nodeCount;
+
+    /// <summary>Where the nodes stand.</summary>
+    public LevelMapPath Path => path;
 
     /// <summary>Levels the game ships; numbers past it repeat the loop's levels.</summary>
     public int LevelCount => levelCount;
@@ -75,7 +79,7 @@ public class LevelMapScreen : Component
         index < current ? LevelNodeState.Won : index == current ? LevelNodeState.Current : LevelNodeState.Locked;
 
     /// <summary>Scrolls to <paramref name="value"/>, kept within the path.</summary>
-    public void ScrollTo(float value) => scroll = LevelMapLayout.Clamp(value, nodeCount, ViewHeight);
+    public void ScrollTo(float value) => scroll = path.Clamp(value, ViewHeight);
 
     /// <summary>What a tap on a node does: a won level plays again as a replay, the current one plays as usual, a locked one shakes.</summary>
     public void OnNodeClicked(LevelMapNode node)
@@ -126,6 +130,7 @@ public class LevelMapScreen : Component
         }
         curLevelId = Math.Max(0, SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0));
         nodeCount = LevelMapLayout.NodeCount(levelCount, curLevelId);
+        path = new LevelMapPath(nodeCount, levelCount > loopStart ? levelCount : nodeCount);
         numbers = new string[nodeCount];
         closeBtn?.OnClick.AddListener(LeaveToPlay);
         playBtn?.OnClick.AddListener(LeaveToPlay);
@@ -141,10 +146,10 @@ public class LevelMapScreen : Component
         if (!opened)
         {
             opened = true;
-            scroll = LevelMapLayout.ScrollToShow(curLevelId, nodeCount, height);
+            scroll = path.ScrollToShow(curLevelId, height);
         }
         ReadInput(height);
-        scroll = LevelMapLayout.Clamp(scroll, nodeCount, height);
+        scroll = path.Clamp(scroll, height);
         if (scroll != boundScroll || height != boundHeight) Bind(height);
     }
 
@@ -162,7 +167,7 @@ public class LevelMapScreen : Component
         if (input.WasKeyPressed(Key.PageUp)) scroll += height * 0.8f;
         if (input.WasKeyPressed(Key.PageDown)) scroll -= height * 0.8f;
         if (input.WasKeyPressed(Key.Home)) scroll = 0f;
-        if (input.WasKeyPressed(Key.End)) scroll = LevelMapLayout.MaxScroll(nodeCount, height);
+        if (input.WasKeyPressed(Key.End)) scroll = path.MaxScroll(height);
         Drag(input);
     }
 
@@ -199,7 +204,7 @@ public class LevelMapScreen : Component
     {
         boundScroll = scroll;
         boundHeight = height;
-        var (first, last) = LevelMapLayout.VisibleRange(scroll, height, nodeCount, NodeMargin);
+        var (first, last) = path.VisibleRange(scroll, height, NodeMargin);
         EnsureViews(last - first + 1);
         for (int k = 0; k < views.Count; k++)
         {
@@ -211,8 +216,8 @@ public class LevelMapScreen : Component
                 continue;
             }
             if (!view.SceneObject.ActiveSelf) view.SceneObject.SetActive(true);
-            var at = OnView(LevelMapLayout.NodePosition(index));
-            Vector2? next = index + 1 < nodeCount ? OnView(LevelMapLayout.NodePosition(index + 1)) : null;
+            var at = OnView(path.NodePosition(index));
+            Vector2? next = index + 1 < nodeCount ? OnView(path.NodePosition(index + 1)) : null;
             view.Bind(index, StateOf(index, curLevelId), at, next, NumberOf(index));
         }
         PlaceRepeatMarker();
@@ -240,7 +245,7 @@ public class LevelMapScreen : Component
     // Past the shipped levels the numbers go on, and the levels come round again from the loop's start.
     private void ShowRepeatNote()
     {
-        bool repeats = nodeCount > levelCount && levelCount > loopStart;
+        bool repeats = path.Repeats;
         string text = repeats ? RepeatText() : string.Empty;
         if (repeatNote is not null)
         {
@@ -268,9 +273,8 @@ public class LevelMapScreen : Component
 
     private void PlaceRepeatMarker()
     {
-        if (repeatMarker is null || nodeCount <= levelCount || levelCount <= loopStart) return;
-        // Halfway between the last shipped level and the first repeated one.
-        float y = (LevelMapLayout.NodePosition(levelCount - 1).Y + LevelMapLayout.NodePosition(levelCount).Y) * 0.5f - scroll;
+        if (repeatMarker is null || !path.Repeats) return;
+        float y = path.RepeatMarkerY - scroll;
         bool inView = y > -NodeMargin && y < boundHeight + NodeMargin;
         if (repeatMarker.SceneObject.ActiveSelf != inView) repeatMarker.SceneObject.SetActive(inView);
         if (inView) repeatMarker.AnchoredPosition = new Vector2(0f, y);

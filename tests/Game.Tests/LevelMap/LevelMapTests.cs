@@ -24,7 +24,7 @@ public class LevelMapTests
         using var game = new MapFixture(curLevelId, width, height);
         var map = game.Map;
 
-        Assert.Equal(LevelMapLayout.ScrollToShow(curLevelId, map.NodeCount, map.ViewHeight), map.Scroll);
+        Assert.Equal(map.Path.ScrollToShow(curLevelId, map.ViewHeight), map.Scroll);
         var node = Assert.IsType<LevelMapNode>(map.ViewOf(curLevelId));
         Assert.Equal(LevelNodeState.Current, node.State);
         Assert.True(Inside(MapFixture.CanvasRect(RectOf(node.face!)), MapFixture.CanvasRect(map.viewport!)), "The current level's node is not wholly in view.");
@@ -102,7 +102,7 @@ public class LevelMapTests
         Assert.Equal(0f, map.Scroll);
         game.Engine.Input.QueueKey(Key.End);
         game.Host.Step();
-        Assert.Equal(LevelMapLayout.MaxScroll(map.NodeCount, map.ViewHeight), map.Scroll, 3);
+        Assert.Equal(map.Path.MaxScroll(map.ViewHeight), map.Scroll, 3);
         Assert.NotNull(map.ViewOf(map.NodeCount - 1));
     }
 
@@ -138,7 +138,7 @@ public class LevelMapTests
         Assert.Equal(45 + LevelMapLayout.LockedAhead, map.NodeCount);
         Assert.Equal("From level 41 on, levels 16 to 40 come round again", map.repeatNote!.Text);
         Assert.True(map.repeatNote.SceneObject.ActiveInHierarchy);
-        map.ScrollTo(LevelMapLayout.ScrollToShow(40, map.NodeCount, map.ViewHeight));
+        map.ScrollTo(map.Path.ScrollToShow(40, map.ViewHeight));
         game.Host.Step();
         Assert.True(map.repeatMarker!.SceneObject.ActiveSelf);
         Assert.Equal("41", map.ViewOf(40)!.numberTxt!.Text);
@@ -202,5 +202,10 @@ public class LevelMapTests
             Assert.True(face.Min.X >= view.Min.X && face.Max.X <= view.Max.X, $"Level {node.LevelIndex + 1} is cut at the sides.");
         }
         Assert.NotNull(map.ViewOf(44));
+        var texts = game.Engine.FindObjectsOfType<LocalizeUGUI>().Select(l => l.localizedText!.Text).ToList();
+        Assert.Contains(french ? "Carte des niveaux" : "Level Map", texts);
+        Assert.DoesNotContain(Bootstrap.MissingLocalizationText, texts);
+        Assert.StartsWith(french ? "Dès le niveau 41" : "From level 41", map.repeatNote!.Text, StringComparison.Ordinal);
+        Assert.Empty(game.Host.Log.Messages(LogLevel.Error));
     }
 }
