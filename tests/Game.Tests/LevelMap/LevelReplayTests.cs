@@ -47,6 +47,26 @@ public class LevelReplayTests
     }
 
     [Fact]
+    public void The_win_popup_s_map_button_beside_claim_credits_the_win_and_opens_the_map_at_the_next_level()
+    {
+        using var game = new PlaySceneFixture(1, ThreeLevels);
+        game.Controller.OnWin();
+        var popup = game.Engine.FindObjectOfType<PopupWinGame>()!;
+        // It scales in with Claim, 2.3 s into stage 3.
+        Assert.Same(popup.claimBtn!.Transform, popup.mapBtn!.Transform.Parent);
+        game.Host.StepSeconds(5.2f);
+
+        game.Host.TapUI(popup.mapBtn.GetComponent<RectTransform>()!);
+        game.Step();
+
+        Assert.Equal(LevelMapScreen.SceneName, game.Engine.Scenes.Active.Name);
+        Assert.Equal((2, 20), (CurLevelId, Coins));
+        var map = game.Engine.FindObjectOfType<LevelMapScreen>()!;
+        Assert.Equal(LevelNodeState.Current, map.ViewOf(2)!.State);
+        Assert.Equal(LevelNodeState.Won, map.ViewOf(1)!.State);
+    }
+
+    [Fact]
     public void The_replay_reward_comes_from_the_constants_table()
     {
         using var game = new PlaySceneFixture(1, ThreeLevels);
