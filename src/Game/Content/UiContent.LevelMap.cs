@@ -102,15 +102,15 @@ internal static partial class UiContent
         return node;
     });
 
-    /// <summary>The play screen's button to the level map, top left, across from the settings.</summary>
+    /// <summary>The play screen's button to the level map, top right beside the settings, clear of the level label (the top left is the daily puzzle's).</summary>
     private static void MapButton(Transform canvas, AssetLibrary assets)
     {
-        var obj = UiKit.Rect("Map Button", canvas, new Vector2(100, -100), new Vector2(130), new Vector2(0f, 1f));
+        var obj = UiKit.Rect("Map Button", canvas, new Vector2(-240, -100), new Vector2(120), new Vector2(1f, 1f));
         UiKit.Picture(obj, assets, "button_round", catchesPointer: true);
         var button = obj.AddComponent<Button>();
         obj.AddComponent<SoundClickButton>();
-        var caption = UiKit.Rect("Caption", obj.Transform, new Vector2(0, 2), new Vector2(112, 70));
-        UiKit.Localized(caption, LevelMapContentKeys.MapButton, 38, Color.White, UiKit.Outline);
+        var caption = UiKit.Rect("Caption", obj.Transform, new Vector2(0, 2), new Vector2(104, 66));
+        UiKit.Localized(caption, LevelMapContentKeys.MapButton, 36, Color.White, UiKit.Outline);
         obj.AddComponent<OpenLevelMapButton>().button = button;
 
         // Under the level label: says that this play is a replay and will not move the level on.
