@@ -77,6 +77,8 @@ public sealed class DesktopInput
         KeyboardKey.Space => Key.Space,
         KeyboardKey.Up => Key.Up,
         KeyboardKey.Down => Key.Down,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
         KeyboardKey.PageUp => Key.PageUp,
         KeyboardKey.PageDown => Key.PageDown,
         KeyboardKey.Home => Key.Home,
