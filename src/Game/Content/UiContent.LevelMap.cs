@@ -58,10 +58,11 @@ internal static partial class UiContent
         screen.repeatNote = UiKit.Label(note, string.Empty, 34, UiKit.Cream, UiKit.Outline);
 
         var bottom = new Vector2(0.5f, 0f);
-        screen.playBtn = UiKit.CaptionButton("Play Button", canvas, assets, "button_green", new Vector2(0, 120), new Vector2(420, 150), LevelMapContentKeys.Play, 64);
-        screen.playBtn.GetComponent<RectTransform>()!.Place(bottom, new Vector2(0, 120), new Vector2(420, 150));
-        screen.dailyBtn = UiKit.CaptionButton("Daily Button", canvas, assets, "button_yellow", Vector2.Zero, new Vector2(250, 130), LevelMapContentKeys.Daily, 40);
-        screen.dailyBtn.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(-160, 120), new Vector2(250, 130));
+        screen.playBtn = UiKit.CaptionButton("Play Button", canvas, assets, "button_green", new Vector2(0, 120), new Vector2(380, 150), LevelMapContentKeys.Play, 64);
+        screen.playBtn.GetComponent<RectTransform>()!.Place(bottom, new Vector2(0, 120), new Vector2(380, 150));
+        // Bottom right, clear of the play button on the narrowest canvas (1080 wide).
+        screen.dailyBtn = UiKit.CaptionButton("Daily Button", canvas, assets, "button_yellow", Vector2.Zero, new Vector2(230, 130), LevelMapContentKeys.Daily, 40);
+        screen.dailyBtn.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(-140, 120), new Vector2(230, 130));
     }
 
     // The header holds the balance, the close button, the title and the repeat note; the footer the play button.

@@ -152,6 +152,36 @@ public class LevelMapTests
         Assert.Equal(40, game.Map.NodeCount);
     }
 
+    private sealed class FakeDaily(bool available) : IDailyPuzzleEntry
+    {
+        public int Opened { get; private set; }
+
+        public bool IsAvailable => available;
+
+        public void Open() => Opened++;
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void The_daily_puzzle_shows_on_the_map_only_when_it_has_one_to_offer(bool registered, bool available)
+    {
+        var daily = new FakeDaily(available);
+        using var game = new MapFixture(5);
+        if (registered)
+        {
+            Lumo.Utils.Core.Service.Set<IDailyPuzzleEntry>(daily);
+            game.Engine.Scenes.LoadNow(LevelMapScreen.SceneName);
+            game.Host.Step();
+        }
+        var button = game.Map.dailyBtn!;
+        Assert.Equal(available, button.SceneObject.ActiveInHierarchy);
+        if (!available) return;
+        game.Host.TapUI(RectOf(button));
+        Assert.Equal(1, daily.Opened);
+    }
+
     [Fact]
     public void Two_hundred_nodes_are_drawn_by_a_handful_of_node_objects()
     {
@@ -169,12 +199,11 @@ public class LevelMapTests
     public void Nothing_on_the_map_overlaps_or_leaves_the_screen_at_any_window_in_both_languages(int width, int height, bool french)
     {
         using var game = new MapFixture(44, 540, 960);
-        if (french)
-        {
-            SaveGame.SetCacheNumber(CacheNumber.Language, (int)Language.French);
-            game.Engine.Scenes.LoadNow(LevelMapScreen.SceneName);
-            game.Host.Step();
-        }
+        // With the daily puzzle's button too.
+        Lumo.Utils.Core.Service.Set<IDailyPuzzleEntry>(new FakeDaily(true));
+        if (french) SaveGame.SetCacheNumber(CacheNumber.Language, (int)Language.French);
+        game.Engine.Scenes.LoadNow(LevelMapScreen.SceneName);
+        game.Host.Step();
         // A resize while the map is up.
         game.Engine.Screen = new ScreenInfo(width, height);
         game.Host.Step(2);
@@ -188,6 +217,7 @@ public class LevelMapTests
             ("note", RectOf(map.repeatNote!)),
             ("view", map.viewport!),
             ("play", RectOf(map.playBtn!)),
+            ("daily", RectOf(map.dailyBtn!)),
         };
         foreach (var (name, rect) in header) Assert.True(Inside(MapFixture.CanvasRect(rect), canvas), $"{name} leaves the screen.");
         for (int i = 0; i < header.Length; i++)
@@ -204,6 +234,7 @@ public class LevelMapTests
         Assert.NotNull(map.ViewOf(44));
         var texts = game.Engine.FindObjectsOfType<LocalizeUGUI>().Select(l => l.localizedText!.Text).ToList();
         Assert.Contains(french ? "Carte des niveaux" : "Level Map", texts);
+        Assert.True(map.dailyBtn!.SceneObject.ActiveInHierarchy);
         Assert.DoesNotContain(Bootstrap.MissingLocalizationText, texts);
         Assert.StartsWith(french ? "Dès le niveau 41" : "From level 41", map.repeatNote!.Text, StringComparison.Ordinal);
         Assert.Empty(game.Host.Log.Messages(LogLevel.Error));
