@@ -16,7 +16,7 @@ internal static partial class UiContent
         guide.hand = hand.GetComponent<RectTransform>();
 
         var line = UiKit.Rect("Customers Line", guide.Transform, new Vector2(0, -330), new Vector2(940, 150), new Vector2(0.5f, 1f));
-        UiKit.Picture(line, assets, "label_level", Color.FromBytes(255, 248, 232));
+        UiKit.Picture(line, assets, "popup_panel");
         var lineText = UiKit.Rect("Text", line.Transform, new Vector2(0, 2), new Vector2(880, 124));
         UiKit.Localized(lineText, LevelMapContentKeys.GuideCustomers, 44, UiKit.Ink);
         guide.customersLine = line.AddComponent<CanvasGroup>();
