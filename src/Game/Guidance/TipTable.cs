@@ -129,7 +129,7 @@ public static class TipTable
     {
         public InvalidDataException Error(string? field, string problem)
         {
-            string place = $"{Source}: row {Row}" + (Part is { } p ? $", picture part {p + 1}" : "") + (field is null ? "" : $", \"{field}\"");
+            string place = $"{Source}: row {Row}" + (Part is { } p ? $", picture sprite {p + 1}" : "") + (field is null ? "" : $", \"{field}\"");
             return new InvalidDataException($"{place} {problem}");
         }
     }

@@ -36,7 +36,7 @@ public class TipTableTests
     [InlineData("TOPIC:\"3\"", "is not a mechanic with a card")]
     [InlineData("TEXT:\"\"", "row 1, \"text\" must be a non-empty text")]
     [InlineData("PICTURE:[]", "row 1, \"picture\" must be a non-empty array")]
-    [InlineData("PICTURE:[{ \"sprite\": \"tile_face\", \"at\": [0], \"size\": [100, 100] }]", "row 1, picture part 1, \"at\" must be an array of two numbers")]
+    [InlineData("PICTURE:[{ \"sprite\": \"tile_face\", \"at\": [0], \"size\": [100, 100] }]", "row 1, picture sprite 1, \"at\" must be an array of two numbers")]
     [InlineData("PICTURE:[{ \"sprite\": \"tile_face\", \"at\": [0, 0], \"size\": [100, 0] }]", "\"size\" must be greater than 0 both ways, found [100, 0]")]
     [InlineData("PICTURE:[{ \"sprite\": \"tile_face\", \"at\": [0, 0], \"size\": [100, 100], \"tint\": [300, 0, 0] }]", "\"tint\" must be an array of three or four numbers from 0 to 255")]
     public void A_broken_table_is_refused_naming_the_file_the_row_and_the_field(string broken, string expected)
