@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using TileDiner.Runtime.Platform;
 using TileDiner.LevelLab.Play;
+using TileDiner.Runtime.Platform;
 
 namespace TileDiner.LevelLab.Soak;
 
