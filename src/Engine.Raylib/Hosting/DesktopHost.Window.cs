@@ -63,6 +63,7 @@ public sealed partial class DesktopHost
             // A scene that cannot be built stops the run here, with the error of its build.
             sceneBuilt.GetAwaiter().GetResult();
             Trace?.Mark($"audio device opened and scene '{firstScene}' built");
+            WindowIcon.Apply(Engine.Assets.Root, log);
             Raylib.SetWindowMinSize(WindowSettings.MinSide, WindowSettings.MinSide);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
