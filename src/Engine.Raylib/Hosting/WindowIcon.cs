@@ -1,7 +1,7 @@
 using Raylib_cs;
-using Image = Raylib_cs.Image;
 using TileDiner.Runtime;
 using TileDiner.Runtime.Platform;
+using Image = Raylib_cs.Image;
 
 namespace TileDiner.Desktop;
 
