@@ -12,10 +12,15 @@ namespace TileDiner.Benchmarks.UnderLoad;
 public static class RecordedWinReplay
 {
     /// <summary>Plays <paramref name="recording"/> of <paramref name="levelFile"/> to its win and returns the frames it took.</summary>
-    public static int Play(string levelFile, PlayRecording recording, RenderCollection collection)
+    public static int Play(string levelFile, PlayRecording recording, RenderCollection collection) => Play(levelFile, recording, collection, out _);
+
+    /// <summary>As <see cref="Play(string, PlayRecording, RenderCollection)"/>; <paramref name="framesAllocated"/> is what this
+    /// thread allocated in the frames, after the scene was built.</summary>
+    public static int Play(string levelFile, PlayRecording recording, RenderCollection collection, out long framesAllocated)
     {
         using var session = new HeadlessSession(levelFile, recording.Seed, recording.ScreenWidth, recording.ScreenHeight);
         var host = session.Host;
+        long built = GC.GetAllocatedBytesForCurrentThread();
         void Frame()
         {
             host.Step();
@@ -31,6 +36,7 @@ public static class RecordedWinReplay
             Frame();
         }
         while (session.Result is null && session.Frame < recording.EndFrame + 600) Frame();
+        framesAllocated = GC.GetAllocatedBytesForCurrentThread() - built;
         if (session.Result?.End != PlayEnd.Won) throw new InvalidOperationException("The replay no longer wins the level.");
         return session.Frame;
     }
