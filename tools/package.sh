@@ -79,10 +79,7 @@ command -v dotnet >/dev/null 2>&1 || fail "the .NET 10 SDK is needed to make the
 if [[ " ${rids[*]} " == *" win-x64 "* ]]; then
   command -v zip >/dev/null 2>&1 || fail "the Windows archive needs zip (apt-get install zip)."
 fi
-# The .NET runtime's licence and notices, which the packages carry, are the SDK's own files.
 dotnet_root="$(dirname "$(readlink -f "$(command -v dotnet)")")"
-[ -f "$dotnet_root/LICENSE.txt" ] && [ -f "$dotnet_root/ThirdPartyNotices.txt" ] \
-  || fail "the .NET licence files are not beside dotnet ($dotnet_root/LICENSE.txt, ThirdPartyNotices.txt)."
 for size in $icon_sizes 512 1024; do
   [ -f "$repo/assets/icons/tile-diner-$size.png" ] || fail "the icon assets/icons/tile-diner-$size.png is missing (dotnet run --project tools/SpriteForge -- --icons assets/icons)."
 done
@@ -105,8 +102,15 @@ build_dir="$repo/out/package-build"
 # an application there.
 dress() {
   local rid="$1" dest="$2"
-  { cat "$repo/tools/packaging/THIRD-PARTY-LICENSES.txt"; cat "$dotnet_root/LICENSE.txt"; } >"$dest/LICENSE.txt"
-  cp -- "$dotnet_root/ThirdPartyNotices.txt" "$dest/DOTNET-THIRD-PARTY-NOTICES.txt"
+  # The .NET runtime's licence and notices: those of the runtime pack the package was made from,
+  # else the SDK's own copies of the same texts.
+  local pack="${NUGET_PACKAGES:-$HOME/.nuget/packages}/microsoft.netcore.app.runtime.$rid/${runtime_version[$rid]}"
+  local license="$pack/LICENSE.TXT" notices="$pack/THIRD-PARTY-NOTICES.TXT"
+  [ -f "$license" ] || license="$dotnet_root/LICENSE.txt"
+  [ -f "$notices" ] || notices="$dotnet_root/ThirdPartyNotices.txt"
+  [ -f "$license" ] && [ -f "$notices" ] || fail "$rid: the .NET runtime's licence and notices were found neither in $pack nor beside dotnet ($dotnet_root)."
+  { cat "$repo/tools/packaging/THIRD-PARTY-LICENSES.txt"; cat "$license"; } >"$dest/LICENSE.txt"
+  cp -- "$notices" "$dest/DOTNET-THIRD-PARTY-NOTICES.txt"
   cp -- "$repo/assets/CREDITS.md" "$dest/CREDITS.md"
   case "$rid" in
     linux-x64)
