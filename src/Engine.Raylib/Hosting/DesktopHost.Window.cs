@@ -8,6 +8,13 @@ public sealed partial class DesktopHost
     private WindowSettings windowSettings = new();
     private string? screenshotFailure;
     private readonly FrameStats frameStats = new();
+    private volatile bool closeRequested;
+
+    /// <summary>Ends the run after the frame being drawn, with the closing save the window's close button gives (for SIGTERM and SIGINT); safe from any thread.</summary>
+    public void RequestClose() => closeRequested = true;
+
+    /// <summary>True once <see cref="RequestClose"/> was called.</summary>
+    public bool CloseRequested => closeRequested;
 
     /// <summary>Exit code when the screenshot asked for on the command line was not saved.</summary>
     public const int ScreenshotFailedExitCode = 4;
@@ -86,7 +93,7 @@ public sealed partial class DesktopHost
     private void Loop(Action firstUpload)
     {
         bool first = true;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !closeRequested)
         {
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             float dt = FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);

@@ -6,7 +6,7 @@ namespace TileDiner.Desktop;
 /// Checks, before raylib tries, that an X display can be opened: raylib carries on after a failed
 /// connection and then crashes in its GL set-up, so the host asks first and reports plainly.
 /// </summary>
-internal static partial class DisplayProbe
+public static partial class DisplayProbe
 {
     /// <summary>Null when a window can be opened here; otherwise why not.</summary>
     public static string? Problem()

@@ -19,7 +19,7 @@ public class PlayTapeTests
         var path = Write(new PlayRecording { Level = level, LevelHash = PlayRecording.HashOf("not the level"u8.ToArray()), Seed = 3 });
         try
         {
-            var error = Assert.Throws<InvalidDataException>(() => PlayTape.Open(DesktopOptions.Parse(["--replay", path])));
+            var error = Assert.Throws<InvalidDataException>(() => PlayTape.Open(GameCommandLine.Parse(["--replay", path])));
 
             Assert.StartsWith(path + ": " + message, error.Message, StringComparison.Ordinal);
         }
@@ -36,8 +36,8 @@ public class PlayTapeTests
         var path = Write(new PlayRecording { Level = "level_002.json", LevelHash = PlayRecording.HashOf(File.ReadAllBytes(shipped)), Seed = 41 });
         try
         {
-            var replay = PlayTape.Open(DesktopOptions.Parse(["--replay", path]));
-            var record = PlayTape.Open(DesktopOptions.Parse(["--record", path, "--level", "2", "--seed", "5"]));
+            var replay = PlayTape.Open(GameCommandLine.Parse(["--replay", path]));
+            var record = PlayTape.Open(GameCommandLine.Parse(["--record", path, "--level", "2", "--seed", "5"]));
 
             Assert.True(replay.IsReplay);
             Assert.Equal(41, replay.Options.Seed);
@@ -53,7 +53,7 @@ public class PlayTapeTests
     [Fact]
     public void Recording_a_level_past_the_last_is_refused()
     {
-        var error = Assert.Throws<InvalidDataException>(() => PlayTape.Open(DesktopOptions.Parse(["--record", "x.json", "--level", "400"])));
+        var error = Assert.Throws<InvalidDataException>(() => PlayTape.Open(GameCommandLine.Parse(["--record", "x.json", "--level", "400"])));
 
         Assert.Contains("--level 400: the game ships", error.Message, StringComparison.Ordinal);
     }
