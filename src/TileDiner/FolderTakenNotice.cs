@@ -25,7 +25,7 @@ public static class FolderTakenNotice
         try
         {
             Raylib.SetTargetFPS(60);
-            var lines = Wrap("Tile Diner is already running. " + message, Width - 2 * Margin);
+            var lines = Wrap(message, Width - 2 * Margin);
             int frames = options.Frames ?? ShownSeconds * 60;
             for (int frame = 1; frame <= frames && !Raylib.WindowShouldClose(); frame++)
             {
@@ -33,12 +33,6 @@ public static class FolderTakenNotice
                 Raylib.ClearBackground(new Color(250, 240, 222, 255));
                 for (int i = 0; i < lines.Count; i++) Raylib.DrawText(lines[i], Margin, Margin + i * (FontSize + 8), FontSize, new Color(80, 50, 30, 255));
                 Raylib.DrawText("Click or press a key to close.", Margin, Height - Margin - FontSize, FontSize - 4, new Color(140, 110, 90, 255));
-                if (frame == frames && options.ScreenshotPath is { } path)
-                {
-                    var image = Raylib.LoadImageFromScreen();
-                    Raylib.ExportImage(image, path);
-                    Raylib.UnloadImage(image);
-                }
                 Raylib.EndDrawing();
                 if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
             }

@@ -28,7 +28,9 @@ public sealed class DataFolderLock : IDisposable
         if (new FileInfo(path).LinkTarget is not null) File.Delete(path);
         try
         {
-            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1));
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None, BufferSize = 1 };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            return new DataFolderLock(new FileStream(path, options));
         }
         catch (IOException ex) when (IsHeldElsewhere(ex))
         {
