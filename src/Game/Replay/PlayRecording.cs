@@ -109,6 +109,11 @@ public sealed class PlayRecording
         {
             throw new InvalidDataException($"{file}: not a recording, the JSON is broken ({Bounded(ex.Message)})", ex);
         }
+        catch (InvalidOperationException ex)
+        {
+            // The check for keys given twice decodes every name, and a lone surrogate escape in one fails it.
+            throw new InvalidDataException($"{file}: not a recording, a field name holds a lone surrogate escape", ex);
+        }
         using (document)
         {
             var root = document.RootElement;
@@ -127,5 +132,10 @@ public sealed class PlayRecording
         && !name.Any(char.IsControl)
         && !Path.IsPathRooted(name);
 
-    private static string Bounded(string message) => message.Length <= 200 ? message : message[..200] + "…";
+    // The reader's own message, on one line and cut short: it may quote the file.
+    private static string Bounded(string message)
+    {
+        string line = message.ReplaceLineEndings(" ");
+        return line.Length <= 200 ? line : line[..200] + "…";
+    }
 }
