@@ -39,6 +39,8 @@ public sealed partial class DesktopHost
         }
         var settingsPath = Path.Combine(DataFolder, WindowSettings.FileName);
         windowSettings = WindowSettings.Load(settingsPath, log);
+        // Fitted before the window is made: a window larger than the screen is never allocated, and is saved back fitted.
+        if (DisplayProbe.ScreenSize() is { } screenSize) windowSettings = FitWindow(windowSettings, screenSize.Width, screenSize.Height);
         // raylib's own F12 capture writes into the working folder: keep it in the data folder.
         Directory.SetCurrentDirectory(DataFolder);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -73,6 +75,14 @@ public sealed partial class DesktopHost
             Raylib.SetWindowMinSize(WindowSettings.MinSide, WindowSettings.MinSide);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
+            // The monitor the window opened on may be smaller than the whole X screen.
+            int monitor = Raylib.GetCurrentMonitor();
+            var fitted = FitWindow(windowSettings, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            if (fitted != windowSettings)
+            {
+                windowSettings = fitted;
+                Raylib.SetWindowSize(fitted.Width, fitted.Height);
+            }
             if (windowSettings.Fullscreen) Raylib.ToggleBorderlessWindowed();
             Renderer = new RaylibRenderer(Engine.Assets.Root, log, prefetch);
             UpdateScreen();
@@ -144,6 +154,15 @@ public sealed partial class DesktopHost
             : "no --frames count was given, so no last frame was chosen");
         log.Write(Runtime.LogLevel.Error, $"The screenshot '{path}' was not saved: {why}.");
         return ScreenshotFailedExitCode;
+    }
+
+    private WindowSettings FitWindow(WindowSettings settings, int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0) return settings;
+        var fitted = settings.FitTo(screenWidth, screenHeight);
+        if (fitted != settings)
+            log.Write(Runtime.LogLevel.Warning, $"The saved window of {settings.Width}x{settings.Height} does not fit the {screenWidth}x{screenHeight} screen; it opens at {fitted.Width}x{fitted.Height}.");
+        return fitted;
     }
 
     private void UpdateScreen()

@@ -137,6 +137,7 @@ public sealed partial class DesktopHost : IDisposable
 
     private static IPreferenceStore PlayerProtectedStore(string dataFolder, ILog log, TimeProvider clock)
     {
+        SaveKeyProvider.TightenKeyFile(dataFolder, log);
         byte[] key;
         try
         {

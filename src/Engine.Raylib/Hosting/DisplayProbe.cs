@@ -28,6 +28,34 @@ public static partial class DisplayProbe
         }
     }
 
+    /// <summary>The size in pixels of the X screen the window will open on, or null where it cannot be asked.</summary>
+    public static (int Width, int Height)? ScreenSize()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        try
+        {
+            var connection = XOpenDisplay(IntPtr.Zero);
+            if (connection == IntPtr.Zero) return null;
+            int screen = XDefaultScreen(connection);
+            var size = (XDisplayWidth(connection, screen), XDisplayHeight(connection, screen));
+            _ = XCloseDisplay(connection);
+            return size.Item1 > 0 && size.Item2 > 0 ? size : null;
+        }
+        catch (DllNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
+
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
 
