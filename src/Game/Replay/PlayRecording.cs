@@ -68,8 +68,8 @@ public sealed class PlayRecording
     /// <summary>Most taps a recording may hold; a real play has a few hundred.</summary>
     public const int MaxTaps = 100_000;
 
-    /// <summary>Latest frame a recording may name (a tap, its hold, its end): four hours of 1/60 s frames.</summary>
-    public const int MaxFrame = 60 * 60 * 60 * 4;
+    /// <summary>Latest frame a recording may name (a tap, its hold, its end): an hour of 1/60 s frames; a level takes minutes.</summary>
+    public const int MaxFrame = 60 * 60 * 60;
 
     /// <summary>Longest level file name a recording may give.</summary>
     public const int MaxLevelNameChars = 255;
