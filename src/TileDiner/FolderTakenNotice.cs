@@ -19,6 +19,8 @@ public static class FolderTakenNotice
     public static void Show(string message, DesktopOptions options)
     {
         if (DisplayProbe.Problem() is not null) return;
+        using var display = DisplayProbe.Hold();
+        if (display is null && OperatingSystem.IsLinux()) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, DesktopHost.Title);
         if (!Raylib.IsWindowReady()) return;

@@ -40,7 +40,9 @@ public sealed partial class DesktopHost
         var settingsPath = Path.Combine(DataFolder, WindowSettings.FileName);
         windowSettings = WindowSettings.Load(settingsPath, log);
         // Fitted before the window is made: a window larger than the screen is never allocated, and is saved back fitted.
-        if (DisplayProbe.ScreenSize() is { } screenSize) windowSettings = FitWindow(windowSettings, screenSize.Width, screenSize.Height);
+        // Held for the run: the window opens while the X server has a client, so it cannot be resetting.
+        using var display = DisplayProbe.Hold();
+        if (display?.ScreenSize is { } screenSize) windowSettings = FitWindow(windowSettings, screenSize.Width, screenSize.Height);
         // raylib's own F12 capture writes into the working folder: keep it in the data folder.
         Directory.SetCurrentDirectory(DataFolder);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

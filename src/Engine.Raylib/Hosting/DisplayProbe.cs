@@ -28,8 +28,12 @@ public static partial class DisplayProbe
         }
     }
 
-    /// <summary>The size in pixels of the X screen the window will open on, or null where it cannot be asked.</summary>
-    public static (int Width, int Height)? ScreenSize()
+    /// <summary>
+    /// A connection to the X display, to hold while the window opens: a virtual X server resets
+    /// itself when its last client leaves, and a window opened during that reset fails and crashes
+    /// raylib. Null where there is no X display to hold.
+    /// </summary>
+    public static HeldDisplay? Hold()
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
@@ -37,15 +41,16 @@ public static partial class DisplayProbe
             var connection = XOpenDisplay(IntPtr.Zero);
             if (connection == IntPtr.Zero) return null;
             int screen = XDefaultScreen(connection);
-            var size = (XDisplayWidth(connection, screen), XDisplayHeight(connection, screen));
-            _ = XCloseDisplay(connection);
-            return size.Item1 > 0 && size.Item2 > 0 ? size : null;
+            int width = XDisplayWidth(connection, screen), height = XDisplayHeight(connection, screen);
+            return new HeldDisplay(connection, width > 0 && height > 0 ? (width, height) : null);
         }
         catch (DllNotFoundException)
         {
             return null;
         }
     }
+
+    internal static void Release(IntPtr connection) => _ = XCloseDisplay(connection);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XDefaultScreen(IntPtr display);
