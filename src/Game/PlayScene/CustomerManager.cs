@@ -36,6 +36,10 @@ public class CustomerManager : Component
     public int currentAnimationIndex;
     public RoutineHandle? loopSetEmotion;
 
+    // Set once the order is complete and once the customer has turned to leave; a paid continue reads both.
+    private bool isCompleting;
+    private bool hasLeft;
+
     // The small bubble a customer second in line shows, so the player can plan the next order.
     public CustomerServingDishFirstInQueue? nextOrderBubble;
 
@@ -142,7 +146,33 @@ public class CustomerManager : Component
     public void OnReceiveFood(DishSlotOnConveyor dishSlotOnConveyor)
     {
         ArgumentNullException.ThrowIfNull(dishSlotOnConveyor);
-        StartRoutine(IEReceiveFoodAnimation(dishSlotOnConveyor));
+        dishSlotOnConveyor.curState = DishSlotState.HasDishAndNPCWaiting;
+        StartRoutine(IEReceiveFoodAnimation(dishSlotOnConveyor.dish, dishSlotOnConveyor.ResetDishSlot));
+    }
+
+    /// <summary>True when this customer can take a dish of <paramref name="food"/> from the warming shelf: no distance counts there.</summary>
+    public bool CanCollectFromShelf(int food) =>
+        curState == CustomerState.Serving
+        && numOfOrderRemained >= 1
+        && customerServingDish is { runningAnim: false }
+        && food == foodId;
+
+    /// <summary>Takes <paramref name="dish"/> from the warming shelf; <paramref name="landed"/> runs when it has reached the bubble.</summary>
+    public void OnReceiveShelfDish(DishFromMatchToConveyor dish, Action landed)
+    {
+        ArgumentNullException.ThrowIfNull(dish);
+        StartRoutine(IEReceiveFoodAnimation(dish, landed));
+    }
+
+    /// <summary>
+    /// After a paid continue: an order completed while the level stood lost celebrates and leaves
+    /// now, and true is returned when the customer had already walked off (its line must move up).
+    /// </summary>
+    internal bool ResumeAfterContinue()
+    {
+        if (hasLeft) return true;
+        if (numOfOrderRemained <= 0 && !isCompleting && customerServingDish is not null) StartRoutine(IECompleteOrder(customerServingDish));
+        return false;
     }
 
     /// <summary>Shows the food the customer will order once it reaches the head of its line.</summary>
@@ -161,22 +191,20 @@ public class CustomerManager : Component
         nextOrderBubble = null;
     }
 
-    private IEnumerator IEReceiveFoodAnimation(DishSlotOnConveyor slot)
+    private IEnumerator IEReceiveFoodAnimation(DishFromMatchToConveyor? dish, Action release)
     {
         numOfOrderRemained--;
-        slot.curState = DishSlotState.HasDishAndNPCWaiting;
         Sound.PlayEffect("Pop", 0.5f);
         var bubble = customerServingDish;
-        var dish = slot.dish;
         dish?.SetSortingOrder(1005);
         var target = bubble is not null ? bubble.Transform.Position : Transform.Position;
         if (dish is not null)
         {
-            dish.Transform.JumpTo(target, 1f, 1, 0.15f).OnComplete(() => Landed(slot, bubble));
+            dish.Transform.JumpTo(target, 1f, 1, 0.15f).OnComplete(() => Landed(release, bubble));
         }
         else
         {
-            Landed(slot, bubble);
+            Landed(release, bubble);
         }
 
         if (PlayScene.GameState == GameState.End) yield break;
@@ -187,6 +215,13 @@ public class CustomerManager : Component
             yield break;
         }
 
+        yield return IECompleteOrder(bubble);
+    }
+
+    // The last dish of the order: the customer celebrates and, 1.4 s after taking it, leaves.
+    private IEnumerator IECompleteOrder(CustomerServingDish? bubble)
+    {
+        isCompleting = true;
         Sound.PlayEffect("NPC_Collect");
         if (PlayScene.customersServing.TryGetValue(foodId, out var waiting))
         {
@@ -212,7 +247,7 @@ public class CustomerManager : Component
         else Leave();
     }
 
-    private void Landed(DishSlotOnConveyor slot, CustomerServingDish? bubble)
+    private void Landed(Action release, CustomerServingDish? bubble)
     {
         if (bubble is not null)
         {
@@ -220,11 +255,12 @@ public class CustomerManager : Component
             bubble.ServeDishAnimation();
         }
         Engine.Services.Vibration.Vibrate(20);
-        slot.ResetDishSlot();
+        release();
     }
 
     private void Leave()
     {
+        hasLeft = true;
         customerServingDish = null;
         PlayAnimation(CustomerState.Move);
         ShowEmotion(0);

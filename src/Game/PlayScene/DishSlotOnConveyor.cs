@@ -72,5 +72,16 @@ public class DishSlotOnConveyor : Component
         ObserverService.Notify(SlotEmptied);
     }
 
+    /// <summary>Empties the slot without recycling its dish, which is handed back (for the warming shelf); −1 is published.</summary>
+    public DishFromMatchToConveyor? LiftDish()
+    {
+        var lifted = dish;
+        dish = null;
+        curState = DishSlotState.Empty;
+        SlotEmptied.addDishQuantity = -1;
+        ObserverService.Notify(SlotEmptied);
+        return lifted;
+    }
+
     private SplineFollower Follower => splineController ?? throw new InvalidOperationException($"Dish slot '{SceneObject.Name}' has no path follower; its template must give it one.");
 }

@@ -27,6 +27,11 @@ public partial class PlaySceneManager
         foreach (var dish in dishesPoppingIn) Enter(dish, "popping in");
         for (int i = 0; i < bufferDishes.Count; i++) Enter(bufferDishes[i], $"in the buffer at {i}");
         foreach (var dish in dishesLeftByLoss) Enter(dish, "left beside the board by the loss");
+        if (Lumo.Utils.Core.Service.Get<WarmingShelf>() is { } shelf)
+        {
+            for (int i = 0; i < shelf.Dishes.Count; i++) Enter(shelf.Dishes[i], $"on the warming shelf at {i}");
+            foreach (var dish in shelf.Handing) Enter(dish, "handed from the warming shelf");
+        }
         int empty = 0;
         for (int i = 0; i < dishSlotOnConveyors.Count; i++)
         {

@@ -141,9 +141,12 @@ public class DishFromMatchToConveyor : Component, IPoolListener
         Transform.LocalMoveTo(Vector3.Zero, 0.3f);
         yield return new WaitForSeconds(0.2f);
 
+        // Lifted onto the warming shelf while it settled: the shelf has it now.
+        if (slot.dish != this) yield break;
         Transform.ScaleTo(1.15f, 0.2f);
         yield return new WaitForSeconds(0.1f);
 
+        if (slot.dish != this) yield break;
         Transform.ScaleTo(1f, 0.2f);
         if (showFoodOrder) SetSortingOrder(ShownGroupOrder);
         slot.curState = DishSlotState.HasDish;
