@@ -10,13 +10,24 @@ internal sealed class TourDirector : Component
     public float settle = 0.6f;
 
     private float? actedAt;
+    private float startedAt;
+    private bool prepared;
 
     /// <summary>True once the stop's screen has had its time.</summary>
     public bool Ready => actedAt is { } t && Time.GameTime - t >= (stop?.Seconds ?? 0f);
 
     protected override void Update()
     {
-        if (actedAt is not null || stop is null || Time.GameTime < settle) return;
+        if (actedAt is not null || stop is null) return;
+        if (stop.Prepare is { } prepare && !prepared)
+        {
+            prepared = true;
+            prepare();
+            startedAt = Time.GameTime;
+            Engine.Scenes.Load(GameScenes.PlayScene);
+            return;
+        }
+        if (Time.GameTime - startedAt < settle) return;
         var ui = Engine.FindObjectOfType<GameUIManager>();
         if (ui is null) return;
         stop.Act(ui);

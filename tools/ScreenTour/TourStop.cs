@@ -9,6 +9,9 @@ namespace TileDiner.ScreenTour;
 /// <param name="Act">What brings the screen up.</param>
 internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager> Act)
 {
+    /// <summary>Run once before the level is played again: sets the saved state the stop shows (level, coins, boosters).</summary>
+    public Action? Prepare { get; init; }
+
     public static readonly IReadOnlyList<TourStop> All =
     [
         new("play", 0.5f, _ => { }),
@@ -32,5 +35,6 @@ internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager
             ui.OpenSetting?.OnClickCredits();
         }),
         new("test-level", 0.3f, ui => ui.testSection?.Open()),
+        .. BoosterTourStops.All,
     ];
 }

@@ -7,6 +7,12 @@ namespace Lumo;
 /// </summary>
 public static class BoosterShop
 {
+    /// <summary>Coins spent in the shop since the run began (or the books were last reset): the spent side of the coin books.</summary>
+    public static long CoinsSpent { get; private set; }
+
+    /// <summary>Starts the coin books afresh; for tests and tools.</summary>
+    public static void ResetBooks() => CoinsSpent = 0;
+
     /// <summary>Coins still missing to buy one <paramref name="type"/>; 0 when the balance is enough.</summary>
     public static int Missing(ItemType type) => Math.Max(0, BoosterCatalog.Price(type) - BoosterCatalog.Coins);
 
@@ -23,6 +29,7 @@ public static class BoosterShop
         if (coins < price || count >= BoosterCatalog.MaxSaneCount) return false;
         SaveGame.SetNumOfItem(ItemType.Coin, coins - price);
         SaveGame.SetNumOfItem(type, count + 1);
+        CoinsSpent += price;
         BoosterEvents.Bought(type, price);
         return true;
     }
@@ -34,6 +41,7 @@ public static class BoosterShop
         int coins = BoosterCatalog.Coins;
         if (coins < price) return false;
         SaveGame.SetNumOfItem(ItemType.Coin, coins - price);
+        CoinsSpent += price;
         return true;
     }
 

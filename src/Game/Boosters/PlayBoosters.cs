@@ -122,9 +122,15 @@ public class PlayBoosters : Component
         if (empty - coming - DishesPerMatch > 0) return true;
         foreach (var line in controller.customerLines)
         {
-            if (line.Count > 0 && line[0].foodId == food) return true;
+            if (line.Count == 0) continue;
+            int wanted = line[0].foodId;
+            if (wanted == food) return true;
+            foreach (var slot in controller.dishSlotOnConveyors)
+            {
+                if (slot.curState != DishSlotState.Empty && slot.dish is { } dish && dish.foodId == wanted) return true;
+            }
         }
-        return DishFromMatchToConveyor.HasDishOnConveyorMatchCustomer(controller);
+        return false;
     }
 
     /// <summary>

@@ -25,11 +25,12 @@ internal static class BoosterContent
         }
         bar.buttons = buttons;
 
-        var coins = UiKit.Rect("Coin Balance", canvas, new Vector2(190, -100), new Vector2(300, 100), new Vector2(0f, 1f));
+        // Left of the level label, clear of it on the narrowest screen.
+        var coins = UiKit.Rect("Coin Balance", canvas, new Vector2(160, -100), new Vector2(250, 90), new Vector2(0f, 1f));
         UiKit.Picture(coins, assets, "coin_bar");
-        var coinIcon = UiKit.Rect("Coin Icon", coins.Transform, new Vector2(-120, 0), new Vector2(100, 100));
+        var coinIcon = UiKit.Rect("Coin Icon", coins.Transform, new Vector2(-100, 0), new Vector2(90, 90));
         UiKit.Picture(coinIcon, assets, "coin");
-        var coinText = UiKit.Rect("Balance", coins.Transform, new Vector2(30, 2), new Vector2(200, 80));
+        var coinText = UiKit.Rect("Balance", coins.Transform, new Vector2(25, 2), new Vector2(170, 76));
         bar.coinTxt = UiKit.Label(coinText, "0", 54, Color.White, UiKit.Outline);
 
         var notice = UiKit.Rect("Booster Notice", canvas, new Vector2(0, BarY + 130), new Vector2(980, 80), bottom);

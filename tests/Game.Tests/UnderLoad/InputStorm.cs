@@ -22,6 +22,7 @@ internal sealed class InputStorm
     private Vector2? held;
     private int releaseAt;
     private int coinsSeen;
+    private long spentSeen;
     private bool handedWin;
 
     public InputStorm(PlaySceneFixture play, int seed, int screenWidth = 1080, int screenHeight = 1920)
@@ -31,6 +32,7 @@ internal sealed class InputStorm
         this.screenWidth = screenWidth;
         this.screenHeight = screenHeight;
         coinsSeen = SaveGame.GetNumOfItem(ItemType.Coin);
+        spentSeen = BoosterShop.CoinsSpent;
     }
 
     /// <summary>The coins one win pays: the default five and five for each of its three stars.</summary>
@@ -97,15 +99,18 @@ internal sealed class InputStorm
         if (registries.Count != 1) throw new InvalidOperationException($"frame {Frames}: {registries.Count} live registries");
         if (!ReferenceEquals(Service.Get<Bootstrap>(), registries[0])) throw new InvalidOperationException($"frame {Frames}: the registered registry is not the live one");
         if (controllers[0].DishBooksProblem() is { } problem) throw new InvalidOperationException($"frame {Frames}: the dish books do not balance:\n{problem}");
-        int coins = SaveGame.GetNumOfItem(ItemType.Coin);
-        if (coins < coinsSeen) throw new InvalidOperationException($"frame {Frames}: coins fell from {coinsSeen} to {coins}");
+        // The coin books: the balance moves by what a win earned less what the shop took, nothing else.
+        long spent = BoosterShop.CoinsSpent - spentSeen;
+        spentSeen = BoosterShop.CoinsSpent;
+        int coins = (int)(SaveGame.GetNumOfItem(ItemType.Coin) + spent);
+        if (coins < coinsSeen) throw new InvalidOperationException($"frame {Frames}: coins fell from {coinsSeen} to {coins} with {spent} spent in the shop");
         if (coins > coinsSeen)
         {
             Credits++;
             if (coins - coinsSeen != WinReward) throw new InvalidOperationException($"frame {Frames}: coins rose by {coins - coinsSeen}, not one win's {WinReward}");
             if (Credits > Wins) throw new InvalidOperationException($"frame {Frames}: {Credits} credits for {Wins} wins");
         }
-        coinsSeen = coins;
+        coinsSeen = coins - (int)spent;
         // The game's own lines for a level without locks and for a blocked belt are errors by its design, not faults.
         var errors = play.LogLines(LogLevel.Error).Where(e => e != PlaySceneManager.NoChainTilesMessage && e != DishFromMatchToConveyor.ConveyorFullMessage).ToList();
         if (errors.Count > 0) throw new InvalidOperationException($"frame {Frames}: an error was logged: {errors[0]}");
