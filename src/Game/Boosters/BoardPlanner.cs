@@ -10,7 +10,7 @@ namespace Lumo;
 public sealed class BoardPlanner
 {
     /// <summary>Board states a hint may look at: level 40's first screen stays well inside 50 ms.</summary>
-    public const int DefaultMaxStates = 4000;
+    public const int DefaultMaxStates = 20000;
 
     private const int NoCover = -1;
 
@@ -124,9 +124,13 @@ public sealed class BoardPlanner
     {
         Begin(budget);
         if (NothingNeeded) return AnyPair(start);
-        var first = FirstMoveOfWin(start);
-        return first is { } m ? (tiles[m.A], tiles[m.B]) : null;
+        if (FirstMoveOfWin(start) is { } m) return (tiles[m.A], tiles[m.B]);
+        // Out of budget before an answer: the best guess is a pair that does not stick the board at once.
+        return OutOfBudget ? SafePair(start) : null;
     }
+
+    /// <summary>True when the last search stopped at its budget rather than at an answer.</summary>
+    public bool OutOfBudget => states >= maxStates;
 
     /// <summary>
     /// For a board with no move: the food whose two topmost free-of-cover tiles (never one under a
@@ -197,6 +201,17 @@ public sealed class BoardPlanner
     {
         var foods = tiles.Select(t => t.foodId).Distinct().ToList();
         return foods.OrderByDescending(f => headsWant.Contains(f)).ThenByDescending(f => pairsNeeded.GetValueOrDefault(f));
+    }
+
+    private (TileManager, TileManager)? SafePair(State state)
+    {
+        foreach (var (a, b) in Pairs(state))
+        {
+            var next = state.Copy();
+            Match(next, a, b);
+            if (!IsDeadlock(next)) return (tiles[a], tiles[b]);
+        }
+        return null;
     }
 
     private (TileManager, TileManager)? AnyPair(State state)

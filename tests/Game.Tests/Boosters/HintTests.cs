@@ -78,4 +78,18 @@ public class HintTests
 
         Assert.Equal("Aucune paire ne garde ce niveau gagnable", BoosterPlay.Boosters.bar!.Notice);
     }
+
+    [Fact]
+    public void On_every_shipped_levels_first_screen_the_hint_shows_a_pair()
+    {
+        var levels = Directory.GetFiles(Path.Combine(RepoAssets.Root, "levels"), "*.json").Order(StringComparer.Ordinal).Select(File.ReadAllText).ToArray();
+        for (int id = 0; id < levels.Length; id++)
+        {
+            TestGame.ClearStatics();
+            using var play = new PlaySceneFixture(id, levels);
+            play.WaitForDropIn();
+            var planner = BoardPlanner.ForLevel(play.Controller);
+            Assert.True(planner.ChooseHintPair() is not null, $"level {id + 1}: no pair after {planner.StatesSeen} board states");
+        }
+    }
 }
