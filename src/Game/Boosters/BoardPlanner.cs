@@ -20,10 +20,19 @@ public sealed class BoardPlanner
     private readonly int iceHealth;
     private readonly Dictionary<int, int> pairsNeeded = new();
     private readonly HashSet<int> headsWant = new();
-    private readonly HashSet<string> failed = new(StringComparer.Ordinal);
-    private readonly State start;
+    // Board states already shown to lose, by a 128-bit hash of what was matched and what ice is left.
+    private readonly HashSet<UInt128> failed = new();
+    private readonly ulong[] removedHash;
+    private State start = null!;
     private int states;
     private int maxStates;
+
+    // Foods by a dense index: tiles' food, pairs still owed, and the order the search tries them in.
+    private int[] foodOf = [];
+    private int[] needOf = [];
+    private int[][] tilesOfFood = [];
+    private int[] foodOrder = [];
+    private readonly List<int[]> scratch = new();
 
     private BoardPlanner(PlaySceneManager controller, IReadOnlyDictionary<int, int> dishesInPlay)
     {
@@ -37,15 +46,20 @@ public sealed class BoardPlanner
             }
         covers = new int[tiles.Count][];
         lockOf = Enumerable.Repeat(-1, tiles.Count).ToArray();
-        start = new State(tiles.Count);
+        removedHash = new ulong[tiles.Count * 2];
+        for (int t = 0; t < removedHash.Length; t++) removedHash[t] = Mix((ulong)t + 1);
+        var above = new int[tiles.Count];
+        var obstacle = new ObstacleType[tiles.Count];
+        var cover = new int[tiles.Count];
+        var lockCount = new int[tiles.Count];
         iceHealth = Math.Max(1, RegistryChecks.Registry.constant.Icehealth);
         for (int t = 0; t < tiles.Count; t++)
         {
             var tile = tiles[t];
             covers[t] = tile.lowerCoveredTileList.Where(indexOf.ContainsKey).Select(l => indexOf[l]).ToArray();
-            start.Above[t] = tile.dependentUpperTileCount;
-            start.Obstacle[t] = tile.obstacleType;
-            start.Cover[t] = tile.iceCoverObstacle is { } ice ? Math.Max(1, ice.hp) : NoCover;
+            above[t] = tile.dependentUpperTileCount;
+            obstacle[t] = tile.obstacleType;
+            cover[t] = tile.iceCoverObstacle is { } ice ? Math.Max(1, ice.hp) : NoCover;
         }
         if (controller.levelConfigMediator is { } mediator)
         {
@@ -61,7 +75,7 @@ public sealed class BoardPlanner
                         {
                             if (!cells.TryGetValue(cell, out var holder) || !indexOf.TryGetValue(holder, out int holderIndex)) continue;
                             lockOf[holderIndex] = lockIndex;
-                            start.LockCount[lockIndex]++;
+                            lockCount[lockIndex]++;
                         }
                     }
         }
@@ -78,6 +92,21 @@ public sealed class BoardPlanner
             int missing = dishes - dishesInPlay.GetValueOrDefault(food);
             if (missing > 0) pairsNeeded[food] = (missing + 3) / 4;
         }
+        IndexFoods();
+        start = new State(tiles.Count, foodOrder.Length) { Above = above, Obstacle = obstacle, Cover = cover, LockCount = lockCount };
+        foreach (int need in needOf) start.Missing += need;
+    }
+
+    private void IndexFoods()
+    {
+        var ids = tiles.Select(t => t.foodId).Concat(pairsNeeded.Keys).Distinct()
+            .OrderByDescending(headsWant.Contains).ThenByDescending(f => pairsNeeded.GetValueOrDefault(f)).ToArray();
+        var index = new Dictionary<int, int>();
+        for (int i = 0; i < ids.Length; i++) index[ids[i]] = i;
+        foodOf = tiles.Select(t => index[t.foodId]).ToArray();
+        needOf = ids.Select(f => pairsNeeded.GetValueOrDefault(f)).ToArray();
+        tilesOfFood = ids.Select(f => Enumerable.Range(0, tiles.Count).Where(t => tiles[t].foodId == f).ToArray()).ToArray();
+        foodOrder = Enumerable.Range(0, ids.Length).ToArray();
     }
 
     /// <summary>A planner on the live board of <paramref name="controller"/>, counting the dishes already made and not yet taken.</summary>
@@ -147,7 +176,7 @@ public sealed class BoardPlanner
             fallback ??= food;
             var next = start.Copy();
             Match(next, pair.A, pair.B);
-            if (IsWon(next) || (!IsDeadlock(next) && Search(next))) return food;
+            if (IsWon(next) || (!IsDeadlock(next) && Search(next, 1))) return food;
         }
         return fallback;
     }
@@ -197,15 +226,11 @@ public sealed class BoardPlanner
         return null;
     }
 
-    private IEnumerable<int> FoodsByWant()
-    {
-        var foods = tiles.Select(t => t.foodId).Distinct().ToList();
-        return foods.OrderByDescending(f => headsWant.Contains(f)).ThenByDescending(f => pairsNeeded.GetValueOrDefault(f));
-    }
+    private IEnumerable<int> FoodsByWant() => foodOrder.Select(f => tiles[tilesOfFood[f].FirstOrDefault()].foodId).Where((_, f) => tilesOfFood[f].Length > 0);
 
     private (TileManager, TileManager)? SafePair(State state)
     {
-        foreach (var (a, b) in Pairs(state))
+        foreach (var (a, b) in Pairs(state, 0))
         {
             var next = state.Copy();
             Match(next, a, b);
@@ -216,61 +241,56 @@ public sealed class BoardPlanner
 
     private (TileManager, TileManager)? AnyPair(State state)
     {
-        foreach (var (a, b) in Pairs(state)) return (tiles[a], tiles[b]);
+        foreach (var (a, b) in Pairs(state, 0)) return (tiles[a], tiles[b]);
         return null;
     }
 
     // The first match of some order of matches that wins from the state; null when none is found.
     private (int A, int B)? FirstMoveOfWin(State state)
     {
-        foreach (var (a, b) in Pairs(state))
+        foreach (var (a, b) in Pairs(state, 0))
         {
             var next = state.Copy();
             Match(next, a, b);
-            if (IsWon(next) || (!IsDeadlock(next) && Search(next))) return (a, b);
+            if (IsWon(next) || (!IsDeadlock(next) && Search(next, 1))) return (a, b);
             if (states >= maxStates) return null;
         }
         return null;
     }
 
-    private bool Search(State state)
+    private bool Search(State state, int depth)
     {
         if (IsWon(state)) return true;
         if (states >= maxStates) return false;
-        string key = state.Key();
-        if (!failed.Add(key)) return false;
+        if (!failed.Add(state.Key(removedHash))) return false;
         states++;
-        foreach (var (a, b) in Pairs(state))
+        foreach (var (a, b) in Pairs(state, depth))
         {
             var next = state.Copy();
             Match(next, a, b);
             if (IsDeadlock(next)) continue;
-            if (Search(next)) return true;
+            if (Search(next, depth + 1)) return true;
             if (states >= maxStates) return false;
         }
         return false;
     }
 
-    // Takeable pairs, foods the heads wait for first, then foods still owed.
-    private IEnumerable<(int A, int B)> Pairs(State state)
+    // Takeable pairs in the foods' order: those a head waits for first, then those owed most.
+    private IEnumerable<(int A, int B)> Pairs(State state, int depth)
     {
-        var byFood = new Dictionary<int, List<int>>();
-        for (int t = 0; t < tiles.Count; t++)
+        while (scratch.Count <= depth) scratch.Add(new int[tiles.Count]);
+        var same = scratch[depth];
+        foreach (int food in foodOrder)
         {
-            if (!state.Takeable(t)) continue;
-            int food = tiles[t].foodId;
-            if (!byFood.TryGetValue(food, out var list)) byFood[food] = list = new List<int>();
-            list.Add(t);
-        }
-        foreach (var food in byFood.Keys.OrderByDescending(f => headsWant.Contains(f)).ThenByDescending(f => pairsNeeded.GetValueOrDefault(f) - state.Made.GetValueOrDefault(f)))
-        {
-            var same = byFood[food];
-            for (int i = 0; i < same.Count; i++)
-                for (int j = i + 1; j < same.Count; j++) yield return (same[i], same[j]);
+            int count = 0;
+            foreach (int t in tilesOfFood[food])
+                if (state.Takeable(t)) same[count++] = t;
+            for (int i = 0; i < count; i++)
+                for (int j = i + 1; j < count; j++) yield return (same[i], same[j]);
         }
     }
 
-    private bool IsWon(State s) => pairsNeeded.All(p => s.Made.GetValueOrDefault(p.Key) >= p.Value);
+    private static bool IsWon(State s) => s.Missing <= 0;
 
     private void Match(State s, int a, int b)
     {
@@ -283,82 +303,99 @@ public sealed class BoardPlanner
                 s.Obstacle[t] = ObstacleType.None;
             }
         }
-        foreach (int tile in (ReadOnlySpan<int>)[a, b])
+        Take(s, a);
+        Take(s, b);
+        int food = foodOf[a];
+        if (++s.Made[food] <= needOf[food]) s.Missing--;
+    }
+
+    private void Take(State s, int tile)
+    {
+        foreach (int lower in covers[tile])
         {
-            foreach (int lower in covers[tile])
-            {
-                if (--s.Above[lower] >= 1) continue;
-                if (s.Obstacle[lower] == ObstacleType.Hidden) s.Obstacle[lower] = ObstacleType.None;
-                if (s.Obstacle[lower] == ObstacleType.Ice && s.Cover[lower] == NoCover) s.Cover[lower] = iceHealth;
-            }
-            int locked = lockOf[tile];
-            if (locked >= 0 && --s.LockCount[locked] == 0) s.Obstacle[locked] = ObstacleType.None;
-            s.Removed[tile] = true;
+            if (--s.Above[lower] >= 1) continue;
+            if (s.Obstacle[lower] == ObstacleType.Hidden) s.Obstacle[lower] = ObstacleType.None;
+            if (s.Obstacle[lower] == ObstacleType.Ice && s.Cover[lower] == NoCover) s.Cover[lower] = iceHealth;
         }
-        int food = tiles[a].foodId;
-        s.Made[food] = s.Made.GetValueOrDefault(food) + 1;
+        int locked = lockOf[tile];
+        if (locked >= 0 && --s.LockCount[locked] == 0) s.Obstacle[locked] = ObstacleType.None;
+        s.Removed[tile] = true;
     }
 
     // Stuck: takeable tiles with no pair, and dishes still owed. Ice melts outright when stuck, so ice left is no loss.
     private bool IsDeadlock(State s)
     {
-        var foods = new HashSet<int>();
+        if (IsWon(s)) return false;
         int count = 0;
-        bool iceLeft = false;
         for (int t = 0; t < tiles.Count; t++)
         {
-            if (!s.Removed[t] && s.Cover[t] != NoCover) iceLeft = true;
-            if (!s.Takeable(t)) continue;
-            if (!foods.Add(tiles[t].foodId)) return false;
-            count++;
+            if (!s.Removed[t] && s.Cover[t] != NoCover) return false;
+            if (s.Takeable(t)) count++;
         }
-        return count > 0 && !iceLeft && !IsWon(s);
+        if (count == 0) return false;
+        foreach (var group in tilesOfFood)
+        {
+            int takeable = 0;
+            foreach (int t in group)
+                if (s.Takeable(t) && ++takeable == 2) return false;
+        }
+        return true;
+    }
+
+    // A fixed scramble of a number (splitmix64), for the state hashes.
+    private static ulong Mix(ulong x)
+    {
+        x += 0x9E3779B97F4A7C15UL;
+        x = (x ^ (x >> 30)) * 0xBF58476D1CE4E5B9UL;
+        x = (x ^ (x >> 27)) * 0x94D049BB133111EBUL;
+        return x ^ (x >> 31);
     }
 
     private sealed class State
     {
-        public State(int n)
+        public State(int tiles, int foods)
         {
-            Removed = new bool[n];
-            Above = new int[n];
-            Obstacle = new ObstacleType[n];
-            Cover = new int[n];
-            LockCount = new int[n];
+            Removed = new bool[tiles];
+            Above = new int[tiles];
+            Obstacle = new ObstacleType[tiles];
+            Cover = new int[tiles];
+            LockCount = new int[tiles];
+            Made = new int[foods];
         }
 
         public bool[] Removed { get; private init; }
-        public int[] Above { get; private init; }
-        public ObstacleType[] Obstacle { get; private init; }
-        public int[] Cover { get; private init; }
-        public int[] LockCount { get; private init; }
-        public Dictionary<int, int> Made { get; private init; } = new();
+        public int[] Above { get; init; }
+        public ObstacleType[] Obstacle { get; init; }
+        public int[] Cover { get; init; }
+        public int[] LockCount { get; init; }
+        public int[] Made { get; private init; }
+
+        /// <summary>Pairs still owed, summed over the foods.</summary>
+        public int Missing { get; set; }
 
         public bool Takeable(int t) => !Removed[t] && Above[t] <= 0 && Obstacle[t] == ObstacleType.None;
 
-        public State Copy() => new(Removed.Length)
+        public State Copy() => new(0, 0)
         {
             Removed = (bool[])Removed.Clone(),
             Above = (int[])Above.Clone(),
             Obstacle = (ObstacleType[])Obstacle.Clone(),
             Cover = (int[])Cover.Clone(),
             LockCount = (int[])LockCount.Clone(),
-            Made = new Dictionary<int, int>(Made),
+            Made = (int[])Made.Clone(),
+            Missing = Missing,
         };
 
-        // Matched tiles sixteen to a character, then the ice covers' points: the rest follows from these.
-        public string Key()
+        // What was matched and the ice left: the rest of a state follows from these two.
+        public UInt128 Key(ulong[] removedHash)
         {
-            var key = new System.Text.StringBuilder(Removed.Length / 16 + 8);
-            for (int i = 0; i < Removed.Length; i += 16)
+            ulong low = 0, high = 0;
+            for (int t = 0; t < Removed.Length; t++)
             {
-                int bits = 0;
-                for (int b = 0; b < 16 && i + b < Removed.Length; b++)
-                    if (Removed[i + b]) bits |= 1 << b;
-                key.Append((char)bits);
+                if (Removed[t]) low ^= removedHash[t];
+                if (Cover[t] != NoCover) high ^= Mix(removedHash[Removed.Length + t] + (ulong)Cover[t]);
             }
-            foreach (var c in Cover)
-                if (c != NoCover) key.Append((char)(0xF000 + c));
-            return key.ToString();
+            return new UInt128(high, low);
         }
     }
 }
