@@ -108,29 +108,28 @@ public class PlayBoosters : Component
     }
 
     /// <summary>
-    /// Whether four more dishes of <paramref name="food"/> fit without losing: room on the belt and
-    /// in the buffer for all four, and, when they would fill the belt's last slot, some dish on it
-    /// (or the new food) wanted by a line's head.
+    /// Whether four more dishes of <paramref name="food"/> fit without costing the level: they must
+    /// find four empty slots on the belt (the buffer is kept for the player's own next match), and a
+    /// food no line's head waits for must leave room on the belt for one more match besides, since
+    /// its dishes stay until a customer further back comes up.
     /// </summary>
     public static bool BeltCanTakeMatch(PlaySceneManager controller, int food)
     {
         ArgumentNullException.ThrowIfNull(controller);
-        int coming = controller.dishesPoppingIn.Count;
+        // Dishes on their way: popping in, and four for each pair still flying together (0.25 s before its dishes appear).
+        int flying = 0;
+        foreach (var layer in controller.board)
+            foreach (var tile in layer)
+                if (tile.IsMatched && !tile.IsGone) flying++;
+        int coming = controller.dishesPoppingIn.Count + flying / 2 * DishesPerMatch;
         int empty = controller.numOfEmptySlotsOnConveyor;
-        int room = empty + (PlaySceneManager.BufferCapacity - controller.bufferDishes.Count) - coming;
-        if (room < DishesPerMatch) return false;
-        if (empty - coming - DishesPerMatch > 0) return true;
+        bool headWantsIt = false;
         foreach (var line in controller.customerLines)
         {
-            if (line.Count == 0) continue;
-            int wanted = line[0].foodId;
-            if (wanted == food) return true;
-            foreach (var slot in controller.dishSlotOnConveyors)
-            {
-                if (slot.curState != DishSlotState.Empty && slot.dish is { } dish && dish.foodId == wanted) return true;
-            }
+            if (line.Count > 0 && line[0].foodId == food && line[0].numOfOrderRemained > 0) headWantsIt = true;
         }
-        return false;
+        int left = empty - coming - controller.bufferDishes.Count - DishesPerMatch;
+        return left >= (headWantsIt ? 0 : DishesPerMatch);
     }
 
     /// <summary>

@@ -66,12 +66,24 @@ public class ClearItemTests
         BoosterPlay.Match(play, play.Tile(0, 2, 0), play.Tile(0, 3, 0));
         Assert.Equal(3, play.Controller.numOfEmptySlotsOnConveyor);
         AssertRefused(play, play.Tile(0, 0, 1), "No room on the belt for four more dishes");
+    }
 
-        // The food the head wants fits: its dishes leave the belt as they come.
-        BoosterPlay.Boosters.Press(ItemType.ClearItem);
-        play.Tap(play.Tile(0, 0, 0));
-        play.Step();
-        Assert.Equal(0, BoosterCatalog.Count(ItemType.ClearItem));
+    [Theory]
+    [InlineData(7, 0, 0, true)]   // the head's food on an empty belt
+    [InlineData(4, 0, 0, true)]   // the head's food fills the belt: it leaves again
+    [InlineData(3, 0, 0, false)]  // not even four slots: the buffer stays the player's
+    [InlineData(7, 2, 0, false)]  // another food would leave three slots, too few for the next match
+    [InlineData(8, 2, 0, true)]   // ... and with four left it fits
+    [InlineData(8, 2, 2, false)]  // ... less the two dishes waiting for a slot
+    public void The_belt_rule_keeps_room_for_the_players_next_match(int emptySlots, int food, int buffered, bool fits)
+    {
+        using var play = BoosterPlay.Start(BoosterPlay.Unwanted);
+        var controller = play.Controller;
+        controller.numOfEmptySlotsOnConveyor = emptySlots;
+        for (int i = 0; i < buffered; i++) controller.bufferDishes.Add(null!);
+
+        Assert.Equal(fits, PlayBoosters.BeltCanTakeMatch(controller, food));
+        controller.bufferDishes.Clear();
     }
 
     private static void AssertRefused(PlaySceneFixture play, TileManager touched, string notice)

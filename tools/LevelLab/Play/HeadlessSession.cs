@@ -88,10 +88,14 @@ public sealed class HeadlessSession : IDisposable
         for (int i = 0; i < frames; i++) StepOne();
     }
 
+    /// <summary>Runs after every frame (the booster runs check their books there).</summary>
+    public Action? AfterEachFrame { get; set; }
+
     private void StepOne()
     {
         Host.Step();
         if (CheckDishBooks && Controller.GameState == GameState.Playing) Controller.CheckDishBooks();
+        AfterEachFrame?.Invoke();
     }
 
     /// <summary>Runs up to <paramref name="frames"/> frames, stopping after the frame on which the play ended,
