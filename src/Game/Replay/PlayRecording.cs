@@ -27,6 +27,9 @@ public sealed class PlayRecording
 
     public List<RecordedTap> Taps { get; init; } = new();
 
+    /// <summary>The boosters used, in order; the taps on the bar replay them, this list tells a replay what to expect.</summary>
+    public List<RecordedBoosterUse> BoosterUses { get; init; } = new();
+
     /// <summary>"won", "lost" or "unfinished" when the play stopped before its end.</summary>
     public string Outcome { get; set; } = "unfinished";
 
@@ -59,6 +62,7 @@ public sealed class PlayRecording
             ["endFrame"] = EndFrame,
             ["taps"] = taps,
         };
+        if (BoosterUses.Count > 0) root["boosters"] = new JsonArray(BoosterUses.Select(u => (JsonNode)new JsonArray(u.Frame, u.Booster)).ToArray());
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = false }) + "\n";
     }
 
@@ -150,6 +154,26 @@ public sealed class PlayRecording
                 throw new InvalidDataException($"{file}: taps[{i}] must hold whole-number frame and numeric x, y", ex);
             }
         }
+        ReadBoosterUses(file, root["boosters"], recording.BoosterUses);
         return recording;
+    }
+
+    // Optional: [[frame, "hint"], ...], the frames never going back, the names those of the three boosters.
+    private static void ReadBoosterUses(string file, JsonNode? node, List<RecordedBoosterUse> into)
+    {
+        if (node is null) return;
+        if (node is not JsonArray uses) throw new InvalidDataException($"{file}: the field 'boosters' must be a list of [frame, booster]");
+        int previous = -1;
+        for (int i = 0; i < uses.Count; i++)
+        {
+            if (uses[i] is not JsonArray { Count: 2 } use || use[0] is not JsonValue frameNode || use[1] is not JsonValue nameNode
+                || !frameNode.TryGetValue(out int frame) || !nameNode.TryGetValue(out string? name))
+                throw new InvalidDataException($"{file}: boosters[{i}] must be [whole-number frame, booster name]");
+            if (!BoosterCatalog.Boosters.Any(b => BoosterEvents.Name(b) == name))
+                throw new InvalidDataException($"{file}: boosters[{i}] names '{name}', which is not a booster (hint, clear_item, clear_belt)");
+            if (frame < previous) throw new InvalidDataException($"{file}: boosters[{i}] at frame {frame.ToString(CultureInfo.InvariantCulture)} comes before the use before it");
+            previous = frame;
+            into.Add(new RecordedBoosterUse(frame, name));
+        }
     }
 }
