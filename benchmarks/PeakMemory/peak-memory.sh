@@ -8,7 +8,7 @@
 # CMD is the program to run, by default the Release build: "dotnet src/TileDiner/bin/Release/
 # net10.0/TileDiner.dll"; give out/packages/linux-x64/TileDiner to measure the package. Extra
 # environment (MALLOC_ARENA_MAX=1 and the like) is passed on as set. The figures in
-# docs/architecture.md replay the bot's win of level 40, recorded with
+# docs/benchmarks.md replay the bot's win of level 40, recorded with
 #   dotnet run -c Release --project tools/LevelLab -- play assets/levels/level_040.json --record FILE
 set -euo pipefail
 

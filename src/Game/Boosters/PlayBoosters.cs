@@ -116,12 +116,7 @@ public class PlayBoosters : Component
     public static bool BeltCanTakeMatch(PlaySceneManager controller, int food)
     {
         ArgumentNullException.ThrowIfNull(controller);
-        // Dishes on their way: popping in, and four for each pair still flying together (0.25 s before its dishes appear).
-        int flying = 0;
-        foreach (var layer in controller.board)
-            foreach (var tile in layer)
-                if (tile.IsMatched && !tile.IsGone) flying++;
-        int coming = controller.dishesPoppingIn.Count + flying / 2 * DishesPerMatch;
+        int coming = BoardPlanner.DishesOnTheirWay(controller);
         int empty = controller.numOfEmptySlotsOnConveyor;
         bool headWantsIt = false;
         foreach (var line in controller.customerLines)

@@ -89,7 +89,7 @@ public class HintTests
             using var play = new PlaySceneFixture(id, levels);
             play.WaitForDropIn();
             var planner = BoardPlanner.ForLevel(play.Controller);
-            Assert.True(planner.ChooseHintPair() is not null, $"level {id + 1}: no pair after {planner.StatesSeen} board states");
+            Assert.True(planner.ChooseHintPair() is not null, $"level {id + 1}: no pair shown");
         }
     }
 }

@@ -15,8 +15,8 @@ public sealed class BoosterHelper : IPlayHelper
     /// <summary>Coins each play starts with.</summary>
     public const int StartingCoins = 1000;
 
-    /// <summary>Chance at each look (a tenth of a second) that a random booster is pressed.</summary>
-    public const double PressChance = 0.04;
+    /// <summary>Chance in a hundred at each look (a tenth of a second) that a random booster is pressed.</summary>
+    public const int PressChancePercent = 4;
 
     private readonly BoosterUse use;
     private long spentAtStart;
@@ -41,10 +41,15 @@ public sealed class BoosterHelper : IPlayHelper
         SaveGame.SetNumOfItem(ItemType.ClearItem, random ? 1 : 0);
         SaveGame.SetNumOfItem(ItemType.ClearConveyor, random ? 0 : clearBeltsLeft);
         spentAtStart = BoosterShop.CoinsSpent;
-        session.AfterEachFrame = () => CheckBooks(session);
+        var before = session.AfterFrame;
+        session.AfterFrame = s =>
+        {
+            before?.Invoke(s);
+            CheckBooks(s);
+        };
     }
 
-    public bool Act(HeadlessSession session, LiveTable table, TableView view, Random random)
+    public bool Act(HeadlessSession session, Dictionary<int, int> made, PlayTable table, IPlayerRandom random)
     {
         if (session.Controller.GameState != GameState.Playing || Service.Get<PlayBoosters>() is not { } boosters) return false;
         if (boosters.OpenPopup is { } popup)
@@ -57,36 +62,35 @@ public sealed class BoosterHelper : IPlayHelper
         if (boosters.IsPickingFood)
         {
             // The moment is random, the food is a player's: one a head waits for when there is one.
-            var free = view.Tiles.Where(t => t.CoveredBy <= 0).ToList();
-            var wanted = free.Where(t => view.HeadsWant.GetValueOrDefault(t.Food) > 0).ToList();
+            var free = table.TilesOnBoard().Where(table.Touchable).Select(table.Food).ToList();
+            var wanted = free.Where(f => table.HeadsWant.GetValueOrDefault(f) > 0).ToList();
             if (wanted.Count > 0) free = wanted;
             if (free.Count == 0) return true;
-            int food = free[random.Next(free.Count)].Food;
+            int food = free[random.Next(free.Count)];
             if (boosters.PickFood(session.Controller.board.SelectMany(l => l).First(t => t.foodId == food && !t.IsMatched && !t.IsGone)))
             {
                 Uses++;
-                table.Made(food);
+                made[food] = made.GetValueOrDefault(food) + PairChoices.DishesPerMatch;
             }
             return true;
         }
-        return use == BoosterUse.Random ? ActAtRandom(boosters, random) : ActWhenStuck(session, table, boosters, view);
+        return use == BoosterUse.Random ? ActAtRandom(boosters, random) : ActWhenStuck(session, made, boosters, table);
     }
 
     public void Finish(HeadlessSession session)
     {
-        session.AfterEachFrame = null;
         if (booksFault is not null) throw new InvalidOperationException(booksFault);
     }
 
-    private bool ActAtRandom(PlayBoosters boosters, Random random)
+    private bool ActAtRandom(PlayBoosters boosters, IPlayerRandom random)
     {
-        if (random.NextDouble() >= PressChance) return false;
+        if (random.Next(100) >= PressChancePercent) return false;
         var type = BoosterCatalog.Boosters[random.Next(BoosterCatalog.Boosters.Length)];
         Used(boosters.Press(type));
         return true;
     }
 
-    private bool ActWhenStuck(HeadlessSession session, LiveTable table, PlayBoosters boosters, TableView view)
+    private bool ActWhenStuck(HeadlessSession session, Dictionary<int, int> made, PlayBoosters boosters, PlayTable view)
     {
         if (clearBeltsLeft > 0 && view.SlotCount > 0 && view.Room < PairChoices.DishesPerMatch && boosters.Press(ItemType.ClearConveyor))
         {
@@ -103,7 +107,7 @@ public sealed class BoosterHelper : IPlayHelper
             // The hasty player takes the pair the hint shows.
             session.Tap(session.ScreenPointOf(hinted.First.Transform.Position));
             session.Tap(session.ScreenPointOf(hinted.Second.Transform.Position));
-            if (hinted.First.IsMatched) table.Made(hinted.First.foodId);
+            if (hinted.First.IsMatched) made[hinted.First.foodId] = made.GetValueOrDefault(hinted.First.foodId) + PairChoices.DishesPerMatch;
             return true;
         }
         return false;

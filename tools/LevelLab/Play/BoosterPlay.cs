@@ -1,3 +1,4 @@
+using Lumo;
 using System.Globalization;
 
 namespace TileDiner.LevelLab.Play;
