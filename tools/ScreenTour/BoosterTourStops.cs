@@ -16,8 +16,8 @@ internal static class BoosterTourStops
         new("unlock-clear-belt", 0.6f, _ => { }) { Prepare = () => Fresh(level: 12, unlocked: [ItemType.Hint, ItemType.ClearItem]) },
         new("buy", 0.6f, _ => Boosters()?.Press(ItemType.ClearConveyor)) { Prepare = () => Stock(level: 13, coins: 250, hint: 1, clearItem: 1, clearBelt: 0) },
         new("buy-short", 0.6f, _ => Boosters()?.Press(ItemType.ClearConveyor)) { Prepare = () => Stock(level: 13, coins: 40, hint: 1, clearItem: 1, clearBelt: 0) },
-        new("hint", 0.45f, _ => Boosters()?.Press(ItemType.Hint)) { Prepare = () => Stock(level: 13, coins: 120, hint: 2, clearItem: 1, clearBelt: 1) },
-        new("shelf", 4.2f, ui => ui.StartRoutine(FillBeltThenLift())) { Prepare = () => Stock(level: 13, coins: 120, hint: 2, clearItem: 1, clearBelt: 1) },
+        new("hint", 0.9f, _ => Boosters()?.Press(ItemType.Hint)) { Prepare = () => Stock(level: 13, coins: 120, hint: 2, clearItem: 1, clearBelt: 1) },
+        new("shelf", 3.6f, ui => ui.StartRoutine(FillBeltThenLift())) { Prepare = () => Stock(level: 13, coins: 120, hint: 2, clearItem: 1, clearBelt: 1) },
         new("revive-price", 3.5f, ui => ui.OpenPopupRevive(LoseType.ConveyorBlocked)) { Prepare = () => Stock(level: 13, coins: 250, hint: 0, clearItem: 0, clearBelt: 0) },
         new("revive-short", 3.5f, ui => ui.OpenPopupRevive(LoseType.ConveyorBlocked)) { Prepare = () => Stock(level: 13, coins: 40, hint: 0, clearItem: 0, clearBelt: 0) },
     ];
@@ -39,14 +39,17 @@ internal static class BoosterTourStops
         foreach (var type in BoosterCatalog.Boosters) SaveGame.SetFlag(BoosterCatalog.UnlockFlag(type), unlocked.Contains(type));
     }
 
-    // Three matches the planner picks, then Clear belt lifts their dishes onto the shelf.
+    // Two matches of foods no line's head waits for, then Clear belt lifts their dishes onto the shelf.
     private static IEnumerator FillBeltThenLift()
     {
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 2; i++)
         {
             if (Service.Get<PlaySceneManager>() is not { } controller) yield break;
-            if (BoardPlanner.ForLevel(controller).ChooseHintPair() is { } pair) controller.OnMatchTiles(pair.First, pair.Second);
-            yield return new WaitForSeconds(0.9f);
+            var heads = controller.customerLines.Where(l => l.Count > 0).Select(l => l[0].foodId).ToHashSet();
+            var free = controller.board.SelectMany(l => l).Where(t => !t.IsMatched && !t.IsDestroyed && t.CanTouchTile(false) && !heads.Contains(t.foodId)).ToList();
+            var pair = free.GroupBy(t => t.foodId).FirstOrDefault(g => g.Count() >= 2)?.Take(2).ToArray();
+            if (pair is not null) controller.OnMatchTiles(pair[0], pair[1]);
+            yield return new WaitForSeconds(1.2f);
         }
         Boosters()?.Press(ItemType.ClearConveyor);
     }

@@ -257,17 +257,24 @@ public class PlayBoosters : Component
         return true;
     }
 
-    private static Tween Pulse(TileManager tile) =>
-        tile.visual.ScaleTo(1.18f, 0.3f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopMode.Yoyo).SetTarget(tile.visual);
+    // The pair grows and shrinks with its selection glow on, so it reads as "these two".
+    private static Tween Pulse(TileManager tile)
+    {
+        tile.highlight.SetActive(true);
+        return tile.visual.ScaleTo(1.2f, 0.3f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopMode.Yoyo).SetTarget(tile.visual);
+    }
 
     private void StopHint()
     {
         if (hintPair is not { } pair) return;
         hintPulseFirst.Kill();
         hintPulseSecond.Kill();
+        var selected = Controller?.curSelectingTile;
         foreach (var tile in (ReadOnlySpan<TileManager>)[pair.First, pair.Second])
         {
-            if (!tile.IsGone) tile.visual.LocalScale = Vector3.One;
+            if (tile.IsGone) continue;
+            tile.visual.LocalScale = Vector3.One;
+            if (tile != selected && !tile.IsMatched) tile.highlight.SetActive(false);
         }
         hintPair = null;
     }
