@@ -41,6 +41,7 @@ public class WarmingShelf : Component
         ArgumentNullException.ThrowIfNull(dish);
         if (dishes.Contains(dish) || handing.Contains(dish)) return;
         dish.Transform.KillTweens();
+        dish.ShowWhole();
         dish.Transform.SetParent(Transform, keepWorld: true);
         dish.SetSortingOrder(ShelfDishOrder);
         dishes.Add(dish);

@@ -37,6 +37,8 @@ public class PaidContinueTests
         Assert.Equal(GameState.Playing, play.Controller.GameState);
         Assert.Equal(50, BoosterCatalog.Coins);
         Assert.Equal(8, BoosterPlay.Shelf.Dishes.Count);
+        // Dishes the loss stopped while they popped in are shown whole on the shelf too.
+        Assert.All(BoosterPlay.Shelf.Dishes, d => Assert.True(d.dishRenderer!.Enabled && d.foodRenderer!.Enabled));
         Assert.All(play.Controller.dishSlotOnConveyors, s => Assert.Equal(DishSlotState.Empty, s.curState));
         Assert.False(play.Engine.FindObjectOfType<PopupRevive>() is { SceneObject.ActiveSelf: true });
         Assert.False(play.Engine.FindObjectOfType<GameUIManager>()!.holdToSeeBoard!.SceneObject.ActiveSelf);

@@ -121,6 +121,16 @@ public class DishFromMatchToConveyor : Component, IPoolListener
         return null;
     }
 
+    /// <summary>Shows the plate and the food at once: a dish whose pop-in was stopped (by a loss) is shown whole where it goes.</summary>
+    public void ShowWhole()
+    {
+        Plate.Enabled = true;
+        if (animFoodObj.IsAlive()) return;
+        Food.Sprite = Service.Get<Bootstrap>()?.GetFoodAsset(foodId)?.foodSprite;
+        Food.Transform.LocalPosition = Food.Transform.LocalPosition with { Z = -0.1f };
+        Food.Enabled = Food.Sprite is not null;
+    }
+
     /// <summary>Drawing order of the whole dish; the plate draws one below.</summary>
     public void SetSortingOrder(int sortingOrder)
     {
