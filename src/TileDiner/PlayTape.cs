@@ -77,6 +77,7 @@ public sealed class PlayTape
         host = desktop;
         desktop.FixedFrameTime = FrameTime;
         SaveGame.SetCacheNumber(CacheNumber.CurLevelId, levelIndex);
+        GuidanceProgress.MarkAllSeen();
         desktop.InputFilter = IsReplay ? Replay : Record;
         desktop.StopWhen = () =>
         {
@@ -112,7 +113,7 @@ public sealed class PlayTape
     {
         var screen = host!.Engine.Screen;
         recorder!.Pointer(Frame, sample.LeftPressed, sample.LeftReleased, sample.Position, screen.Width, screen.Height);
-        return sample with { Typed = "", Backspaces = 0, Submit = false, Keys = null };
+        return sample with { Typed = "", Backspaces = 0, Submit = false, Keys = null, Wheel = 0f };
     }
 
     private InputSample Replay(InputSample sample)

@@ -12,13 +12,15 @@ internal sealed class TourDirector : Component
     private float? actedAt;
     private float startedAt;
     private bool prepared;
+    private GameUIManager? actedOn;
+    private bool thenDone;
 
     /// <summary>True once the stop's screen has had its time.</summary>
-    public bool Ready => actedAt is { } t && Time.GameTime - t >= (stop?.Seconds ?? 0f);
+    public bool Ready => actedAt is { } t && (stop?.Then is null || thenDone) && Time.GameTime - t >= (stop?.Seconds ?? 0f);
 
     protected override void Update()
     {
-        if (actedAt is not null || stop is null) return;
+        if (stop is null) return;
         if (stop.Prepare is { } prepare && !prepared)
         {
             prepared = true;
@@ -29,8 +31,18 @@ internal sealed class TourDirector : Component
         }
         if (Time.GameTime - startedAt < settle) return;
         var ui = Engine.FindObjectOfType<GameUIManager>();
-        if (ui is null) return;
-        stop.Act(ui);
+        if (actedAt is null)
+        {
+            if (ui is null) return;
+            stop.Act(ui);
+            actedAt = Time.GameTime;
+            actedOn = ui;
+            return;
+        }
+        // The second action waits for the play screen the first one loaded, and for its settling.
+        if (stop.Then is null || thenDone || ui is null || ui == actedOn || Time.GameTime - actedAt < settle) return;
+        stop.Then(ui);
+        thenDone = true;
         actedAt = Time.GameTime;
     }
 }

@@ -12,6 +12,7 @@ public class ConstantConfigData
     private int[] corgichestreward = [];
     private int icehealth;
     private int[] powerupunlocklevel = [];
+    private int replayreward = 5;
     private int[]? boosterprice;
     private int? continueprice;
 
@@ -35,6 +36,8 @@ public class ConstantConfigData
     /// <summary>The level each booster unlocks at, by <see cref="ItemType"/> number.</summary>
     public int[] Powerupunlocklevel { get => powerupunlocklevel; set => powerupunlocklevel = value; }
 
+    /// <summary>Coins a won level pays when it is played again from the level map.</summary>
+    public int Replayreward { get => replayreward; set => replayreward = value; }
     /// <summary>Coins a booster costs, by <see cref="ItemType"/> number; null when the sheet has no such column.</summary>
     public int[]? Boosterprice { get => boosterprice; set => boosterprice = value; }
 

@@ -15,6 +15,7 @@ public static partial class SheetTableLoader
         IntArrayColumn<ConstantConfigData>("corgichestreward", (r, v) => r.Corgichestreward = v),
         IntColumn<ConstantConfigData>("icehealth", (r, v) => r.Icehealth = v),
         IntArrayColumn<ConstantConfigData>("powerupunlocklevel", (r, v) => r.Powerupunlocklevel = v),
+        IntColumn<ConstantConfigData>("replayreward", (r, v) => r.Replayreward = v),
         // The shop's columns came after the first sheets: a sheet without them keeps the default prices.
         IntArrayColumn<ConstantConfigData>("boosterprice", (r, v) => r.Boosterprice = v) with { Optional = true },
         IntColumn<ConstantConfigData>("continueprice", (r, v) => r.Continueprice = v) with { Optional = true },
