@@ -1,5 +1,5 @@
-using Lumo;
 using System.Globalization;
+using Lumo;
 
 namespace TileDiner.LevelLab.Play;
 
