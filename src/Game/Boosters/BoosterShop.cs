@@ -54,6 +54,21 @@ public static class BoosterShop
         return true;
     }
 
+    /// <summary>
+    /// A player who has had every unlock the level has: each unlocked booster's popup noted as seen and
+    /// its free ones in stock, without an event. Recorded plays and their replays start so.
+    /// </summary>
+    public static void KnowAllUnlocks()
+    {
+        foreach (var type in BoosterCatalog.Boosters)
+        {
+            var flag = BoosterCatalog.UnlockFlag(type);
+            if (!BoosterCatalog.IsUnlocked(type) || SaveGame.GetFlag(flag)) continue;
+            SaveGame.SetFlag(flag, true);
+            SaveGame.SetNumOfItem(type, BoosterCatalog.Count(type) + BoosterCatalog.FreeWithUnlock);
+        }
+    }
+
     /// <summary>Gives the unlock's free boosters once: true on the call that unlocked <paramref name="type"/>.</summary>
     public static bool TryUnlock(ItemType type)
     {

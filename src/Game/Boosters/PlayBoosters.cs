@@ -35,6 +35,9 @@ public class PlayBoosters : Component
     /// <summary>Booster uses that took effect, in order, with the frame: what a recording keeps.</summary>
     public event Action<ItemType, int>? Used;
 
+    /// <summary>Paid continues on this play screen.</summary>
+    public int ContinuesPaid { get; private set; }
+
     /// <summary>True while Clear item waits for the player to touch a food.</summary>
     public bool IsPickingFood => pickingFood;
 
@@ -136,6 +139,7 @@ public class PlayBoosters : Component
     {
         if (Controller is not { gameState: GameState.End } controller) return false;
         var ui = Engine.FindObjectOfType<GameUIManager>();
+        ContinuesPaid++;
         controller.gameState = GameState.Playing;
         var onShelf = Shelf();
         // The loss stopped the controller's routines: dishes still popping in, or left beside the board, go on the shelf.

@@ -55,7 +55,7 @@ public class BoosterStockTests
     {
         var table = SheetTableLoader.ParseConstantConfig("""
             { "dataArray": [ { "dailymaxprogress": 5, "progressperdailylevel": 1, "numofcollectorlv": 10, "starrewardthreshold": [], "starrewardquantity": [],
-              "adsbreakdelay": 90, "corgichestreward": [], "icehealth": 3, "powerupunlocklevel": [] } ] }
+              "adsbreakdelay": 90, "corgichestreward": [], "icehealth": 3, "powerupunlocklevel": [], "replayreward": 5 } ] }
             """, "constants.json");
 
         Assert.Null(table.dataArray[0].Boosterprice);

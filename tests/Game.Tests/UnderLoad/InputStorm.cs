@@ -61,6 +61,7 @@ internal sealed class InputStorm
     {
         int nextAction = 0;
         GameState? lastState = State;
+        int lastContinues = Continues;
         for (int i = 0; i < frames; i++)
         {
             if (held is { } point && Frames >= releaseAt)
@@ -77,7 +78,10 @@ internal sealed class InputStorm
             Frames++;
             var state = State;
             if (state is null && lastState is not null) MapVisits++;
-            if (state == GameState.End && lastState is not null && lastState != GameState.End)
+            // A paid continue may end the level again within its frame (a customer served during the loss leaves and wins it).
+            bool endedAgain = state == GameState.End && Continues != lastContinues;
+            lastContinues = Continues;
+            if (state == GameState.End && lastState is not null && (lastState != GameState.End || endedAgain))
             {
                 if (handedWin || !play.Controller.HasCustomerServe()) Wins++;
                 else Losses++;
@@ -135,6 +139,9 @@ internal sealed class InputStorm
 
     public int Coins => coinsSeen;
 
+    // Paid continues on the screen now; a new play screen starts again from none.
+    private static int Continues => Service.Get<PlayBoosters>()?.ContinuesPaid ?? 0;
+
     private bool OnMap => play.Engine.Scenes.Active.Name == LevelMapScreen.SceneName;
 
     // The level's state, or null while the level map is up.
@@ -160,7 +167,8 @@ internal sealed class InputStorm
         {
             // Random play seldom serves a whole level, so now and then the storm is handed a win
             // and storms its popup instead.
-            if (roll < 2 && play.Controller.GameState == GameState.Playing)
+            // Only a started level can be won: before its start-up the state reads Playing by default and start-up sets it again.
+            if (roll < 2 && play.Controller.GameState == GameState.Playing && play.Controller.HasStarted)
             {
                 handedWin = true;
                 play.Controller.OnWin();
