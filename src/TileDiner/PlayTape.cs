@@ -78,9 +78,9 @@ public sealed class PlayTape
         desktop.FixedFrameTime = FrameTime;
         SaveGame.SetCacheNumber(CacheNumber.CurLevelId, levelIndex);
         GuidanceProgress.MarkAllSeen();
-        // A sandboxed play knows the boosters too: no unlock popup stands between a tap and the board, and the
+        // A recorded play knows the boosters too: no unlock popup stands between a tap and the board, and the
         // boosters of its level are in stock as their unlock left them, the same for a play and its replay.
-        if (!Options.KeepSaves) BoosterShop.KnowAllUnlocks();
+        BoosterShop.KnowAllUnlocks();
         desktop.InputFilter = IsReplay ? Replay : Record;
         desktop.StopWhen = () =>
         {
