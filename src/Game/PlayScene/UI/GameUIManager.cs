@@ -57,7 +57,7 @@ public class GameUIManager : Component
         if (OpenSetting is not null) return;
         ShowPopup(() =>
         {
-            var template = Registry().popupSetting ?? throw new InvalidOperationException("The registry has no popupSetting template.");
+            var template = RegistryChecks.Require(Registry().popupSetting, nameof(Bootstrap.popupSetting));
             var popup = Pool.Spawn(template, Root());
             popup.Init();
             openSetting = popup;
@@ -71,7 +71,7 @@ public class GameUIManager : Component
         EndLevel();
         ShowPopup(() =>
         {
-            var template = Registry().popupWinGame ?? throw new InvalidOperationException("The registry has no popupWinGame template.");
+            var template = RegistryChecks.Require(Registry().popupWinGame, nameof(Bootstrap.popupWinGame));
             var popup = Pool.Spawn(template, Root());
             popup.Init();
             return popup.SceneObject;
@@ -130,7 +130,7 @@ public class GameUIManager : Component
     private void ShowBanner(LoseType loseType)
     {
         Engine.Services.Sound.PlayEffect("Game_over_1");
-        var template = Registry().showLabelLose ?? throw new InvalidOperationException("The registry has no showLabelLose template.");
+        var template = RegistryChecks.Require(Registry().showLabelLose, nameof(Bootstrap.showLabelLose));
         var banner = Pool.Spawn(template, Root());
         banner.Init(loseType, () => ShowRevive(loseType));
         if (holdToSeeBoard is null) return;
@@ -143,7 +143,7 @@ public class GameUIManager : Component
     {
         ShowPopup(() =>
         {
-            var template = Registry().popupRevive ?? throw new InvalidOperationException("The registry has no popupRevive template.");
+            var template = RegistryChecks.Require(Registry().popupRevive, nameof(Bootstrap.popupRevive));
             var popup = Pool.Spawn(template, Root());
             popup.Init(loseType);
             return popup.SceneObject;
@@ -193,7 +193,7 @@ public class GameUIManager : Component
 
     private static Bootstrap Registry() => RegistryChecks.Registry;
 
-    private Transform Root() => root ?? throw new InvalidOperationException($"GameUIManager on '{SceneObject.Name}' has no root to open popups under.");
+    private Transform Root() => RegistryChecks.Part(root, this, nameof(root));
 
     /// <summary>A paid continue: the lose flow's controls go away and the screen plays on.</summary>
     public void ResumeAfterContinue()
