@@ -26,6 +26,7 @@ public sealed class PlayTape
     private readonly TapeRecorder? recorder;
     private readonly TapePlayer? player;
     private DesktopHost? host;
+    private PlayBoosters? watched;
 
     private PlayTape(string path, PlayRecording recording, PlayRecording? expected, int levelIndex, DesktopOptions options)
     {
@@ -91,9 +92,13 @@ public sealed class PlayTape
         desktop.FixedFrameTime = FrameTime;
         SaveGame.SetCacheNumber(CacheNumber.CurLevelId, levelIndex);
         GuidanceProgress.MarkAllSeen();
+        // A recorded play knows the boosters too: no unlock popup stands between a tap and the board, and the
+        // boosters of its level are in stock as their unlock left them, the same for a play and its replay.
+        BoosterShop.KnowAllUnlocks();
         desktop.InputFilter = IsReplay ? Replay : Record;
         desktop.StopWhen = () =>
         {
+            WatchBoosters();
             if (player is not null)
             {
                 bool done = player.Done(Frame);
@@ -106,6 +111,20 @@ public sealed class PlayTape
     }
 
     private int Frame => host!.Engine.Clock.FrameCount;
+
+    // Each play scene has its own boosters: follow the one on screen.
+    private void WatchBoosters()
+    {
+        var boosters = Service.Get<PlayBoosters>();
+        if (ReferenceEquals(boosters, watched)) return;
+        watched = boosters;
+        if (boosters is null) return;
+        boosters.Used += (type, frame) =>
+        {
+            recorder?.Booster(frame, type);
+            player?.Booster(frame, type);
+        };
+    }
 
     private InputSample Record(InputSample sample)
     {

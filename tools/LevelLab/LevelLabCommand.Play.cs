@@ -8,7 +8,7 @@ namespace TileDiner.LevelLab;
 
 public sealed partial class LevelLabCommand
 {
-    private sealed record PlayOptions(List<string> Files, int Runs, int Seed, Func<IPlayStrategy> Strategy, string? Record);
+    private sealed record PlayOptions(List<string> Files, int Runs, int Seed, Func<IPlayStrategy> Strategy, string? Record, bool RandomBoosters = false);
 
     private int Play(List<string> args)
     {
@@ -27,6 +27,7 @@ public sealed partial class LevelLabCommand
             return ExitProblems;
         }
 
+        if (options.RandomBoosters) return BoosterPlay.Run(options.Files, options.Runs, options.Seed, options.Strategy, output);
         var bot = new BotPlayer(options.Strategy);
         int passed = 0, failed = 0;
         double gameSeconds = 0;
@@ -121,6 +122,7 @@ public sealed partial class LevelLabCommand
         var files = new List<string>();
         int runs = 1, seed = 1;
         string? record = null;
+        bool randomBoosters = false;
         Func<IPlayStrategy> strategy = () => new PlanningStrategy();
         for (int i = 0; i < args.Count; i++)
         {
@@ -147,6 +149,13 @@ public sealed partial class LevelLabCommand
                 case "--strategy":
                     errors.WriteLine("--strategy is bot, careful or greedy. Try --help.");
                     return null;
+                case "--boosters" when hasValue && args[i + 1] == "random":
+                    randomBoosters = true;
+                    i++;
+                    break;
+                case "--boosters":
+                    errors.WriteLine("--boosters takes 'random': the bot presses boosters at random moments. Try --help.");
+                    return null;
                 default:
                     if (arg.StartsWith("--", StringComparison.Ordinal))
                     {
@@ -159,6 +168,6 @@ public sealed partial class LevelLabCommand
             }
         }
         if (files.Count == 0) files.AddRange(LevelCatalog.FilesIn(Path.Combine(AssetLibrary.FindRoot(), LevelCatalog.FolderName)));
-        return new PlayOptions(files, runs, seed, strategy, record);
+        return new PlayOptions(files, runs, seed, strategy, record, randomBoosters);
     }
 }

@@ -61,6 +61,7 @@ public sealed partial class LevelLabCommand
 
         var careful = new BotPlayer(() => new PlanningStrategy());
         var greedy = new BotPlayer(() => new GreedyStrategy());
+        var helped = new BotPlayer(() => new GreedyStrategy()) { Helper = () => new BoosterHelper(BoosterUse.OneHintOneClearBelt) };
         var rows = new List<DifficultyRow>();
         for (int n = 0; n < files.Count; n++)
         {
@@ -70,7 +71,10 @@ public sealed partial class LevelLabCommand
             var theirs = Enumerable.Range(0, greedyRuns).Select(r => greedy.Play(file, seed + r)).ToList();
             rows.Add(new DifficultyRow(NumberOf(Path.GetFileName(file)) ?? n + 1, Path.GetFileName(file), TeachesOf(Path.GetFileName(file)), summary.TileCount, summary.SlotCount,
                 summary.CustomerCount, mine.Count(r => r.Won), runs, mine.Min(r => r.Slack), mine.Max(r => r.PeakFill),
-                mine.Average(r => r.GameSeconds), theirs.Count(r => r.Won), greedyRuns));
+                mine.Average(r => r.GameSeconds), theirs.Count(r => r.Won), greedyRuns)
+            {
+                GreedyHelpedWins = Enumerable.Range(0, greedyRuns).Count(r => helped.Play(file, seed + r).Won),
+            });
         }
 
         var table = Table(rows);
@@ -94,14 +98,15 @@ public sealed partial class LevelLabCommand
     public static string Table(IReadOnlyList<DifficultyRow> rows)
     {
         var s = new StringBuilder();
-        s.AppendLine(CultureInfo.InvariantCulture, $"{"#",3} {"level",-15} {"teaches",-32} {"tiles",5} {"slots",5} {"cust",4} {"bot",5} {"slack",5} {"peak",5} {"time s",7} {"greedy",7}");
+        s.AppendLine(CultureInfo.InvariantCulture, $"{"#",3} {"level",-15} {"teaches",-32} {"tiles",5} {"slots",5} {"cust",4} {"bot",5} {"slack",5} {"peak",5} {"time s",7} {"greedy",7} {"helped",7}");
         foreach (var r in rows)
         {
             s.AppendLine(CultureInfo.InvariantCulture,
-                $"{r.Number,3} {r.Level,-15} {Clip(r.Teaches, 32),-32} {r.Tiles,5} {r.Slots,5} {r.Customers,4} {$"{r.CarefulWins}/{r.CarefulRuns}",5} {r.Slack,5} {r.PeakFill,5} {r.GameSeconds,7:0.0} {(r.GreedyRuns == 0 ? "-" : $"{100 * r.GreedyShare:0}%"),7}");
+                $"{r.Number,3} {r.Level,-15} {Clip(r.Teaches, 32),-32} {r.Tiles,5} {r.Slots,5} {r.Customers,4} {$"{r.CarefulWins}/{r.CarefulRuns}",5} {r.Slack,5} {r.PeakFill,5} {r.GameSeconds,7:0.0} {(r.GreedyRuns == 0 ? "-" : $"{100 * r.GreedyShare:0}%"),7} {(r.GreedyRuns == 0 ? "-" : $"{100 * r.GreedyHelpedShare:0}%"),7}");
         }
         s.AppendLine("bot: runs won by the bot; slack: fewest empty slots seen in its runs; peak: most dishes on the belt and waiting;");
         s.AppendLine("greedy: share of runs won by a player who takes any pair at once (wanted foods first). Lower slack and greedy share: harder.");
+        s.AppendLine("helped: the same greedy player's share when it may use one hint and one clear belt.");
         return s.ToString();
     }
 

@@ -23,7 +23,7 @@ public sealed partial class LevelLabCommand
                                   (the shipped levels folder by default), each one checked first;
                                   --prove also has the bot win each level 3 times, trying other
                                   seeds for those it loses (and says which, for the recipes)
-          LevelLab play [FILES or FOLDERS...] [--runs N] [--seed S] [--strategy bot|careful|greedy] [--record FILE]
+          LevelLab play [FILES or FOLDERS...] [--runs N] [--seed S] [--strategy bot|careful|greedy] [--record FILE] [--boosters random]
                                   play each level through the real game headless with the bot
                                   (the shipped levels by default), N runs with seeds S, S+1, ...;
                                   --record writes the one play's taps to FILE

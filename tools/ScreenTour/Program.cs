@@ -42,12 +42,13 @@ public static class Program
         if (saved.Count > 0) File.WriteAllText(Path.Combine(dataDir, "preferences.json"), JsonSerializer.Serialize(saved));
 
         // Enough frames for the stop at 60 a second; the director's clock decides when it is ready.
-        int frames = (int)((0.6f + stop.TotalSeconds) * 60f) + 30;
+        int frames = (int)((0.6f + stop.TotalSeconds) * 60f) + 30 + (stop.Prepare is null ? 0 : 120);
         var options = new DesktopOptions { Frames = frames, ScreenshotPath = Path.GetFullPath(args[1]), DataDir = dataDir };
         using var host = new DesktopHost(options);
         GameScenes.Register(host.Engine);
         var director = new SceneObject(host.Engine, "Tour Director").AddComponent<TourDirector>();
         director.stop = stop;
+        if (stop.Prepare is not null) director.settle = 1.6f;
         director.SceneObject.KeepAcrossScenes();
         int result = host.Run(GameScenes.PlayScene);
         if (!director.Ready) Console.Error.WriteLine("The picture was taken before the stop had its full time; the machine ran slower than 60 frames a second.");

@@ -10,6 +10,8 @@ namespace TileDiner.ScreenTour;
 /// <param name="Then">What to do on the next play screen, when <paramref name="Act"/> loads another; <paramref name="Seconds"/> then counts from it.</param>
 internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager> Act, Action<GameUIManager>? Then = null)
 {
+    /// <summary>Run once before the level is played again: sets the saved state the stop shows (level, coins, boosters).</summary>
+    public Action? Prepare { get; init; }
     /// <summary>Game time the stop needs from the first action to its picture.</summary>
     public float TotalSeconds => Seconds + (Then is null ? 0f : 0.6f);
 
@@ -46,5 +48,6 @@ internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager
             LevelReplay.Begin(Math.Max(0, SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) - 1));
             ui.Engine.Scenes.Load(GameScenes.PlayScene);
         }, ui => ui.OpenPopupWinGame()),
+        .. BoosterTourStops.All,
     ];
 }

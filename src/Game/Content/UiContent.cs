@@ -81,6 +81,7 @@ internal static partial class UiContent
         manager.levelTxt = UiKit.Label(text, "Level 1", 64, Color.White, UiKit.Outline);
         manager.settingBtn = UiKit.IconButton("Settings Button", canvas, assets, "icon_settings", new Vector2(-100, -100), 130, new Vector2(1f, 1f));
         MapButton(canvas, assets);
+        BoosterContent.BuildBar(canvas, assets);
     }
 
     private static BehaviorHoldSeeBoard HoldControl(Transform canvas, AssetLibrary assets)

@@ -55,10 +55,29 @@ public class LoseFlowTests
         Assert.All(revive.loseIcons, o => Assert.False(o!.ActiveSelf));
     }
 
-    [Theory]
-    [InlineData("continue")]
-    [InlineData("try again")]
-    public void Both_revive_choices_play_the_same_level_again_on_a_fresh_screen(string choice)
+    [Fact]
+    public void Continue_is_greyed_and_does_nothing_without_the_coins_to_pay_it()
+    {
+        using var game = new PlayScreenFixture();
+        game.CurLevelId = 5;
+        SaveGame.SetNumOfItem(ItemType.Coin, BoosterCatalog.DefaultContinuePrice - 1);
+        game.Ui.OpenPopupRevive(LoseType.ConveyorBlocked);
+        game.Host.Step(ReviveFrame + 20);
+        var revive = game.Find<PopupRevive>()!;
+        Assert.False(revive.useCoinBtn!.IsInteractableNow);
+        Assert.Equal("Need 1 more", revive.useCoinTxt!.Text);
+        Assert.Equal("100", revive.priceTxt!.Text);
+
+        game.Tap(revive.useCoinBtn!);
+        game.Host.Step();
+
+        Assert.Equal(1, game.Builds);
+        Assert.Equal(BoosterCatalog.DefaultContinuePrice - 1, game.Coins);
+        Assert.Same(revive, game.Find<PopupRevive>());
+    }
+
+    [Fact]
+    public void Try_again_plays_the_same_level_again_on_a_fresh_screen()
     {
         using var game = new PlayScreenFixture();
         game.CurLevelId = 5;
@@ -68,7 +87,7 @@ public class LoseFlowTests
         game.Host.Step(ReviveFrame + 20);
         var revive = game.Find<PopupRevive>()!;
 
-        game.Tap(choice == "continue" ? revive.useCoinBtn! : revive.closeBtn!);
+        game.Tap(revive.closeBtn!);
         game.Host.Step();
 
         Assert.Equal(2, game.Builds);

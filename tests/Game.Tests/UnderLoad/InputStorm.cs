@@ -22,6 +22,7 @@ internal sealed class InputStorm
     private Vector2? held;
     private int releaseAt;
     private int coinsSeen;
+    private long spentSeen;
     private bool handedWin;
 
     public InputStorm(PlaySceneFixture play, int seed, int screenWidth = 1080, int screenHeight = 1920)
@@ -31,6 +32,7 @@ internal sealed class InputStorm
         this.screenWidth = screenWidth;
         this.screenHeight = screenHeight;
         coinsSeen = SaveGame.GetNumOfItem(ItemType.Coin);
+        spentSeen = BoosterShop.CoinsSpent;
     }
 
     /// <summary>The coins one win pays: the default five and five for each of its three stars.</summary>
@@ -59,6 +61,7 @@ internal sealed class InputStorm
     {
         int nextAction = 0;
         GameState? lastState = State;
+        int lastContinues = Continues;
         for (int i = 0; i < frames; i++)
         {
             if (held is { } point && Frames >= releaseAt)
@@ -75,7 +78,10 @@ internal sealed class InputStorm
             Frames++;
             var state = State;
             if (state is null && lastState is not null) MapVisits++;
-            if (state == GameState.End && lastState is not null && lastState != GameState.End)
+            // A paid continue may end the level again within its frame (a customer served during the loss leaves and wins it).
+            bool endedAgain = state == GameState.End && Continues != lastContinues;
+            lastContinues = Continues;
+            if (state == GameState.End && lastState is not null && (lastState != GameState.End || endedAgain))
             {
                 if (handedWin || !play.Controller.HasCustomerServe()) Wins++;
                 else Losses++;
@@ -113,8 +119,11 @@ internal sealed class InputStorm
         var registries = play.Engine.FindObjectsOfType<Bootstrap>().Where(b => !b.SceneObject.IsDestroyPending).ToList();
         if (registries.Count != 1) throw new InvalidOperationException($"frame {Frames}: {registries.Count} live registries");
         if (!ReferenceEquals(Service.Get<Bootstrap>(), registries[0])) throw new InvalidOperationException($"frame {Frames}: the registered registry is not the live one");
-        int coins = SaveGame.GetNumOfItem(ItemType.Coin);
-        if (coins < coinsSeen) throw new InvalidOperationException($"frame {Frames}: coins fell from {coinsSeen} to {coins}");
+        // The coin books: the balance moves by what a win earned less what the shop took, nothing else.
+        long spent = BoosterShop.CoinsSpent - spentSeen;
+        spentSeen = BoosterShop.CoinsSpent;
+        int coins = (int)(SaveGame.GetNumOfItem(ItemType.Coin) + spent);
+        if (coins < coinsSeen) throw new InvalidOperationException($"frame {Frames}: coins fell from {coinsSeen} to {coins} with {spent} spent in the shop");
         if (coins > coinsSeen)
         {
             Credits++;
@@ -122,13 +131,16 @@ internal sealed class InputStorm
             if (coins - coinsSeen != WinReward && coins - coinsSeen != LevelReplay.Reward()) throw new InvalidOperationException($"frame {Frames}: coins rose by {coins - coinsSeen}, not one win's {WinReward} (or a replay's {LevelReplay.Reward()})");
             if (Credits > Wins) throw new InvalidOperationException($"frame {Frames}: {Credits} credits for {Wins} wins");
         }
-        coinsSeen = coins;
+        coinsSeen = coins - (int)spent;
         // The game's own lines for a level without locks and for a blocked belt are errors by its design, not faults.
         var errors = play.LogLines(LogLevel.Error).Where(e => e != PlaySceneManager.NoChainTilesMessage && e != DishFromMatchToConveyor.ConveyorFullMessage).ToList();
         if (errors.Count > 0) throw new InvalidOperationException($"frame {Frames}: an error was logged: {errors[0]}");
     }
 
     public int Coins => coinsSeen;
+
+    // Paid continues on the screen now; a new play screen starts again from none.
+    private static int Continues => Service.Get<PlayBoosters>()?.ContinuesPaid ?? 0;
 
     private bool OnMap => play.Engine.Scenes.Active.Name == LevelMapScreen.SceneName;
 
@@ -155,7 +167,8 @@ internal sealed class InputStorm
         {
             // Random play seldom serves a whole level, so now and then the storm is handed a win
             // and storms its popup instead.
-            if (roll < 2 && play.Controller.GameState == GameState.Playing)
+            // Only a started level can be won: before its start-up the state reads Playing by default and start-up sets it again.
+            if (roll < 2 && play.Controller.GameState == GameState.Playing && play.Controller.HasStarted)
             {
                 handedWin = true;
                 play.Controller.OnWin();

@@ -31,12 +31,17 @@ public sealed class BotPlayer
     /// <summary>Sees the session once the play has ended, before it is closed (the soak reads its pools).</summary>
     public Action<HeadlessSession>? AtEnd { get; init; }
 
+    /// <summary>Made afresh for each play: sets the session up before its first frame and may act before each look (boosters).</summary>
+    public Func<IPlayHelper>? Helper { get; init; }
+
     public PlayResult Play(string levelFile, int seed)
     {
         var clock = Stopwatch.StartNew();
         var strategy = makeStrategy();
         using var session = new HeadlessSession(levelFile, seed) { CheckDishBooks = CheckDishBooks };
         var random = new SeededPlayerRandom(seed);
+        var helper = Helper?.Invoke();
+        helper?.Prepare(session);
         session.Step();
         int arrivalLimit = session.Frame + 600;
         while (!session.AllTilesArrived && session.Frame < arrivalLimit) session.Step();
@@ -57,6 +62,11 @@ public sealed class BotPlayer
             }
             while (recentMatches.Count > 0 && session.GameTime - recentMatches.Peek() > DishesSettleTime) recentMatches.Dequeue();
             var table = PlayTable.Of(session.Controller, session.Level, made, inFlight: recentMatches.Count * PairChoices.DishesPerMatch, waited);
+            if (helper is not null && helper.Act(session, made, table, random))
+            {
+                session.StepWhilePlaying(LookEvery);
+                continue;
+            }
             var choice = strategy.Choose(table, random);
             if (choice is not { } pair)
             {
@@ -78,6 +88,7 @@ public sealed class BotPlayer
             session.StepWhilePlaying(LookEvery);
         }
         session.Finish();
+        helper?.Finish(session);
         AtEnd?.Invoke(session);
         return new PlayResult(session.Recording.Level, seed, strategy.Name, session.Result?.End ?? PlayEnd.Stuck, session.Result?.Lose,
             matches, session.GameTime, session.Controller.dishSlotOnConveyors.Count, peak, slack == int.MaxValue ? session.Controller.dishSlotOnConveyors.Count : slack, clock.Elapsed, session.Recording);

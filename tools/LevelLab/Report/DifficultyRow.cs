@@ -20,4 +20,9 @@ public sealed record DifficultyRow(
     public double SlackShare => Slots == 0 ? 0 : Slack / (double)Slots;
 
     public double GreedyShare => GreedyRuns == 0 ? 0 : GreedyWins / (double)GreedyRuns;
+
+    /// <summary>Runs of <see cref="GreedyRuns"/> the greedy player won with one hint and one clear belt to use.</summary>
+    public int GreedyHelpedWins { get; init; }
+
+    public double GreedyHelpedShare => GreedyRuns == 0 ? 0 : GreedyHelpedWins / (double)GreedyRuns;
 }

@@ -121,6 +121,16 @@ public class DishFromMatchToConveyor : Component, IPoolListener
         return null;
     }
 
+    /// <summary>Shows the plate and the food at once: a dish whose pop-in was stopped (by a loss) is shown whole where it goes.</summary>
+    public void ShowWhole()
+    {
+        Plate.Enabled = true;
+        if (animFoodObj.IsAlive()) return;
+        Food.Sprite = Service.Get<Bootstrap>()?.GetFoodAsset(foodId)?.foodSprite;
+        Food.Transform.LocalPosition = Food.Transform.LocalPosition with { Z = -0.1f };
+        Food.Enabled = Food.Sprite is not null;
+    }
+
     /// <summary>Drawing order of the whole dish; the plate draws one below.</summary>
     public void SetSortingOrder(int sortingOrder)
     {
@@ -142,9 +152,12 @@ public class DishFromMatchToConveyor : Component, IPoolListener
         Transform.LocalMoveTo(Vector3.Zero, 0.3f);
         yield return new WaitForSeconds(0.2f);
 
+        // Lifted onto the warming shelf while it settled: the shelf has it now.
+        if (slot.dish != this) yield break;
         Transform.ScaleTo(1.15f, 0.2f);
         yield return new WaitForSeconds(0.1f);
 
+        if (slot.dish != this) yield break;
         Transform.ScaleTo(1f, 0.2f);
         if (showFoodOrder) SetSortingOrder(ShownGroupOrder);
         slot.curState = DishSlotState.HasDish;

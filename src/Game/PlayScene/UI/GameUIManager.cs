@@ -195,6 +195,18 @@ public class GameUIManager : Component
 
     private Transform Root() => RegistryChecks.Part(root, this, nameof(root));
 
+    /// <summary>A paid continue: the lose flow's controls go away and the screen plays on.</summary>
+    public void ResumeAfterContinue()
+    {
+        levelEnded = false;
+        holdToSeeBoard?.SceneObject.SetActive(false);
+        if (popupCanvasGroup is not null)
+        {
+            popupCanvasGroup.KillTweens();
+            popupCanvasGroup.Alpha = 1f;
+        }
+    }
+
     /// <summary>True once the level has been won or lost on this screen.</summary>
     public bool LevelEnded => levelEnded;
 }
