@@ -95,7 +95,15 @@ public sealed class PlayTape
     private InputSample Record(InputSample sample)
     {
         var screen = host!.Engine.Screen;
-        recorder!.Pointer(Frame, sample.LeftPressed, sample.LeftReleased, sample.Position, screen.Width, screen.Height);
+        if (sample.Edges is { } edges)
+        {
+            // Each click on its own, however many fell in this frame.
+            foreach (var edge in edges) recorder!.Pointer(Frame, edge.Down, !edge.Down, edge.Position, screen.Width, screen.Height);
+        }
+        else
+        {
+            recorder!.Pointer(Frame, sample.LeftPressed, sample.LeftReleased, sample.Position, screen.Width, screen.Height);
+        }
         return sample with { Typed = "", Backspaces = 0, Submit = false, Keys = null };
     }
 

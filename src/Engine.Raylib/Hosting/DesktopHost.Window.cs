@@ -65,6 +65,8 @@ public sealed partial class DesktopHost
             Trace?.Mark($"audio device opened and scene '{firstScene}' built");
             Raylib.SetWindowMinSize(WindowSettings.MinSide, WindowSettings.MinSide);
             Raylib.SetExitKey(KeyboardKey.Null);
+            if (!GlfwEventHooks.TryInstall(out string noHooks))
+                log.Write(Runtime.LogLevel.Info, $"Mouse clicks are read once a frame ({noHooks}); a click shorter than a frame may be missed, and F12 may also write raylib's own picture.");
             Raylib.SetTargetFPS(60);
             if (windowSettings.Fullscreen) Raylib.ToggleBorderlessWindowed();
             Renderer = new RaylibRenderer(Engine.Assets.Root, log, prefetch);
@@ -93,7 +95,7 @@ public sealed partial class DesktopHost
             var sample = input.Sample();
             input.Feed(Engine.Input, InputFilter?.Invoke(sample) ?? sample);
             if (input.PressedKeys.Contains(KeyboardKey.F11)) ToggleFullscreen();
-            bool capture = input.PressedKeys.Contains(KeyboardKey.F12);
+            bool capture = input.ScreenshotKey;
             UpdateScreen();
             if (first)
             {

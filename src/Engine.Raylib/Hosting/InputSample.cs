@@ -11,4 +11,6 @@ namespace TileDiner.Desktop;
 /// <param name="Backspaces">Backspace presses and repeats this frame.</param>
 /// <param name="Submit">Enter was pressed this frame.</param>
 /// <param name="Keys">The keys the game knows that were pressed this frame, with their modifiers.</param>
-public readonly record struct InputSample(Vector2 Position, bool LeftPressed, bool LeftReleased, string Typed, int Backspaces, bool Submit, IReadOnlyList<KeyPress>? Keys = null);
+/// <param name="Edges">Every press and release of the left button this frame, in order, where the
+/// host sees each one; null where only the frame's <paramref name="LeftPressed"/> and <paramref name="LeftReleased"/> are known.</param>
+public readonly record struct InputSample(Vector2 Position, bool LeftPressed, bool LeftReleased, string Typed, int Backspaces, bool Submit, IReadOnlyList<KeyPress>? Keys = null, IReadOnlyList<PointerEdge>? Edges = null);
