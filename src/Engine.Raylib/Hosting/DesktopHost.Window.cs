@@ -8,6 +8,7 @@ public sealed partial class DesktopHost
     private WindowSettings windowSettings = new();
     private string? screenshotFailure;
     private readonly FrameStats frameStats = new();
+    private readonly WindowPause windowPause = new();
 
     /// <summary>Exit code when the screenshot asked for on the command line was not saved.</summary>
     public const int ScreenshotFailedExitCode = 4;
@@ -90,6 +91,19 @@ public sealed partial class DesktopHost
         bool first = true;
         while (!Raylib.WindowShouldClose())
         {
+            if (windowPause.See(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
+                log.Write(Runtime.LogLevel.Info, windowPause.Reason is { } why ? $"The game is paused: {why}." : "The game goes on.");
+            if (windowPause.Paused && !first)
+            {
+                // No frame of the game runs: the level, a recording and a replay all stand still.
+                // The input of the pause is dropped; the picture is kept up and the music streams on.
+                input.Sample();
+                Sound.Update();
+                Raylib.BeginDrawing();
+                Renderer!.Draw(Engine);
+                Raylib.EndDrawing();
+                continue;
+            }
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             float dt = FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             var sample = input.Sample();

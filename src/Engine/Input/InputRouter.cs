@@ -133,6 +133,8 @@ public sealed class InputRouter
             handler?.OnPointerDown(data);
             return;
         }
+        // A paused game's board takes no touch: only the UI that runs through the pause answers.
+        if (engine.Pause.IsPaused) return;
         var collider = RaycastWorld(screen);
         if (collider is null) return;
         worldPressed = collider.SceneObject;

@@ -6,7 +6,7 @@ namespace Lumo;
 /// Matches the canvas to the screen's height on screens up to 13:6 and to its width on taller
 /// ones; refits whenever the screen size changes.
 /// </summary>
-public class CanvasScalerMatchHelper : Component
+public class CanvasScalerMatchHelper : Component, IRunsWhilePaused
 {
     /// <summary>Height over width from which the canvas matches the width.</summary>
     public const float TallAspect = 13f / 6f;

@@ -120,6 +120,16 @@ public class PopupSetting : PopupBase
 
     protected override void Awake() => WriteFirstRunDefaults();
 
+    // While the popup is open the level stands still; the popup itself runs through the pause.
+    protected override void OnEnable()
+    {
+        SceneObject.RunsWhilePaused = true;
+        Engine.Pause.Hold(this);
+        base.OnEnable();
+    }
+
+    protected override void OnDisable() => Engine.Pause.Release(this);
+
     protected override void Start()
     {
         resumeBtn?.OnClick.AddListener(OnClickContinueGame);
