@@ -9,7 +9,7 @@ namespace TileDiner.ScreenTour;
 /// <summary>
 /// Opens the game in a window, brings up one play-screen state (a popup, a banner) and saves a
 /// picture of it: the way to look at every screen at any window size.
-/// Usage: ScreenTour STOP OUT.png [WIDTHxHEIGHT]; stops: play, play-later, lose-conveyor, lose-nomove, revive,
+/// Usage: ScreenTour STOP OUT.png [WIDTHxHEIGHT] [LEVEL]; stops: play, play-later, lose-conveyor, lose-nomove, revive,
 /// win-opening, win, win-credited, settings, settings-fr, credits, test-level.
 /// </summary>
 public static class Program
@@ -37,6 +37,8 @@ public static class Program
         var options = new DesktopOptions { Frames = frames, ScreenshotPath = Path.GetFullPath(args[1]), DataDir = dataDir };
         using var host = new DesktopHost(options);
         GameScenes.Register(host.Engine);
+        // The level as the screen numbers it; the tour's own data folder holds no progress otherwise.
+        if (args.Length > 3) SaveGame.SetCacheNumber(CacheNumber.CurLevelId, int.Parse(args[3], CultureInfo.InvariantCulture) - 1);
         var director = new SceneObject(host.Engine, "Tour Director").AddComponent<TourDirector>();
         director.stop = stop;
         director.SceneObject.KeepAcrossScenes();
