@@ -121,6 +121,12 @@ internal sealed class InputStorm
         int roll = random.Next(100);
         if (Careful)
         {
+            // The settings stop the game now: a careful player closes them before playing on.
+            if (play.Engine.Pause.IsPaused)
+            {
+                if (roll < 20) play.Engine.Input.QueueKey(Key.Escape);
+                return;
+            }
             // Random play seldom serves a whole level, so now and then the storm is handed a win
             // and storms its popup instead.
             if (roll < 2 && play.Controller.GameState == GameState.Playing)
