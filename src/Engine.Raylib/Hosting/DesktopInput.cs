@@ -15,6 +15,7 @@ public sealed class DesktopInput
     private readonly List<KeyboardKey> pressed = new();
     private readonly List<KeyPress> keys = new();
     private readonly List<PointerEdge> edges = new();
+    private readonly GamepadKeys gamepad = new();
 
     /// <summary>The keys pressed in the frame last sampled, in order.</summary>
     public IReadOnlyList<KeyboardKey> PressedKeys => pressed;
@@ -46,6 +47,7 @@ public sealed class DesktopInput
         {
             if (ToKey(k) is { } key) keys.Add(new KeyPress(key, modifiers));
         }
+        gamepad.Map(ReadGamepad(), keys);
         ScreenshotKey = GlfwEventHooks.Installed ? GlfwEventHooks.TakeScreenshotKey() : pressed.Contains(KeyboardKey.F12);
         if (!GlfwEventHooks.Installed)
         {
@@ -56,6 +58,23 @@ public sealed class DesktopInput
         GlfwEventHooks.TakeEdges(edges);
         return new InputSample(Raylib.GetMousePosition(), edges.Any(e => e.Down), edges.Any(e => !e.Down),
             typed.ToString(), backspaces, submit, keys.ToArray(), edges.Count == 0 ? null : edges.ToArray());
+    }
+
+    /// <summary>The first gamepad as raylib sees it this frame; not connected when there is none.</summary>
+    public static GamepadState ReadGamepad()
+    {
+        const int pad = 0;
+        if (!Raylib.IsGamepadAvailable(pad)) return default;
+        return new GamepadState(true,
+            Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp),
+            Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown),
+            Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft),
+            Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight),
+            Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown),
+            Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight),
+            Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight),
+            Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX),
+            Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
     }
 
     /// <summary>Queues a frame's input on the engine's router, in the order a finger would give it.</summary>
@@ -99,6 +118,10 @@ public sealed class DesktopInput
         KeyboardKey.Backspace => Key.Backspace,
         KeyboardKey.Tab => Key.Tab,
         KeyboardKey.Space => Key.Space,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
         >= KeyboardKey.A and <= KeyboardKey.Z => Key.A + (key - KeyboardKey.A),
         >= KeyboardKey.Zero and <= KeyboardKey.Nine => Key.Digit0 + (key - KeyboardKey.Zero),
         _ => null,

@@ -30,8 +30,7 @@ public sealed record DesktopOptions
                              (default: the assets folder beside the program)
           --help             show this text and exit
 
-        Keys: F11 fullscreen, F12 screenshot into the data folder.
-        """;
+        """ + KeyGuide.Text;
 
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; init; }

@@ -54,6 +54,7 @@ internal static class PlaySceneComposition
         });
         ShowRefusals(assets, levels.Refusals);
         UiContent.BuildPlayScreen(engine);
+        SceneObject.Create<KeyboardFocus>("KeyboardFocus", null, f => f.barSprite = assets.GetSprite("white"));
     }
 
     // A refused level file is a content fault: say so over the board, where whoever plays it will see it.

@@ -6,8 +6,8 @@ using TileDiner.Runtime;
 
 namespace TileDiner.Desktop.Tests.Smoke;
 
-/// <summary>Clicks made by the window system itself, as short as a click can be, reach the game.</summary>
-public class QuickClickWindowTests
+/// <summary>Input made by the window system itself (xdotool) reaches the game: the shortest clicks, keys, F12.</summary>
+public class WindowInputTests
 {
     [SkippableFact]
     public void Eight_xdotool_clicks_on_level_one_all_arrive_and_are_recorded()
@@ -41,6 +41,43 @@ public class QuickClickWindowTests
             Assert.Equal("won", taps.Outcome);
             var clicked = pairs.SelectMany(p => new[] { p.First, p.Second }).ToList();
             for (int i = 0; i < 8; i++) Assert.True(Vector2.Distance(clicked[i], new Vector2(taps.Taps[i].X, taps.Taps[i].Y)) < 2f, $"tap {i} at ({taps.Taps[i].X}, {taps.Taps[i].Y}), clicked {clicked[i]}");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+            work.Delete(recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void Keyboard_takes_are_recorded_as_taps_on_the_tiles_they_took_and_replay_the_same()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: DISPLAY is not set.");
+        Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed (.ci/run installs it).");
+        var pairs = LevelOnePairsAt(540, 960);
+        var work = Directory.CreateTempSubdirectory("tile-diner-keys-");
+        var recording = Path.Combine(work.FullName, "keys.json");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = work.FullName };
+        foreach (var a in new[] { GameProcess.BuiltProgram, "--record", recording, "--level", "1", "--seed", "7", "--frames", "500", "--data-dir", Path.Combine(work.FullName, "data") }) start.ArgumentList.Add(a);
+        using var game = Process.Start(start)!;
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        try
+        {
+            // Level 1's top row is tomato, potato, tomato, tomato: the first key shows the focus on
+            // the first tile, Enter takes it, two Rights reach the third, Enter takes it: a match.
+            Xdotool(["search", "--sync", "--name", "^Tile Diner$", "sleep", "1", "windowfocus", "--sync", "%1", "sleep", "2",
+                "key", "Right", "sleep", "0.2", "key", "Return", "sleep", "0.2",
+                "key", "Right", "sleep", "0.2", "key", "Right", "sleep", "0.2", "key", "Return"]);
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(90)), "The game did not end after its frames.");
+            var taps = PlayRecording.Read(recording).Taps;
+            Assert.Equal(2, taps.Count);
+            var tomatoes = pairs.SelectMany(p => new[] { p.First, p.Second }).Where(p => MathF.Abs(p.Y - pairs[0].First.Y) < 2f).OrderBy(p => p.X).ToList();
+            Assert.True(Vector2.Distance(tomatoes[0], new Vector2(taps[0].X, taps[0].Y)) < 2f, $"first tap at ({taps[0].X}, {taps[0].Y})");
+            Assert.Equal(1, taps[0].Held);
+            var replay = GameProcess.Run(GameProcess.BuiltProgram, work.FullName, "--replay", recording, "--data-dir", Path.Combine(work.FullName, "replay-data"));
+            Assert.True(replay.ExitCode == 0, replay.Stdout + replay.Stderr);
+            Assert.Contains("reached its recorded end", replay.Stdout, StringComparison.Ordinal);
         }
         finally
         {
