@@ -104,11 +104,12 @@ public class PopupSetting : PopupBase
         {
             try
             {
-                creditsTxt.Text = PlayerCredits.Read(Engine.Assets.PathOf(CreditsFile));
+                bool french = Service.Get<Bootstrap>()?.curLanguage == Language.French;
+                creditsTxt.Text = PlayerCredits.Read(Engine.Assets.PathOf(CreditsFile), french);
             }
             catch (InvalidDataException ex)
             {
-                creditsTxt.Text = "The credits cannot be shown.";
+                creditsTxt.Text = UiStrings.Localize(UiStrings.CreditsUnavailableKey, "The credits cannot be shown.");
                 Log.Error(ex.Message);
             }
         }
