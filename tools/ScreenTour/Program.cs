@@ -10,7 +10,7 @@ namespace TileDiner.ScreenTour;
 /// Opens the game in a window, brings up one play-screen state (a popup, a banner) and saves a
 /// picture of it: the way to look at every screen at any window size.
 /// Usage: ScreenTour STOP OUT.png [WIDTHxHEIGHT] [LEVEL]; stops: play, play-later, lose-conveyor, lose-nomove, revive,
-/// win-opening, win, win-credited, settings, settings-fr, credits, test-level.
+/// win-opening, win, win-credited, settings, settings-fr, credits, test-level, belt-full, focus-tile, focus-button.
 /// </summary>
 public static class Program
 {
