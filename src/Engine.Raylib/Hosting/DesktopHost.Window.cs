@@ -91,7 +91,8 @@ public sealed partial class DesktopHost
         bool first = true;
         while (!Raylib.WindowShouldClose())
         {
-            if (windowPause.See(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
+            // A run of counted frames or a replay is a tool's, not a player's: it never waits for the window.
+            if (Options.Frames is null && Options.ReplayPath is null && windowPause.See(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
                 log.Write(Runtime.LogLevel.Info, windowPause.Reason is { } why ? $"The game is paused: {why}." : "The game goes on.");
             if (windowPause.Paused && !first)
             {
