@@ -29,8 +29,7 @@ public sealed record DesktopOptions
           --assets DIR       read the game's assets from DIR
                              (default: the assets folder beside the program)
           --help             show this text and exit
-
-        """ + KeyGuide.Text;
+        """ + "\n\n" + KeyGuide.Text;
 
     /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
     public int? Frames { get; init; }
