@@ -56,7 +56,13 @@ public sealed class DesktopInput
         }
         edges.Clear();
         GlfwEventHooks.TakeEdges(edges);
-        return new InputSample(Raylib.GetMousePosition(), edges.Any(e => e.Down), edges.Any(e => !e.Down),
+        bool anyDown = false, anyUp = false;
+        foreach (var e in edges)
+        {
+            anyDown |= e.Down;
+            anyUp |= !e.Down;
+        }
+        return new InputSample(Raylib.GetMousePosition(), anyDown, anyUp,
             typed.ToString(), backspaces, submit, keys.ToArray(), edges.Count == 0 ? null : edges.ToArray());
     }
 

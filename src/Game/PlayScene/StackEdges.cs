@@ -71,7 +71,11 @@ public class StackEdges : Component
 
     protected override void Update()
     {
-        if (counted || !tile.HasArrived || tile.lowerCoveredTileList.Any(t => !t.HasArrived)) return;
+        if (counted || !tile.HasArrived) return;
+        foreach (var below in tile.lowerCoveredTileList)
+        {
+            if (!below.HasArrived) return;
+        }
         counted = true;
         Beneath = CountBeneath(tile);
         Show(Beneath);

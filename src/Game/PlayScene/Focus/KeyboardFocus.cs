@@ -48,8 +48,10 @@ public class KeyboardFocus : Component, IRunsWhilePaused
         bool typing = input.Focused is { IsActiveAndEnabled: true };
         int move = 0;
         bool rowMove = false, press = false;
-        foreach (var k in input.KeysPressed)
+        var pressed = input.KeysPressed;
+        for (int i = 0; i < pressed.Count; i++)
         {
+            var k = pressed[i];
             bool shift = (k.Modifiers & KeyModifiers.Shift) != 0;
             switch (k.Key)
             {
@@ -141,7 +143,10 @@ public class KeyboardFocus : Component, IRunsWhilePaused
         into.Sort(ScreenOrder);
     }
 
-    private static int ScreenOrder(TileManager a, TileManager b)
+    // Held once: a method group passed to Sort would make a new delegate every frame.
+    private static readonly Comparison<TileManager> ScreenOrder = CompareOnScreen;
+
+    private static int CompareOnScreen(TileManager a, TileManager b)
     {
         var p = a.Transform.Position;
         var q = b.Transform.Position;
@@ -221,10 +226,12 @@ public class KeyboardFocus : Component, IRunsWhilePaused
         if (Engine.FindObjectOfType<PopupSetting>() is { } settings) return settings.SceneObject;
         if (Engine.FindObjectOfType<PlaySceneTestSection>() is { } test) return test.SceneObject;
         if (Engine.FindObjectOfType<PopupWinGame>() is { } win) return win.SceneObject;
+        // The last one made draws on top; walked by hand, so a frame without a popup allocates nothing.
         SceneObject? top = null;
-        foreach (var p in Engine.FindObjectsOfType<PopupBase>())
+        var all = Engine.Components;
+        for (int i = 0; i < all.Count; i++)
         {
-            if (p.content is not null) top = p.SceneObject;
+            if (all[i] is PopupBase { content: not null, IsDestroyed: false, IsActiveAndEnabled: true } p) top = p.SceneObject;
         }
         return top;
     }
