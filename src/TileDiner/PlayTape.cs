@@ -78,6 +78,7 @@ public sealed class PlayTape
         host = desktop;
         desktop.FixedFrameTime = FrameTime;
         SaveGame.SetCacheNumber(CacheNumber.CurLevelId, levelIndex);
+        GuidanceProgress.MarkAllSeen();
         desktop.InputFilter = IsReplay ? Replay : Record;
         if (!IsReplay) desktop.Engine.Input.TapQueued += RecordKeyTap;
         desktop.StopWhen = () =>
@@ -107,7 +108,7 @@ public sealed class PlayTape
         {
             recorder!.Pointer(Frame, sample.LeftPressed, sample.LeftReleased, sample.Position, screen.Width, screen.Height);
         }
-        return sample with { Typed = "", Backspaces = 0, Submit = false, Keys = sample.Keys?.Where(IsFocusKey).ToArray() };
+        return sample with { Typed = "", Backspaces = 0, Submit = false, Keys = sample.Keys?.Where(IsFocusKey).ToArray(), Wheel = 0f };
     }
 
     private static bool IsFocusKey(KeyPress press)

@@ -9,8 +9,9 @@ namespace TileDiner.ScreenTour;
 /// <summary>
 /// Opens the game in a window, brings up one play-screen state (a popup, a banner) and saves a
 /// picture of it: the way to look at every screen at any window size.
-/// Usage: ScreenTour STOP OUT.png [WIDTHxHEIGHT] [LEVEL]; stops: play, play-later, lose-conveyor, lose-nomove, revive,
-/// win-opening, win, win-credited, settings, settings-fr, credits, test-level, belt-full, focus-tile, focus-button.
+/// Usage: ScreenTour STOP OUT.png [WIDTHxHEIGHT] [level=N] [fr]; stops: play, play-later, lose-conveyor, lose-nomove, revive,
+/// win-opening, win, win-credited, settings, settings-fr, credits, test-level, guide, tip, map, replay-win,
+/// belt-full, focus-tile, focus-button.
 /// </summary>
 public static class Program
 {
@@ -27,18 +28,25 @@ public static class Program
             Console.Error.WriteLine($"No stop named '{args[0]}'. Stops: " + string.Join(", ", TourStop.All.Select(s => s.Name)));
             return 2;
         }
-        var (width, height) = args.Length > 2 ? ParseSize(args[2]) : (540, 960);
+        var (width, height) = args.Length > 2 && args[2].Contains('x', StringComparison.Ordinal) ? ParseSize(args[2]) : (540, 960);
         string dataDir = Path.Combine(Path.GetTempPath(), "tile-diner-tour-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         Directory.CreateDirectory(dataDir);
         File.WriteAllText(Path.Combine(dataDir, WindowSettings.FileName), JsonSerializer.Serialize(new { width, height, fullscreen = false }));
+        // level=N plays as a player at level N (N − 1 levels won); fr shows the French texts.
+        var saved = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var extra in args.Skip(2))
+        {
+            if (extra.StartsWith("level=", StringComparison.Ordinal) && int.TryParse(extra.AsSpan(6), CultureInfo.InvariantCulture, out int level) && level >= 1)
+                saved[nameof(CacheNumber.CurLevelId)] = level - 1;
+            else if (extra == "fr") saved[nameof(CacheNumber.Language)] = (int)Language.French;
+        }
+        if (saved.Count > 0) File.WriteAllText(Path.Combine(dataDir, "preferences.json"), JsonSerializer.Serialize(saved));
 
         // Enough frames for the stop at 60 a second; the director's clock decides when it is ready.
-        int frames = (int)((0.6f + stop.Seconds) * 60f) + 30;
+        int frames = (int)((0.6f + stop.TotalSeconds) * 60f) + 30;
         var options = new DesktopOptions { Frames = frames, ScreenshotPath = Path.GetFullPath(args[1]), DataDir = dataDir };
         using var host = new DesktopHost(options);
         GameScenes.Register(host.Engine);
-        // The level as the screen numbers it; the tour's own data folder holds no progress otherwise.
-        if (args.Length > 3) SaveGame.SetCacheNumber(CacheNumber.CurLevelId, int.Parse(args[3], CultureInfo.InvariantCulture) - 1);
         var director = new SceneObject(host.Engine, "Tour Director").AddComponent<TourDirector>();
         director.stop = stop;
         director.SceneObject.KeepAcrossScenes();

@@ -7,8 +7,12 @@ namespace TileDiner.ScreenTour;
 /// <param name="Name">The name given on the command line.</param>
 /// <param name="Seconds">Game time from the action to the picture.</param>
 /// <param name="Act">What brings the screen up.</param>
-internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager> Act)
+/// <param name="Then">What to do on the next play screen, when <paramref name="Act"/> loads another; <paramref name="Seconds"/> then counts from it.</param>
+internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager> Act, Action<GameUIManager>? Then = null)
 {
+    /// <summary>Game time the stop needs from the first action to its picture.</summary>
+    public float TotalSeconds => Seconds + (Then is null ? 0f : 0.6f);
+
     public static readonly IReadOnlyList<TourStop> All =
     [
         new("play", 0.5f, _ => { }),
@@ -32,6 +36,16 @@ internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager
             ui.OpenSetting?.OnClickCredits();
         }),
         new("test-level", 0.3f, ui => ui.testSection?.Open()),
+        // The first level's hand, once the tiles have landed; the cards of the level's new mechanics.
+        new("guide", 2.5f, _ => { }),
+        new("tip", 0.8f, _ => { }),
+        new("map", 0.6f, ui => ui.Engine.Scenes.Load(LevelMapScreen.SceneName)),
+        // A won level played again and won: the popup with the smaller reward.
+        new("replay-win", 2.65f + 1.8f, ui =>
+        {
+            LevelReplay.Begin(Math.Max(0, SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) - 1));
+            ui.Engine.Scenes.Load(GameScenes.PlayScene);
+        }, ui => ui.OpenPopupWinGame()),
         // Every slot of the belt holding a dish nobody at a line's head wants: the counter at its fullest.
         new("belt-full", 2.2f, _ => FillTheBelt()),
         // The keyboard's focus shown on the board's first takeable tile, then moved one to the right.

@@ -52,7 +52,7 @@ public sealed class DesktopInput
         if (!GlfwEventHooks.Installed)
         {
             return new InputSample(Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
-                typed.ToString(), backspaces, submit, keys.ToArray());
+                typed.ToString(), backspaces, submit, keys.ToArray(), Raylib.GetMouseWheelMove());
         }
         edges.Clear();
         GlfwEventHooks.TakeEdges(edges);
@@ -63,7 +63,7 @@ public sealed class DesktopInput
             anyUp |= !e.Down;
         }
         return new InputSample(Raylib.GetMousePosition(), anyDown, anyUp,
-            typed.ToString(), backspaces, submit, keys.ToArray(), edges.Count == 0 ? null : edges.ToArray());
+            typed.ToString(), backspaces, submit, keys.ToArray(), Raylib.GetMouseWheelMove(), edges.Count == 0 ? null : edges.ToArray());
     }
 
     /// <summary>The first gamepad as raylib sees it this frame; not connected when there is none.</summary>
@@ -110,6 +110,7 @@ public sealed class DesktopInput
         if (sample.Typed.Length > 0) router.QueueText(sample.Typed);
         for (int i = 0; i < sample.Backspaces; i++) router.QueueBackspace();
         if (sample.Submit) router.QueueSubmit();
+        if (sample.Wheel != 0f) router.QueueScroll(sample.Wheel);
         if (sample.Keys is { } pressedKeys)
         {
             foreach (var press in pressedKeys) router.QueueKey(press.Key, press.Modifiers);
@@ -128,6 +129,10 @@ public sealed class DesktopInput
         KeyboardKey.Down => Key.Down,
         KeyboardKey.Left => Key.Left,
         KeyboardKey.Right => Key.Right,
+        KeyboardKey.PageUp => Key.PageUp,
+        KeyboardKey.PageDown => Key.PageDown,
+        KeyboardKey.Home => Key.Home,
+        KeyboardKey.End => Key.End,
         >= KeyboardKey.A and <= KeyboardKey.Z => Key.A + (key - KeyboardKey.A),
         >= KeyboardKey.Zero and <= KeyboardKey.Nine => Key.Digit0 + (key - KeyboardKey.Zero),
         _ => null,

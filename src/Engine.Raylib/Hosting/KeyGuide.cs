@@ -13,6 +13,8 @@ public static class KeyGuide
           Ctrl+Shift+L         open or close the tester's level control
           F11                  fullscreen
           F12                  screenshot into the data folder
+        On the level map: the wheel, a drag, the arrows, Page Up/Down, Home and End scroll it;
+          Esc or Enter goes back to the current level.
         Gamepad: D-pad or left stick move, A takes or presses, B and Start open or close the settings.
         """;
 }

@@ -18,4 +18,12 @@ public enum Key
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
     Up, Down, Left, Right,
 #pragma warning restore CS1591
+    /// <summary>Page Up.</summary>
+    PageUp,
+    /// <summary>Page Down.</summary>
+    PageDown,
+    /// <summary>Home.</summary>
+    Home,
+    /// <summary>End.</summary>
+    End,
 }

@@ -51,11 +51,14 @@ internal sealed class InputStorm
 
     public int LevelControlUses { get; private set; }
 
+    /// <summary>Times the storm found itself on the level map.</summary>
+    public int MapVisits { get; private set; }
+
     /// <summary>Runs <paramref name="frames"/> frames, acting every one to six frames.</summary>
     public void Run(int frames)
     {
         int nextAction = 0;
-        GameState lastState = play.Controller.GameState;
+        GameState? lastState = State;
         for (int i = 0; i < frames; i++)
         {
             if (held is { } point && Frames >= releaseAt)
@@ -70,8 +73,9 @@ internal sealed class InputStorm
             }
             play.Step();
             Frames++;
-            var state = play.Controller.GameState;
-            if (state == GameState.End && lastState != GameState.End)
+            var state = State;
+            if (state is null && lastState is not null) MapVisits++;
+            if (state == GameState.End && lastState is not null && lastState != GameState.End)
             {
                 if (handedWin || !play.Controller.HasCustomerServe()) Wins++;
                 else Losses++;
@@ -90,19 +94,32 @@ internal sealed class InputStorm
     /// </summary>
     public void CheckBooks()
     {
+        if (OnMap)
+        {
+            CheckRegistryAndCoins();
+            return;
+        }
         var controllers = play.Engine.FindObjectsOfType<PlaySceneManager>();
         if (controllers.Count != 1) throw new InvalidOperationException($"frame {Frames}: {controllers.Count} live controllers");
         if (!ReferenceEquals(Service.Get<PlaySceneManager>(), controllers[0])) throw new InvalidOperationException($"frame {Frames}: the registered controller is not the live one");
+        if (controllers[0].DishBooksProblem() is { } problem) throw new InvalidOperationException($"frame {Frames}: the dish books do not balance:\n{problem}");
+        CheckRegistryAndCoins();
+    }
+
+    // The level map has no level: its books are the registry, the coins and the log.
+    private void CheckRegistryAndCoins()
+    {
+        if (OnMap && play.Engine.FindObjectsOfType<PlaySceneManager>().Count != 0) throw new InvalidOperationException($"frame {Frames}: a controller lives on the level map");
         var registries = play.Engine.FindObjectsOfType<Bootstrap>().Where(b => !b.SceneObject.IsDestroyPending).ToList();
         if (registries.Count != 1) throw new InvalidOperationException($"frame {Frames}: {registries.Count} live registries");
         if (!ReferenceEquals(Service.Get<Bootstrap>(), registries[0])) throw new InvalidOperationException($"frame {Frames}: the registered registry is not the live one");
-        if (controllers[0].DishBooksProblem() is { } problem) throw new InvalidOperationException($"frame {Frames}: the dish books do not balance:\n{problem}");
         int coins = SaveGame.GetNumOfItem(ItemType.Coin);
         if (coins < coinsSeen) throw new InvalidOperationException($"frame {Frames}: coins fell from {coinsSeen} to {coins}");
         if (coins > coinsSeen)
         {
             Credits++;
-            if (coins - coinsSeen != WinReward) throw new InvalidOperationException($"frame {Frames}: coins rose by {coins - coinsSeen}, not one win's {WinReward}");
+            // A level replayed from the map pays the smaller replay reward.
+            if (coins - coinsSeen != WinReward && coins - coinsSeen != LevelReplay.Reward()) throw new InvalidOperationException($"frame {Frames}: coins rose by {coins - coinsSeen}, not one win's {WinReward} (or a replay's {LevelReplay.Reward()})");
             if (Credits > Wins) throw new InvalidOperationException($"frame {Frames}: {Credits} credits for {Wins} wins");
         }
         coinsSeen = coins;
@@ -113,12 +130,27 @@ internal sealed class InputStorm
 
     public int Coins => coinsSeen;
 
+    private bool OnMap => play.Engine.Scenes.Active.Name == LevelMapScreen.SceneName;
+
+    // The level's state, or null while the level map is up.
+    private GameState? State => OnMap ? null : play.Controller.GameState;
+
     // Stretches of a careful player, who wins levels, between stretches of wild input.
     private bool Careful => Frames / 1200 % 3 != 0;
 
     private void Act()
     {
         int roll = random.Next(100);
+        if (OnMap)
+        {
+            // On the map: its buttons and nodes, drags, the wheel and the keys.
+            if (roll < 40) TapAButton();
+            else if (roll < 70) PressAtRandom();
+            else if (roll < 80) play.Engine.Input.QueuePointerMove(RandomPoint());
+            else if (roll < 90) play.Engine.Input.QueueScroll(random.Next(-3, 4));
+            else play.Engine.Input.QueueKey(random.Next(2) == 0 ? Key.Up : Key.PageDown);
+            return;
+        }
         if (Careful)
         {
             // The settings stop the game now: a careful player closes them before playing on.

@@ -36,7 +36,7 @@ public class GameUIManager : Component, IRunsWhilePaused
     public void ShowLevel()
     {
         if (levelTxt is null) return;
-        int number = SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) + 1;
+        int number = LevelReplay.PlayedLevelId + 1;
         const string english = "Level {0}";
         string format = UiStrings.Localize(UiStrings.LevelLabelKey, english);
         try
@@ -76,7 +76,7 @@ public class GameUIManager : Component, IRunsWhilePaused
             popup.Init();
             return popup.SceneObject;
         });
-        Engine.Services.Analytics.LevelFinished(true, SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) + 1);
+        Engine.Services.Analytics.LevelFinished(true, LevelReplay.PlayedLevelId + 1);
     }
 
     /// <summary>Reports the level lost at once, shows the banner after 0.5 s and then the revive popup.</summary>
@@ -84,7 +84,7 @@ public class GameUIManager : Component, IRunsWhilePaused
     {
         EndLevel();
         Tweening.DelayedCall(BannerDelay, () => ShowBanner(loseType)).SetTarget(this);
-        Engine.Services.Analytics.LevelFinished(false, SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) + 1);
+        Engine.Services.Analytics.LevelFinished(false, LevelReplay.PlayedLevelId + 1);
     }
 
     /// <summary>Same as <see cref="OpenPopupWinGame"/>, for a control to call.</summary>
@@ -97,11 +97,7 @@ public class GameUIManager : Component, IRunsWhilePaused
     {
         // A first run is never silent: the defaults are written before the level applies the settings.
         PopupSetting.WriteFirstRunDefaults();
-        if (Service.Get<Bootstrap>() is { } registry)
-        {
-            int stored = SaveGame.GetCacheNumber(CacheNumber.Language, (int)Language.English);
-            registry.curLanguage = Enum.IsDefined((Language)stored) ? (Language)stored : Language.English;
-        }
+        StoredLanguage.Apply();
         SettingData.Apply();
     }
 

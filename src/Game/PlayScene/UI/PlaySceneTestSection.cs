@@ -53,6 +53,7 @@ public class PlaySceneTestSection : Component
             return;
         }
         SaveGame.SetCacheNumber(CacheNumber.CurLevelId, (int)shown - 1);
+        LevelReplay.End();
         Engine.Scenes.Load(GameScenes.PlayScene);
     }
 

@@ -72,6 +72,7 @@ public partial class PopupWinGame : Component
         numOfStar = 3;
         claim.OnClick.AddListener(OnClickCompletedLevel);
         getCoin = coinDefaultCollected + coinDefaultCollected * numOfStar;
+        SetUpReplayAndMap();
         text.Text = getCoin.ToString(CultureInfo.InvariantCulture);
         text.Color = text.Color.WithAlpha(0f);
         text.Text = Plus(getCoin);
@@ -101,6 +102,8 @@ public partial class PopupWinGame : Component
         if (claimed) return;
         claimed = true;
         CreditCoins(getCoin);
+        // A replay's claim goes back to the current level.
+        LevelReplay.End();
         Engine.Scenes.Load(GameScenes.PlayScene);
     }
 
@@ -152,7 +155,7 @@ public partial class PopupWinGame : Component
         // Progress is saved here, so leaving the game before the claim still moves on a level; the
         // coins are stored with it in the same frame, so leaving (or a crash) before they are seen
         // to arrive never moves on a level without its coins. The counter shows them on arrival.
-        SaveGame.SetCacheNumber(CacheNumber.CurLevelId, SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) + 1);
+        if (!isReplay) SaveGame.SetCacheNumber(CacheNumber.CurLevelId, SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) + 1);
         // A reward the balance cannot hold is not banked; the credit then names it in the log.
         if (!coinsCredited && getCoin >= 0 && SaveGame.GetNumOfItem(ItemType.Coin) <= int.MaxValue - getCoin)
         {
