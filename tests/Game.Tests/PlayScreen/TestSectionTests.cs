@@ -9,6 +9,7 @@ public class TestSectionTests
     [InlineData("1", 0)]
     [InlineData("12", 11)]
     [InlineData("+4", 3)]
+    [InlineData("41", 40)]
     [InlineData(" 3 ", 2)]
     public void A_typed_level_number_plays_that_level(string typed, int curLevelId)
     {

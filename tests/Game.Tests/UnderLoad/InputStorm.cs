@@ -161,7 +161,8 @@ internal sealed class InputStorm
             }
             // Random play seldom serves a whole level, so now and then the storm is handed a win
             // and storms its popup instead.
-            if (roll < 2 && play.Controller.GameState == GameState.Playing)
+            // Only to a level that has started: its start sets it playing, and would undo a win handed before.
+            if (roll < 2 && play.Controller is { HasStarted: true, GameState: GameState.Playing })
             {
                 handedWin = true;
                 play.Controller.OnWin();

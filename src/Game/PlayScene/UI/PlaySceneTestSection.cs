@@ -24,13 +24,12 @@ public class PlaySceneTestSection : Component
     public void Close() => SceneObject.SetActive(false);
 
     /// <summary>
-    /// Plays the typed level. A text that is not a whole number, or a number of no level the game
-    /// ships, changes nothing and says why in the screen's language.
+    /// Plays the typed level. A text that is not a whole number, or a number below 1 or past what the
+    /// saved progress can hold, changes nothing and says why in the screen's language.
     /// </summary>
     public void OnPlayTestLvClicked()
     {
         string typed = (inputFieldTestLv?.Text ?? string.Empty).Trim();
-        int levels = Lumo.Utils.Core.Service.Get<Bootstrap>()?.levelDatas.Length ?? 0;
         string? problem = null;
         long shown = 0;
         if (typed.Length == 0)
@@ -41,10 +40,10 @@ public class PlaySceneTestSection : Component
         {
             problem = string.Format(CultureInfo.InvariantCulture, UiStrings.Localize(UiStrings.TestLevelNotNumberKey, "'{0}' is not a level number: type a whole number such as 12."), typed);
         }
-        // A registry that lists no levels (a play screen shown on its own) leaves the top to the scene's build.
-        else if (!long.TryParse(typed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out shown) || shown < 1 || shown > (levels > 0 ? levels : int.MaxValue))
+        // Past the last level file the levels come round again, so every number the progress can hold is a level.
+        else if (!long.TryParse(typed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out shown) || shown < 1 || shown > int.MaxValue)
         {
-            problem = string.Format(CultureInfo.InvariantCulture, UiStrings.Localize(UiStrings.TestLevelOutOfRangeKey, "There is no level {0}: type a number from 1 to {1}."), typed, levels);
+            problem = string.Format(CultureInfo.InvariantCulture, UiStrings.Localize(UiStrings.TestLevelOutOfRangeKey, "There is no level {0}: type a number from 1 to {1}."), typed, int.MaxValue);
         }
         if (problem is not null)
         {
