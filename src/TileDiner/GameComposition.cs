@@ -14,6 +14,7 @@ public static class GameComposition
         string artFolder = Path.Combine(host.DataFolder, "showcase");
         host.RegisterScene(ShowcaseScene.Name, engine => ShowcaseScene.Build(engine, artFolder));
         host.RegisterScene(ContentGallery.Name, ContentGallery.Build);
+        host.ScreenComplete = () => PlayScreenShownWhole.Check(host.Engine);
         return GameScenes.PlayScene;
     }
 }

@@ -64,6 +64,7 @@ public sealed partial class DesktopHost
             // A scene that cannot be built stops the run here, with the error of its build.
             sceneBuilt.GetAwaiter().GetResult();
             Trace?.Mark($"audio device opened and scene '{firstScene}' built");
+            WindowIcon.Apply(Engine.Assets.Root, log);
             Raylib.SetWindowMinSize(WindowSettings.MinSide, WindowSettings.MinSide);
             Raylib.SetExitKey(KeyboardKey.Null);
             if (!GlfwEventHooks.TryInstall(out string noHooks))
@@ -124,25 +125,36 @@ public sealed partial class DesktopHost
             {
                 Engine.Tick(dt);
             }
-            Trace?.Mark("first tick");
+            if (FramesRun == 0) Trace?.Mark("first tick");
             Sound.Update();
             FramesRun++;
             bool last = (Options.Frames is { } n && FramesRun >= n) || StopWhen?.Invoke() == true;
             Raylib.BeginDrawing();
             Renderer!.Draw(Engine);
-            Trace?.Mark("first frame submitted");
+            if (FramesRun == 1) Trace?.Mark("first frame submitted");
             if (capture) SaveScreenshot(Path.Combine(DataFolder, $"screenshot-{Engine.Services.Clock.GetLocalNow():yyyyMMdd-HHmmss-fff}.png"));
             if (last && Options.ScreenshotPath is { } path) SaveScreenshot(path);
             Raylib.EndDrawing();
-            if (Trace is { Written: false } trace)
-            {
-                trace.Mark("first frame drawn");
-                trace.Write(log);
-            }
+            if (Trace is { Written: false } trace) TraceDrawnFrame(trace);
             // Read before the stats line is written, so the line's own text is not counted.
             if (Options.Stats) frameStats.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, Renderer.LastFrame, log);
             if (last) break;
         }
+        // A run that ended before its screen was whole still gives the steps it made.
+        Trace?.Write(log);
+    }
+
+    private void TraceDrawnFrame(StartTrace trace)
+    {
+        if (FramesRun == 1) trace.Mark("first frame drawn");
+        if (ScreenComplete is null)
+        {
+            trace.Write(log);
+            return;
+        }
+        if (!ScreenComplete()) return;
+        trace.Mark($"first complete screen drawn (frame {FramesRun})");
+        trace.Write(log);
     }
 
     // A screenshot asked for and not saved is a failure of the run, whatever else went well.

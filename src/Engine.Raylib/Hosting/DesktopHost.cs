@@ -82,6 +82,11 @@ public sealed partial class DesktopHost : IDisposable
     /// <summary>When set, asked after each frame; true ends the run after that frame is drawn.</summary>
     public Func<bool>? StopWhen { get; set; }
 
+    /// <summary>When set, tells whether the frame just drawn shows the first scene whole (for the play
+    /// scene: its board, belt and customers); <c>--trace-start</c> then runs up to that frame instead
+    /// of the first, since a scene may lay parts out a few frames after it starts.</summary>
+    public Func<bool>? ScreenComplete { get; set; }
+
     /// <summary>The options the host was started with.</summary>
     public DesktopOptions Options { get; }
 

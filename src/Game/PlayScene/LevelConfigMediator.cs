@@ -54,7 +54,7 @@ public class LevelConfigMediator : Component
     public LevelDataManager GetLevelConfigData()
     {
         if (_curLevelData is not null) return _curLevelData;
-        var bootstrap = Service.Get<Bootstrap>() ?? throw new InvalidOperationException("No registry (Bootstrap) is set: the level list cannot be read.");
+        var bootstrap = RegistryChecks.Registry;
         int index = ChooseIndex(LevelId, bootstrap.levelDatas.Length);
         var copy = bootstrap.levelDatas[index].Clone();
         var path = SceneObject.Create<SplinePath>("ConveyorPath", Transform);

@@ -75,15 +75,12 @@ public sealed class LevelDesigner
             var upper = cells[u];
             if (upper.Layer == 0) continue;
             var layers = offsets[upper.Board];
-            int offX = (layers[upper.Layer].X ? 1 : 0) - (layers[upper.Layer - 1].X ? 1 : 0);
-            int offY = (layers[upper.Layer].Y ? 1 : 0) - (layers[upper.Layer - 1].Y ? 1 : 0);
+            var shift = BoardCovering.Shift(layers[upper.Layer].X, layers[upper.Layer].Y, layers[upper.Layer - 1].X, layers[upper.Layer - 1].Y);
             for (int d = 0; d < cells.Count; d++)
             {
                 var lower = cells[d];
                 if (lower.Layer != upper.Layer - 1 || lower.Board > upper.Board) continue;
-                bool column = lower.Column == upper.Column || lower.Column == upper.Column + offX;
-                bool row = lower.Row == upper.Row || lower.Row == upper.Row + offY;
-                if (column && row)
+                if (BoardCovering.Covers(upper.Column, upper.Row, lower.Column, lower.Row, shift))
                 {
                     upper.Covers.Add(d);
                     lower.CoveredBy++;
@@ -103,7 +100,7 @@ public sealed class LevelDesigner
         int HalfY(Cell c) => 2 * c.Row + (offsets[c.Board][c.Layer].Y ? 1 : 0);
         // In half cells: the extent from min to max, its middle wanted at target / 2, the free cells from low to high.
         static int Shift(int min, int max, int target, int low, int high) => Math.Clamp((target - min - max) / 2, low - min, Math.Max(0, high - max));
-        int middleRow = (int)MathF.Round((7f - geometry.BoardMiddleZ) / 0.7f);
+        int middleRow = (int)MathF.Round((BoardGeometry.RowsAboveOrigin * BoardGeometry.CellPitch - geometry.BoardMiddleZ) / BoardGeometry.HalfCell);
         int dx = Shift(cells.Min(HalfX), cells.Max(HalfX), 2 * (geometry.MinColumn + geometry.MaxColumn), 2 * geometry.MinColumn, 2 * geometry.MaxColumn);
         int dy = Shift(cells.Min(HalfY), cells.Max(HalfY), 2 * middleRow, 2 * geometry.MinRow, 2 * geometry.MaxRow);
         if (dx == 0 && dy == 0) return;

@@ -57,7 +57,7 @@ public class GameUIManager : Component, IRunsWhilePaused
         if (OpenSetting is not null) return;
         ShowPopup(() =>
         {
-            var template = Registry().popupSetting ?? throw new InvalidOperationException("The registry has no popupSetting template.");
+            var template = RegistryChecks.Require(Registry().popupSetting, nameof(Bootstrap.popupSetting));
             var popup = Pool.Spawn(template, Root());
             popup.Init();
             openSetting = popup;
@@ -71,7 +71,7 @@ public class GameUIManager : Component, IRunsWhilePaused
         EndLevel();
         ShowPopup(() =>
         {
-            var template = Registry().popupWinGame ?? throw new InvalidOperationException("The registry has no popupWinGame template.");
+            var template = RegistryChecks.Require(Registry().popupWinGame, nameof(Bootstrap.popupWinGame));
             var popup = Pool.Spawn(template, Root());
             popup.Init();
             return popup.SceneObject;
@@ -130,7 +130,7 @@ public class GameUIManager : Component, IRunsWhilePaused
     private void ShowBanner(LoseType loseType)
     {
         Engine.Services.Sound.PlayEffect("Game_over_1");
-        var template = Registry().showLabelLose ?? throw new InvalidOperationException("The registry has no showLabelLose template.");
+        var template = RegistryChecks.Require(Registry().showLabelLose, nameof(Bootstrap.showLabelLose));
         var banner = Pool.Spawn(template, Root());
         banner.Init(loseType, () => ShowRevive(loseType));
         if (holdToSeeBoard is null) return;
@@ -143,7 +143,7 @@ public class GameUIManager : Component, IRunsWhilePaused
     {
         ShowPopup(() =>
         {
-            var template = Registry().popupRevive ?? throw new InvalidOperationException("The registry has no popupRevive template.");
+            var template = RegistryChecks.Require(Registry().popupRevive, nameof(Bootstrap.popupRevive));
             var popup = Pool.Spawn(template, Root());
             popup.Init(loseType);
             return popup.SceneObject;
@@ -172,6 +172,7 @@ public class GameUIManager : Component, IRunsWhilePaused
         if (OpenSetting is { } setting)
         {
             setting.OnClickContinueGame();
+            // Without a popup queue (a screen built on its own) there is no queue to move on.
             if (Service.Get<PopupSequenceManager>() is { } queue && queue.observedGO == setting.SceneObject) queue.MoveNext();
         }
         openSetting = null;
@@ -180,6 +181,7 @@ public class GameUIManager : Component, IRunsWhilePaused
     // Through the popup queue when there is one: the popup shows when the one before it has closed.
     private void ShowPopup(Func<SceneObject> open)
     {
+        // Without a popup queue (a screen built on its own) a popup opens at once.
         var queue = Service.Get<PopupSequenceManager>();
         if (queue is null || !queue.IsAwake || queue.IsDestroyed)
         {
@@ -189,9 +191,9 @@ public class GameUIManager : Component, IRunsWhilePaused
         queue.AddSequenceEntry(() => queue.observedGO = open(), null, 0f, autoPlay: true);
     }
 
-    private Bootstrap Registry() => Service.Get<Bootstrap>() ?? throw new InvalidOperationException("The play screen needs the registry (Bootstrap) to open its popups.");
+    private static Bootstrap Registry() => RegistryChecks.Registry;
 
-    private Transform Root() => root ?? throw new InvalidOperationException($"GameUIManager on '{SceneObject.Name}' has no root to open popups under.");
+    private Transform Root() => RegistryChecks.Part(root, this, nameof(root));
 
     /// <summary>True once the level has been won or lost on this screen.</summary>
     public bool LevelEnded => levelEnded;
