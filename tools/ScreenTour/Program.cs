@@ -10,7 +10,8 @@ namespace TileDiner.ScreenTour;
 /// Opens the game in a window, brings up one play-screen state (a popup, a banner) and saves a
 /// picture of it: the way to look at every screen at any window size.
 /// Usage: ScreenTour STOP OUT.png [WIDTHxHEIGHT] [level=N] [fr]; stops: play, play-later, lose-conveyor, lose-nomove, revive,
-/// win-opening, win, win-credited, settings, settings-fr, credits, test-level, guide, tip, map, replay-win.
+/// win-opening, win, win-credited, settings, settings-fr, credits, test-level, guide, tip, map, replay-win,
+/// belt-full, focus-tile, focus-button.
 /// </summary>
 public static class Program
 {

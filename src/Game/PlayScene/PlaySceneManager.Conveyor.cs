@@ -151,7 +151,9 @@ public partial class PlaySceneManager
         {
             var displayTemplate = RegistryChecks.Require(bootstrap.conveyorDisplayPrefab, nameof(Bootstrap.conveyorDisplayPrefab));
             var display = displayTemplate.Instantiate(Transform);
-            display.Transform.Position = conveyorSpline.GetControlPointWorld(0) + new Vector3(0f, 2f, 0f);
+            // Off the belt's run, where no dish or customer passes over it.
+            var clear = CounterPlacement.Find(CounterPlacement.Sample(conveyorSpline), CounterPlacement.Obstacles(level));
+            display.Transform.Position = clear is { } at ? new Vector3(at.X, 2f, at.Y) : conveyorSpline.GetControlPointWorld(0) + new Vector3(0f, 2f, 0f);
             display.Init(count);
             conveyorDisplays.Add(display);
         }

@@ -37,8 +37,11 @@ public class ConveyorLayoutTests
         var display = Assert.Single(rig.Controller.ConveyorDisplays);
         Assert.Equal("0/<size=80%>6", display.countText!.Text);
         Assert.Equal(Color.White, display.countText.Color);
-        var expected = rig.Controller.conveyorSpline.GetControlPointWorld(0) + new Vector3(0, 2, 0);
-        Assert.True(Vector3.Distance(expected, display.Transform.Position) < 1e-4f, $"display at {display.Transform.Position}, expected {expected}");
+        // Lifted over the board and off the belt's run, clear of the riding dishes.
+        var at = display.Transform.Position;
+        var onBelt = rig.Controller.conveyorSpline.NearestPoint(at with { Y = 0f });
+        Assert.Equal(2f, at.Y, 3);
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(onBelt.X, onBelt.Z)) >= CounterPlacement.BeltClearance, $"display at {at}, {onBelt} on the belt is too near");
         Assert.Equal(3.5f, rig.Slots[0].splineController!.Speed);
         Assert.Equal(-3.5f, rig.Controller.conveyorMaterial!.GetFloat(PlaySceneManager.SpeedProperty));
     }

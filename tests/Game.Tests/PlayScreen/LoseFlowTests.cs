@@ -206,7 +206,7 @@ public class LoseFlowTests
     }
 
     [Fact]
-    public void Settings_opened_during_the_banner_keep_the_revive_popup_back_until_they_close()
+    public void Settings_opened_during_the_banner_stop_it_and_the_revive_popup_comes_when_its_time_left_has_run_after_they_close()
     {
         using var game = new PlayScreenFixture();
         game.Ui.OpenPopupRevive(LoseType.NoMoreMove);
@@ -217,6 +217,9 @@ public class LoseFlowTests
         game.Host.Step(ReviveFrame - BannerFrame);
         Assert.Null(game.Find<PopupRevive>());
         settings.OnClickContinueGame();
+        // The settings stopped the lose flow where it stood: the banner's time left runs after they close.
+        game.Host.Step(ReviveFrame - BannerFrame - 10 - 1);
+        Assert.Null(game.Find<PopupRevive>());
         game.Host.Step();
 
         var revive = game.Find<PopupRevive>();

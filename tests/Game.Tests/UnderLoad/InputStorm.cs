@@ -165,6 +165,12 @@ internal sealed class InputStorm
         }
         if (Careful)
         {
+            // The settings stop the game now: a careful player closes them before playing on.
+            if (play.Engine.Pause.IsPaused)
+            {
+                if (roll < 20) play.Engine.Input.QueueKey(Key.Escape);
+                return;
+            }
             // Random play seldom serves a whole level, so now and then the storm is handed a win
             // and storms its popup instead.
             // Only a started level can be won: before its start-up the state reads Playing by default and start-up sets it again.

@@ -11,7 +11,7 @@ namespace Lumo;
 /// queue, so two never show at once. Esc opens and closes the settings; Ctrl+Shift+L opens the
 /// tester's level control.
 /// </summary>
-public class GameUIManager : Component
+public class GameUIManager : Component, IRunsWhilePaused
 {
     /// <summary>Seconds from a loss to its banner.</summary>
     public const float BannerDelay = 0.5f;
