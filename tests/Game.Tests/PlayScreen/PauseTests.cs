@@ -40,6 +40,8 @@ public class PauseTests
         var controller = play.Controller;
         var plan = Plan(controller, level);
         play.WaitForDropIn();
+        // Level 3 opens with the hint's unlock popup, which holds the settings back in the popup queue: close it first.
+        foreach (var unlock in play.Engine.FindObjectsOfType<PopupBoosterUnlock>()) unlock.Close();
         int next = 0, frame = 0;
         string before = "", after = "";
         bool popupMoved = false;
