@@ -70,10 +70,14 @@ public sealed partial class LevelLabCommand
             var theirs = Enumerable.Range(0, greedyRuns).Select(r => greedy.Play(file, seed + r)).ToList();
             rows.Add(new DifficultyRow(NumberOf(Path.GetFileName(file)) ?? n + 1, Path.GetFileName(file), TeachesOf(Path.GetFileName(file)), summary.TileCount, summary.SlotCount,
                 summary.CustomerCount, mine.Count(r => r.Won), runs, mine.Min(r => r.Slack), mine.Max(r => r.PeakFill),
-                mine.Average(r => r.GameSeconds), theirs.Count(r => r.Won), greedyRuns));
+                mine.Average(r => r.GameSeconds), theirs.Count(r => r.Won), greedyRuns)
+            {
+                BotWarningShare = mine.Where(r => r.Won).Select(r => r.WarningShare).DefaultIfEmpty(0).Average(),
+                GreedyEarlyWarnings = theirs.Count(r => r.MatchesBeforeWarning <= DifficultyTargets.QuietFirstMatches),
+            });
         }
 
-        var table = Table(rows);
+        var table = Table(rows) + Targets(rows);
         output.Write(table);
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, ReportTableName), table);
@@ -94,15 +98,26 @@ public sealed partial class LevelLabCommand
     public static string Table(IReadOnlyList<DifficultyRow> rows)
     {
         var s = new StringBuilder();
-        s.AppendLine(CultureInfo.InvariantCulture, $"{"#",3} {"level",-15} {"teaches",-32} {"tiles",5} {"slots",5} {"cust",4} {"bot",5} {"slack",5} {"peak",5} {"time s",7} {"greedy",7}");
+        s.AppendLine(CultureInfo.InvariantCulture, $"{"#",3} {"level",-15} {"teaches",-32} {"tiles",5} {"slots",5} {"cust",4} {"bot",5} {"slack",5} {"peak",5} {"time s",7} {"warn",5} {"greedy",12} {"early",5}");
         foreach (var r in rows)
         {
+            string greedy = r.GreedyRuns == 0 ? "-" : $"{100 * r.GreedyShare:0}% of {r.GreedyRuns}";
             s.AppendLine(CultureInfo.InvariantCulture,
-                $"{r.Number,3} {r.Level,-15} {Clip(r.Teaches, 32),-32} {r.Tiles,5} {r.Slots,5} {r.Customers,4} {$"{r.CarefulWins}/{r.CarefulRuns}",5} {r.Slack,5} {r.PeakFill,5} {r.GameSeconds,7:0.0} {(r.GreedyRuns == 0 ? "-" : $"{100 * r.GreedyShare:0}%"),7}");
+                $"{r.Number,3} {r.Level,-15} {Clip(r.Teaches, 32),-32} {r.Tiles,5} {r.Slots,5} {r.Customers,4} {$"{r.CarefulWins}/{r.CarefulRuns}",5} {r.Slack,5} {r.PeakFill,5} {r.GameSeconds,7:0.0} {$"{100 * r.BotWarningShare:0}%",5} {greedy,12} {(r.GreedyRuns == 0 ? "-" : r.GreedyEarlyWarnings.ToString(CultureInfo.InvariantCulture)),5}");
         }
-        s.AppendLine("bot: runs won by the bot; slack: fewest empty slots seen in its runs; peak: most dishes on the belt and waiting;");
-        s.AppendLine("greedy: share of runs won by a player who takes any pair at once (wanted foods first). Lower slack and greedy share: harder.");
+        s.AppendLine("bot: runs won by the bot of its runs; slack: fewest empty slots seen in its runs; peak: most dishes on the belt and waiting;");
+        s.AppendLine("warn: share of the bot's winning plays' time with the conveyor-full warning on;");
+        s.AppendLine("greedy: share of runs won by a player who takes any pair at once (wanted foods first), of so many runs;");
+        s.AppendLine("early: greedy runs whose warning came on within their first three matches. Lower slack and greedy share: harder.");
         return s.ToString();
+    }
+
+    /// <summary>The targets of the curve the rows miss, or a line saying they meet them all.</summary>
+    public static string Targets(IReadOnlyList<DifficultyRow> rows)
+    {
+        var misses = DifficultyTargets.Misses(rows);
+        if (misses.Count == 0) return "targets: all met\n";
+        return $"targets: {misses.Count} missed\n" + string.Concat(misses.Select(m => $"  {m}\n"));
     }
 
     private static string Clip(string text, int width) => text.Length <= width ? text : text[..(width - 1)] + "…";

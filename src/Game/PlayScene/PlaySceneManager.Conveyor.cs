@@ -18,7 +18,7 @@ public partial class PlaySceneManager
     // The counting rule sets these two, whatever the scene's speeds are.
     private const float SpeedWhileRoomLeft = 3.5f;
     private const float SpeedWhenFull = 6f;
-    private const int BlinkBelowEmptySlots = 5;
+    private const int BlinkBelowEmptySlots = 2;
     private const float MaxBlinkStrength = 0.3f;
     private const float SlotSpacing = 1.5f;
     private const int DishesPerMatch = 4;

@@ -43,6 +43,8 @@ public sealed class BotPlayer
         var table = new LiveTable(session);
         var recentMatches = new Queue<double>();
         int matches = 0, peak = 0, slack = int.MaxValue;
+        int playStart = session.Frame;
+        var matchFrames = new List<int>();
         float waited = 0f;
         int frameLimit = (int)(TimeLimit * 60f);
         while (session.Result is null && session.Frame < frameLimit)
@@ -69,6 +71,7 @@ public sealed class BotPlayer
             if (first.IsMatched && second.IsMatched)
             {
                 matches++;
+                matchFrames.Add(session.Frame);
                 table.Made(first.foodId);
                 recentMatches.Enqueue(session.GameTime);
             }
@@ -76,7 +79,13 @@ public sealed class BotPlayer
         }
         session.Finish();
         AtEnd?.Invoke(session);
+        int played = Math.Max(1, session.Frame - playStart);
+        int? matchesBeforeWarning = session.FirstWarningFrame is int warned ? matchFrames.Count(f => f <= warned) : null;
         return new PlayResult(session.Recording.Level, seed, strategy.Name, session.Result?.End ?? PlayEnd.Stuck, session.Result?.Lose,
-            matches, session.GameTime, table.SlotCount, peak, slack == int.MaxValue ? table.SlotCount : slack, clock.Elapsed, session.Recording);
+            matches, session.GameTime, table.SlotCount, peak, slack == int.MaxValue ? table.SlotCount : slack, clock.Elapsed, session.Recording)
+        {
+            WarningShare = session.WarningFrames / (double)played,
+            MatchesBeforeWarning = matchesBeforeWarning,
+        };
     }
 }

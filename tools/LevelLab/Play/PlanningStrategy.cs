@@ -36,7 +36,7 @@ public sealed class PlanningStrategy : IPlayStrategy
         bool onPlan = plan is { Count: > 0 } && planned == tilesLeft && view.Tile(plan[0].First) is { Touchable: true } && view.Tile(plan[0].Second) is { Touchable: true };
         if (!onPlan && planned != tilesLeft)
         {
-            plan = PlanSearch.Find(view, Math.Max(view.SlotCount - 1, PairChoices.DishesPerMatch));
+            plan = PlanSearch.Find(view, Math.Max(view.SlotCount - 1, PairChoices.DishesPerMatch), ties: random);
             planned = tilesLeft;
             onPlan = plan is { Count: > 0 } && view.Tile(plan[0].First) is { Touchable: true } && view.Tile(plan[0].Second) is { Touchable: true };
         }
