@@ -31,6 +31,7 @@ public sealed partial class LevelLabCommand
 
     private int Generate(List<string> args)
     {
+        if (args.Contains("--target")) return GenerateToTarget(args);
         string? folder = null;
         bool prove = false;
         for (int i = 0; i < args.Count; i++)

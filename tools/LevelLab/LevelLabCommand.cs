@@ -23,6 +23,11 @@ public sealed partial class LevelLabCommand
                                   (the shipped levels folder by default), each one checked first;
                                   --prove also has the bot win each level 3 times, trying other
                                   seeds for those it loses (and says which, for the recipes)
+          LevelLab generate --target SHARE [--mechanics LIST] [--tiles N] [--seed S] [--out FILE]
+                                  design one level whose greedy share over 30 runs is within 5
+                                  points of SHARE (0 to 1) and which the bot wins in every run;
+                                  LIST from offsets, hidden, ice, locks, boards; N even, 40 by
+                                  default; prints each try; exit 1 when the target is not reached
           LevelLab play [FILES or FOLDERS...] [--runs N] [--seed S] [--strategy bot|careful|greedy] [--record FILE]
                                   play each level through the real game headless with the bot
                                   (the shipped levels by default), N runs with seeds S, S+1, ...;
@@ -37,6 +42,9 @@ public sealed partial class LevelLabCommand
                                   the bot plays every level again and again headless until M
                                   minutes of game time (60 by default) are played; prints the
                                   plays, speed, managed heap per round and the largest pools
+          LevelLab sweep [--from N] [--to N] [--first-seed S] [--seeds K]
+                                  design each recipe of levels N to N with K seeds from S and
+                                  print each design's bot wins, greedy share and warning
           LevelLab --help         show this text
 
         With no file, validate checks every shipped level (assets/levels/*.json) and the
@@ -70,6 +78,7 @@ public sealed partial class LevelLabCommand
         if (args[0] == "replay") return Replay(args.Skip(1).ToList());
         if (args[0] == "report") return Report(args.Skip(1).ToList());
         if (args[0] == "soak") return Soak(args.Skip(1).ToList());
+        if (args[0] == "sweep") return Sweep(args.Skip(1).ToList());
         if (args[0] != "validate")
         {
             errors.WriteLine($"Unknown command '{args[0]}'. Try --help.");

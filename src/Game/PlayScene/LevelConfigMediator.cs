@@ -41,8 +41,8 @@ public class LevelConfigMediator : Component
     {
         if (_curLevelData is not null) return _curLevelData;
         var bootstrap = Service.Get<Bootstrap>() ?? throw new InvalidOperationException("No registry (Bootstrap) is set: the level list cannot be read.");
-        int index = ChooseIndex(LevelId, bootstrap.levelDatas.Length);
-        var copy = bootstrap.levelDatas[index].Clone();
+        // The daily puzzle is played in place of the saved level, which stays as it was.
+        var copy = DailyPuzzle.Playing?.Clone() ?? bootstrap.levelDatas[ChooseIndex(LevelId, bootstrap.levelDatas.Length)].Clone();
         var path = SceneObject.Create<SplinePath>("ConveyorPath", Transform);
         path.Closed = copy.conveyorSpline.closed;
         path.SetControlPoints(copy.conveyorSpline.controlPoints);

@@ -36,6 +36,11 @@ public class GameUIManager : Component
     public void ShowLevel()
     {
         if (levelTxt is null) return;
+        if (DailyPuzzle.IsPlaying)
+        {
+            levelTxt.Text = UiStrings.Localize(UiStrings.DailyLabelKey, "Daily puzzle");
+            return;
+        }
         int number = SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) + 1;
         const string english = "Level {0}";
         string format = UiStrings.Localize(UiStrings.LevelLabelKey, english);

@@ -71,7 +71,8 @@ public partial class PopupWinGame : Component
 
         numOfStar = 3;
         claim.OnClick.AddListener(OnClickCompletedLevel);
-        getCoin = coinDefaultCollected + coinDefaultCollected * numOfStar;
+        // The daily puzzle pays its own reward, once a day; a level pays by its stars.
+        getCoin = DailyPuzzle.IsPlaying ? DailyReward.Due(DailyPuzzle.PlayingDay) : coinDefaultCollected + coinDefaultCollected * numOfStar;
         text.Text = getCoin.ToString(CultureInfo.InvariantCulture);
         text.Color = text.Color.WithAlpha(0f);
         text.Text = Plus(getCoin);
@@ -100,7 +101,9 @@ public partial class PopupWinGame : Component
     {
         if (claimed) return;
         claimed = true;
+        if (DailyPuzzle.IsPlaying) BankDailyReward();
         CreditCoins(getCoin);
+        DailyPuzzle.Leave();
         Engine.Scenes.Load(GameScenes.PlayScene);
     }
 
@@ -152,6 +155,11 @@ public partial class PopupWinGame : Component
         // Progress is saved here, so leaving the game before the claim still moves on a level; the
         // coins are stored with it in the same frame, so leaving (or a crash) before they are seen
         // to arrive never moves on a level without its coins. The counter shows them on arrival.
+        if (DailyPuzzle.IsPlaying)
+        {
+            BankDailyReward();
+            return;
+        }
         SaveGame.SetCacheNumber(CacheNumber.CurLevelId, SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) + 1);
         // A reward the balance cannot hold is not banked; the credit then names it in the log.
         if (!coinsCredited && getCoin >= 0 && SaveGame.GetNumOfItem(ItemType.Coin) <= int.MaxValue - getCoin)
@@ -159,6 +167,14 @@ public partial class PopupWinGame : Component
             SaveGame.AddItem(ItemType.Coin, getCoin);
             coinsBanked = true;
         }
+    }
+
+    // The daily puzzle moves on no level; its reward is stored with the day it pays for, at most once.
+    private void BankDailyReward()
+    {
+        if (coinsBanked) return;
+        getCoin = DailyReward.Claim(DailyPuzzle.PlayingDay);
+        coinsBanked = true;
     }
 
     private void Stage3()

@@ -1,0 +1,81 @@
+using TileDiner.Runtime;
+
+namespace Lumo;
+
+/// <summary>
+/// Today's puzzle: a level made from the UTC day number (the host's clock), the same for every
+/// player on that day, on the generator's medium rung, and proven winnable before it is shown. The
+/// play scene plays it instead of the saved level while <see cref="IsPlaying"/>; it never touches
+/// <c>CurLevelId</c>. The level map and the play screen's button open it through <see cref="Open"/>.
+/// </summary>
+public static class DailyPuzzle
+{
+    public const int Tiles = 40;
+
+    /// <summary>Designs tried for one day before giving up (none has failed in practice; a bound all the same).</summary>
+    public const int Attempts = 40;
+
+    private static readonly string[][] MechanicsOfDay = [["ice", "locks"], ["hidden", "ice"], ["hidden", "locks"], ["offsets", "ice"], ["boards", "locks"]];
+
+    /// <summary>The day number of the host's clock: whole days since 1970-01-01, UTC.</summary>
+    public static int Today => SaveGame.GetDayTimestamp();
+
+    /// <summary>There is a puzzle every day.</summary>
+    public static bool IsAvailable => true;
+
+    /// <summary>True while the play scene plays the daily puzzle.</summary>
+    public static bool IsPlaying => Playing is not null;
+
+    /// <summary>The daily level being played, or null.</summary>
+    public static LevelDataManager? Playing { get; private set; }
+
+    /// <summary>The day of the puzzle being played (the reward is paid for this day).</summary>
+    public static int PlayingDay { get; private set; } = -1;
+
+    /// <summary>True when today's puzzle has been won (its reward paid) already.</summary>
+    public static bool WonToday => DailyReward.PaidFor(Today);
+
+    /// <summary>Makes the puzzle of <paramref name="day"/>: the same level for the same day, every time and everywhere.
+    /// A pure function of the day, safe to run on a worker.</summary>
+    /// <exception cref="InvalidOperationException">No design of the day could be proven (never seen; bounded all the same).</exception>
+    public static LevelDataManager Make(int day)
+    {
+        var mechanics = MechanicsOfDay[(int)((uint)day % (uint)MechanicsOfDay.Length)];
+        var generator = new LevelGenerator(mechanics, Tiles, seed: day);
+        return generator.DesignProven(LevelGenerator.MediumRung, Proven, Attempts)
+            ?? throw new InvalidOperationException($"No puzzle could be proven for day {day} in {Attempts} designs.");
+    }
+
+    /// <summary>The proof a design must pass before a player sees it: the board can make every ordered dish.</summary>
+    public static bool Proven(LevelDataManager level) =>
+        LevelValidator.Validate("daily", level).All(p => !p.IsError)
+        && new LevelBoardSolver(level, LevelDesigner.IceHealth).Solve().Outcome == LevelBoardOutcome.Winnable;
+
+    /// <summary>Opens the made puzzle of <paramref name="day"/>: the next play scene plays it.</summary>
+    public static void Begin(int day, LevelDataManager level)
+    {
+        PlayingDay = day;
+        Playing = level;
+    }
+
+    /// <summary>Back to the saved level from the next play scene on.</summary>
+    public static void Leave()
+    {
+        Playing = null;
+        PlayingDay = -1;
+    }
+
+    /// <summary>Makes today's puzzle on a worker and returns the work; <see cref="DailyPuzzleButton"/> watches it over frames.</summary>
+    public static Task<(int Day, LevelDataManager Level)> Open()
+    {
+        int day = Today;
+        return Task.Run(() => (day, Make(day)));
+    }
+
+    /// <summary>Opens the made puzzle and loads the play scene on <paramref name="engine"/>.</summary>
+    public static void Play(Engine engine, int day, LevelDataManager level)
+    {
+        Begin(day, level);
+        engine.Scenes.Load(GameScenes.PlayScene);
+    }
+}
