@@ -19,5 +19,6 @@ internal static class TestGame
         ObserverService.ResetAll();
         IntergrationManager.ResetInstance();
         SaveGame.Clock = null;
+        DailyPuzzle.Leave();
     }
 }

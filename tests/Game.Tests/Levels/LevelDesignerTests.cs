@@ -1,7 +1,7 @@
 using Lumo;
 using TileDiner.Game.Tests.Content;
 using TileDiner.LevelLab;
-
+using TileDiner.LevelLab.Design;
 
 namespace TileDiner.Game.Tests.Levels;
 

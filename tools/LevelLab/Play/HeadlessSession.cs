@@ -39,6 +39,7 @@ public sealed class HeadlessSession : IDisposable
         Service.ResetAll();
         ObserverService.ResetAll();
         IntergrationManager.ResetInstance();
+        DailyPuzzle.Leave();
         Host = new HeadlessHost(screenWidth, screenHeight, seed);
         Host.Engine.Assets = SharedAssets.Value;
         SettingData.IsSoundEnabled = true;
