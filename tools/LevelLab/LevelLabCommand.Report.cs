@@ -12,6 +12,7 @@ public sealed partial class LevelLabCommand
 {
     public const string ReportTableName = "difficulty.txt";
     public const string ReportChartName = "difficulty.png";
+    public const string ReportSvgName = "difficulty.svg";
 
     /// <summary>First level index of the game's replay loop, marked on the chart.</summary>
     public const int LoopStartId = 15;
@@ -82,7 +83,8 @@ public sealed partial class LevelLabCommand
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, ReportTableName), table);
         File.WriteAllBytes(Path.Combine(folder, ReportChartName), DifficultyChart.Png(rows, LoopStartId));
-        output.WriteLine($"wrote {Path.Combine(folder, ReportTableName)} and {Path.Combine(folder, ReportChartName)}");
+        File.WriteAllText(Path.Combine(folder, ReportSvgName), DifficultyChart.Svg(rows, LoopStartId));
+        output.WriteLine($"wrote {Path.Combine(folder, ReportTableName)}, {Path.Combine(folder, ReportChartName)} and {Path.Combine(folder, ReportSvgName)}");
         bool allWon = rows.All(r => r.CarefulWins == r.CarefulRuns);
         return allWon ? ExitOk : ExitProblems;
     }
