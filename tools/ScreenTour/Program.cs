@@ -10,7 +10,7 @@ namespace TileDiner.ScreenTour;
 /// Opens the game in a window, brings up one play-screen state (a popup, a banner) and saves a
 /// picture of it: the way to look at every screen at any window size.
 /// Usage: ScreenTour STOP OUT.png [WIDTHxHEIGHT]; stops: play, play-later, lose-conveyor, lose-nomove, revive,
-/// win-opening, win, win-credited, settings, settings-fr, credits, test-level.
+/// win-opening, win, win-credited, settings, settings-fr, credits, test-level, daily, daily-win.
 /// </summary>
 public static class Program
 {
@@ -40,6 +40,7 @@ public static class Program
         var director = new SceneObject(host.Engine, "Tour Director").AddComponent<TourDirector>();
         director.stop = stop;
         director.SceneObject.KeepAcrossScenes();
+        stop.Before?.Invoke();
         int result = host.Run(GameScenes.PlayScene);
         if (!director.Ready) Console.Error.WriteLine("The picture was taken before the stop had its full time; the machine ran slower than 60 frames a second.");
         return result;

@@ -7,8 +7,12 @@ namespace TileDiner.ScreenTour;
 /// <param name="Name">The name given on the command line.</param>
 /// <param name="Seconds">Game time from the action to the picture.</param>
 /// <param name="Act">What brings the screen up.</param>
-internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager> Act)
+/// <param name="Before">What is set up before the play scene first loads, if anything.</param>
+internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager> Act, Action? Before = null)
 {
+    // Today's puzzle, made as the play screen's button makes it, played in place of the saved level.
+    private static void OpenDaily() => DailyPuzzle.Begin(DailyPuzzle.Today, DailyPuzzle.Make(DailyPuzzle.Today));
+
     public static readonly IReadOnlyList<TourStop> All =
     [
         new("play", 0.5f, _ => { }),
@@ -32,5 +36,7 @@ internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager
             ui.OpenSetting?.OnClickCredits();
         }),
         new("test-level", 0.3f, ui => ui.testSection?.Open()),
+        new("daily", 3f, _ => { }, OpenDaily),
+        new("daily-win", 2.65f + 5f, ui => ui.OpenPopupWinGame(), OpenDaily),
     ];
 }
