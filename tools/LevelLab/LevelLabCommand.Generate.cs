@@ -18,7 +18,7 @@ public sealed partial class LevelLabCommand
         {
             var path = Path.Combine(dir.FullName, name);
             File.WriteAllText(path, text);
-            var bot = new Play.BotPlayer(() => new Play.PlanningStrategy());
+            var bot = new Play.BotPlayer(() => new PlanningStrategy());
             return Enumerable.Range(1, ProveRuns).All(seed => bot.Play(path, seed).Won);
         }
         finally

@@ -6,7 +6,7 @@ using TileDiner.Runtime;
 namespace Lumo;
 
 /// <summary>One customer in a line beside the belt: walks in, orders, takes dishes, celebrates and leaves.</summary>
-public class CustomerManager : Component
+public partial class CustomerManager : Component
 {
     public static readonly int ServingHash = Animator.HashOf(nameof(CustomerState.Serving));
     public static readonly int MoveHash = Animator.HashOf(nameof(CustomerState.Move));
@@ -161,98 +161,6 @@ public class CustomerManager : Component
         nextOrderBubble = null;
     }
 
-    private IEnumerator IEReceiveFoodAnimation(DishSlotOnConveyor slot)
-    {
-        numOfOrderRemained--;
-        slot.curState = DishSlotState.HasDishAndNPCWaiting;
-        Sound.PlayEffect("Pop", 0.5f);
-        var bubble = customerServingDish;
-        var dish = slot.dish;
-        dish?.SetSortingOrder(1005);
-        var target = bubble is not null ? bubble.Transform.Position : Transform.Position;
-        if (dish is not null)
-        {
-            dish.Transform.JumpTo(target, 1f, 1, 0.15f).OnComplete(() => Landed(slot, bubble));
-        }
-        else
-        {
-            Landed(slot, bubble);
-        }
-
-        if (PlayScene.GameState == GameState.End) yield break;
-        if (numOfOrderRemained >= 1)
-        {
-            var fx = Registry.fxCollectFood;
-            if (fx is not null && bubble?.rawfoodSprite is { } raw) Pool.Spawn(fx, null, raw.Transform.Position);
-            yield break;
-        }
-
-        Sound.PlayEffect("NPC_Collect");
-        if (PlayScene.customersServing.TryGetValue(foodId, out var waiting))
-        {
-            waiting.Remove(this);
-            if (waiting.Count == 0) PlayScene.customersServing.Remove(foodId);
-        }
-        yield return new WaitForSeconds(0.2f);
-
-        StopRoutine(loopSetEmotion);
-        PlayAnimation(CustomerState.Done);
-        ShowEmotion(1);
-        Sound.PlayEffect("14_confetti");
-        Tweening.DelayedCall(0.15f, () =>
-        {
-            var fx = Registry.fxServingSuccess;
-            if (fx is not null) Pool.Spawn(fx, null, bubble is not null ? bubble.Transform.Position : Transform.Position);
-            Sound.PlayEffect("phaogiay");
-            Engine.Services.Vibration.Vibrate(30);
-        }).SetTarget(this);
-        yield return new WaitForSeconds(0.65f);
-
-        if (bubble is not null) bubble.CompleteServe(Leave);
-        else Leave();
-    }
-
-    private void Landed(DishSlotOnConveyor slot, CustomerServingDish? bubble)
-    {
-        if (bubble is not null)
-        {
-            bubble.SetQuantity(numOfOrderRemained);
-            bubble.ServeDishAnimation();
-        }
-        Engine.Services.Vibration.Vibrate(20);
-        slot.ResetDishSlot();
-    }
-
-    private void Leave()
-    {
-        customerServingDish = null;
-        PlayAnimation(CustomerState.Move);
-        ShowEmotion(0);
-        Effect? smoke = null;
-        if (Registry.fxSmokeTrail is { } trail)
-        {
-            smoke = Pool.Spawn(trail, Transform, new Vector3(-dirX, 0f, 0f));
-            smoke.SceneObject.SetActive(false);
-            var shown = smoke;
-            Tweening.DelayedCall(0.15f, () =>
-            {
-                if (shown.IsAlive() && shown.Transform.Parent == Transform) shown.SceneObject.SetActive(true);
-            }).SetTarget(this);
-        }
-        var p = Transform.Position;
-        float dz = p.Z > 0f ? 2f : -2f;
-        var away = Tweening.Sequence()
-            .Append(Transform.MoveTo(new Vector3(p.X, p.Y, p.Z + dz), 0.35f))
-            .Append(Transform.MoveTo(new Vector3(p.X + 3f * dirX, p.Y, p.Z + dz), 0.75f))
-            .SetTarget(this);
-        away.OnComplete(() =>
-        {
-            if (smoke.IsAlive()) Pool.Recycle(smoke!);
-            SceneObject.Destroy();
-        });
-        PlayScene.RemoveFirstCustomerAndMoveUpCustomer(queueId);
-    }
-
     private void ShowEmotion(int index)
     {
         if (spriteRenderer is null || emotions is null || index >= emotions.emotions.Length) return;
@@ -269,7 +177,7 @@ public class CustomerManager : Component
 
     private TileDiner.Runtime.Platform.ISoundPlayer Sound => Engine.Services.Sound;
 
-    private Bootstrap Registry => Service.Get<Bootstrap>() ?? throw new InvalidOperationException("A customer needs the game registry, and none is registered.");
+    private static Bootstrap Registry => RegistryChecks.Registry;
 
-    private PlaySceneManager PlayScene => Service.Get<PlaySceneManager>() ?? throw new InvalidOperationException("A customer needs the level controller, and none is registered.");
+    private static PlaySceneManager PlayScene => RegistryChecks.Controller;
 }

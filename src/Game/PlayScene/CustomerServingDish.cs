@@ -28,7 +28,7 @@ public class CustomerServingDish : Component, IPoolListener
     /// <summary>Shows food <paramref name="id"/> with <paramref name="quantity"/> owed, growing in over 0.35 s.</summary>
     public void Init(int id, int quantity)
     {
-        var asset = (Service.Get<Bootstrap>() ?? throw new InvalidOperationException("An order bubble needs the game registry, and none is registered.")).GetFoodAsset(id);
+        var asset = RegistryChecks.Registry.GetFoodAsset(id);
         var plate = Part(dishGO, nameof(dishGO)).Transform;
         var raw = Part(rawfoodSprite, nameof(rawfoodSprite));
         var food = Part(foodSprite, nameof(foodSprite));
@@ -132,5 +132,5 @@ public class CustomerServingDish : Component, IPoolListener
     }
 
     private T Part<T>(T? part, string field) where T : class =>
-        part ?? throw new InvalidOperationException($"Order bubble '{SceneObject.Name}' has no {field}; its template must set it.");
+        RegistryChecks.Part(part, this, field);
 }

@@ -11,7 +11,7 @@ public class CustomerServingDishFirstInQueue : Component
 
     public void Init(int id)
     {
-        var asset = (Service.Get<Bootstrap>() ?? throw new InvalidOperationException("An order bubble needs the game registry, and none is registered.")).GetFoodAsset(id);
+        var asset = RegistryChecks.Registry.GetFoodAsset(id);
         if (rawfoodSprite is not null) rawfoodSprite.Sprite = asset.rawFoodSprite;
         if (foodSprite is not null) foodSprite.Sprite = asset.foodSprite;
     }

@@ -42,6 +42,7 @@ public class DishSlotOnConveyor : Component
     /// <summary>Polls every 0.2 s for a line head that wants this slot's food and is close enough to take it.</summary>
     public IEnumerator IEFindCustomerToServe()
     {
+        // A slot outlives its play scene in the pool; without a controller there is nobody to serve.
         var playScene = Service.Get<PlaySceneManager>();
         while (curState == DishSlotState.HasDish)
         {

@@ -40,7 +40,7 @@ public class LevelConfigMediator : Component
     public LevelDataManager GetLevelConfigData()
     {
         if (_curLevelData is not null) return _curLevelData;
-        var bootstrap = Service.Get<Bootstrap>() ?? throw new InvalidOperationException("No registry (Bootstrap) is set: the level list cannot be read.");
+        var bootstrap = RegistryChecks.Registry;
         // The daily puzzle is played in place of the saved level, which stays as it was.
         var copy = DailyPuzzle.Playing?.Clone() ?? bootstrap.levelDatas[ChooseIndex(LevelId, bootstrap.levelDatas.Length)].Clone();
         var path = SceneObject.Create<SplinePath>("ConveyorPath", Transform);

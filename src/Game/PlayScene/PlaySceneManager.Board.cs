@@ -8,7 +8,7 @@ namespace Lumo;
 public partial class PlaySceneManager
 {
     public const string NoChainTilesMessage = ">>> No chain tiles found in level data!";
-    public const float CellPitch = 1.4f;
+    public const float CellPitch = BoardGeometry.CellPitch;
     public const string ItemSortingLayer = "Item";
     public const int FlyingDotSortingOrder = 2000;
 
@@ -18,18 +18,33 @@ public partial class PlaySceneManager
     public int counterTileMoveToBoard;
     public HashSet<int> clickableTileHash = new();
 
+    /// <summary>The rules' view of the board being played: fixed layout and the state after every match so far.</summary>
+    public BoardLayout? boardLayout;
+    public BoardState? boardState;
+
+    // The scene's tile for each of the model's tile numbers.
+    private TileManager[] tilesByIndex = [];
+
+    /// <summary>The scene's tile for the model's tile number <paramref name="index"/>.</summary>
+    public TileManager TileOf(int index) => tilesByIndex[index];
+
     /// <summary>World position of cell (<paramref name="column"/>, <paramref name="row"/>) on a layer with the given half-cell shifts.</summary>
-    public static Vector3 CellPosition(int column, int row, bool hasOffsetX, bool hasOffsetY) => new(
-        (hasOffsetX ? 0.7f : 0f) + (column * CellPitch - 4.2f),
-        0f,
-        (hasOffsetY ? -0.7f : 0f) + (7f - row * CellPitch));
+    public static Vector3 CellPosition(int column, int row, bool hasOffsetX, bool hasOffsetY) => BoardGeometry.CellPosition(column, row, hasOffsetX, hasOffsetY);
 
     // Every board and layer on the one grid; returns the lock tiles with the cells that hold their locks.
+    // Which tile lies on which comes from the level's board model; the tiles carry its counts as mirrors.
     internal List<KeyValuePair<TileManager, Vector2Int[]>> BuildBoard(LevelDataManager level)
     {
         var registry = RegistryChecks.Registry;
         var tilePrefab = RegistryChecks.Require(registry.tilePrefab, nameof(Bootstrap.tilePrefab));
         CheckBuildable(registry, level);
+        var layout = BoardLayout.Of(level);
+        boardLayout = layout;
+        // An ice health below one is refused by the first ice cover the scene makes; the model needs a valid one meanwhile.
+        boardState = BoardState.Start(layout, Math.Max(1, registry.constant.Icehealth));
+        var indexOf = new Dictionary<BlockTileData, int>(layout.Count, ReferenceEqualityComparer.Instance);
+        for (int t = 0; t < layout.Count; t++) indexOf[layout.Record(t)] = t;
+        tilesByIndex = new TileManager[layout.Count];
         var chainTiles = new List<KeyValuePair<TileManager, Vector2Int[]>>();
         for (int boardId = 0; boardId < level.boardDataList.Length; boardId++)
         {
@@ -39,27 +54,30 @@ public partial class PlaySceneManager
                 if (board.Count <= layer) board.Add(new List<TileManager>());
                 if (boardCoordinates.Count <= layer) boardCoordinates.Add(new Dictionary<Vector2Int, TileManager>());
                 var data = layers[layer];
-                int includeOffX = 0, includeOffY = 0;
-                if (layer >= 1)
-                {
-                    var lower = layers[layer - 1];
-                    includeOffX = (data.hasOffsetX ? 1 : 0) - (lower.hasOffsetX ? 1 : 0);
-                    includeOffY = (data.hasOffsetY ? 1 : 0) - (lower.hasOffsetY ? 1 : 0);
-                }
                 foreach (var record in data.tiles)
                 {
-                    var cell = record.Cell;
                     var tile = tilePrefab.Instantiate(Transform);
                     tile.SceneObject.Name = $"Tile L{layer} ({record.coordinateX}, {record.coordinateY})";
-                    tile.Transform.Position = CellPosition(record.coordinateX, record.coordinateY, data.hasOffsetX, data.hasOffsetY);
+                    tile.Transform.Position = BoardGeometry.CellPosition(record.coordinateX, record.coordinateY, data.hasOffsetX, data.hasOffsetY);
                     var obstacle = record.EffectiveObstacle;
                     if (obstacle == ObstacleType.Chain) chainTiles.Add(new(tile, record.dependentToChainTiles));
                     tile.Init(record.tileId, record.coordinateX, record.coordinateY, layer, boardId, obstacle);
+                    tile.boardIndex = indexOf[record];
+                    tilesByIndex[tile.boardIndex] = tile;
                     totalTilesInLevel++;
                     board[layer].Add(tile);
-                    if (layer >= 1) tile.DiscoverLowerCoveredTiles(board[layer - 1], includeOffX, includeOffY);
-                    boardCoordinates[layer].Add(cell, tile);
+                    boardCoordinates[layer].Add(record.Cell, tile);
                 }
+            }
+        }
+        for (int t = 0; t < layout.Count; t++)
+        {
+            foreach (int lower in layout.CoversOf(t))
+            {
+                var lowerTile = tilesByIndex[lower];
+                lowerTile.dependentUpperTileCount++;
+                lowerTile.SetClickable(false);
+                tilesByIndex[t].lowerCoveredTileList.Add(lowerTile);
             }
         }
         return chainTiles;
@@ -114,68 +132,8 @@ public partial class PlaySceneManager
         foreach (var (lockTile, cells) in chainTiles)
         {
             if (lockTile.IsGone) continue;
-            FastenLock(registry, lockTile, cells, tileWidth, tileHeight);
+            LockRopes.Fasten(this, registry, lockTile, cells, tileWidth, tileHeight);
         }
-    }
-
-    private void FastenLock(Bootstrap registry, TileManager lockTile, Vector2Int[] cells, float tileWidth, float tileHeight)
-    {
-        // Tiles matched while the board slid in are gone already: the lock counts only those still there.
-        var connected = new List<TileManager>(cells.Length);
-        foreach (var cell in cells)
-        {
-            if (!boardCoordinates[lockTile.layerId].TryGetValue(cell, out var tile))
-            {
-                throw new InvalidOperationException($"The lock on {lockTile.SceneObject.Name} lists cell {cell}, which holds no tile of layer {lockTile.layerId}.");
-            }
-            if (!tile.IsGone && !tile.IsMatched) connected.Add(tile);
-        }
-        if (connected.Count == 0)
-        {
-            lockTile.RemoveLockCover();
-            return;
-        }
-        int order = lockTile.sortingGroup.SortingOrder;
-        var lockCover = RegistryChecks.Require(registry.lockCoverPrefab, nameof(Bootstrap.lockCoverPrefab)).Instantiate(Transform);
-        lockCover.Init(lockTile, connected.Count, order + 8);
-        lockCover.Transform.Position = lockTile.Transform.Position;
-        var dotTemplate = RegistryChecks.Require(registry.ropeDot, nameof(Bootstrap.ropeDot));
-        var ropeTemplate = RegistryChecks.Require(registry.connectedRope, nameof(Bootstrap.connectedRope));
-        var lockAt = lockTile.Transform.Position;
-        foreach (var tile in connected)
-        {
-            float dX = RoundToNegativeOrPositiveOne(tile.colX - lockTile.colX);
-            float dZ = RoundToNegativeOrPositiveOne(tile.rowY - lockTile.rowY);
-            var dot = dotTemplate.Instantiate(Transform);
-            dot.SortingOrder = order + 7;
-            dot.Transform.Position = tile.Transform.Position + new Vector3(dX * tileWidth * 0.5f, 0f, dZ * tileHeight * -0.5f);
-            var dotAt = dot.Transform.Position;
-            var rope = ropeTemplate.Instantiate(Transform);
-            rope.SortingOrder = order + 6;
-            rope.Transform.Position = (dotAt + lockAt) * 0.5f;
-            float angle = MathF.Atan2(dotAt.Z - lockAt.Z, dotAt.X - lockAt.X);
-            rope.Transform.Rotation = Quaternion.Concatenate(
-                Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -angle),
-                Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
-            rope.Size = new Vector2(Vector3.Distance(dotAt, lockAt), rope.Size.Y);
-            tile.matchingDestroyConnectedChain = () => ReleaseRope(lockCover, dot, rope);
-        }
-    }
-
-    // The matched tile lets go of its rope: the lock counts one less, the dot falls away, the rope goes.
-    private static void ReleaseRope(LockCover lockCover, SpriteRenderer dot, SpriteRenderer rope)
-    {
-        if (!lockCover.IsDestroyed) lockCover.RemoveTileConnecting();
-        var at = dot.Transform.Position;
-        float rise = Rng.Range(1f, 1.5f);
-        dot.SortingLayerName = ItemSortingLayer;
-        dot.SortingOrder = FlyingDotSortingOrder;
-        Tweening.Sequence()
-            .Append(dot.Transform.MoveZTo(at.Z + rise, 0.1f).SetEase(Ease.OutQuad))
-            .Append(dot.Transform.MoveZTo(-15f, 0.7f).SetEase(Ease.InQuad))
-            .OnComplete(() => dot.SceneObject.Destroy());
-        dot.Transform.MoveXTo(at.X >= 0f ? at.X + 1f : at.X - 1f, 0.35f);
-        rope.SceneObject.Destroy();
     }
 
     /// <summary>0 for 0; −0.8 for a positive value, +0.8 for a negative one: the dot sits on the connected tile's edge facing the lock.</summary>

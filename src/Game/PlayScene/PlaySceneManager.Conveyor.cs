@@ -18,15 +18,11 @@ public partial class PlaySceneManager
     // The counting rule sets these two, whatever the scene's speeds are.
     private const float SpeedWhileRoomLeft = 3.5f;
     private const float SpeedWhenFull = 6f;
+    // The warning means danger: it starts when the belt has one empty slot left or none.
     private const int BlinkBelowEmptySlots = 2;
-    private const float MaxBlinkStrength = 0.3f;
     private const float SlotSpacing = 1.5f;
     private const int DishesPerMatch = 4;
     private const int DishesReadyInPool = 8;
-    private const float BeltWidth = 1.45f;
-    private const float BeltPieceLength = 0.25f;
-    // Past this turn between two pieces the miter would reach too far; such a kink is not a belt's shape.
-    private const float MaxMiterTurn = MathF.PI / 2f;
 
     public float normalConveyorSpd = 3.5f;
     public float rushConveyorSpd = 6f;
@@ -111,47 +107,8 @@ public partial class PlaySceneManager
         }
     }
 
-    // Pulses the red overlay (period 1 s) and the belt's blink (period 0.3 s) while the warning holds.
-    internal IEnumerator IEBlink()
-    {
-        float blink = 0f;
-        float blinkDirection = 1f;
-        float overlayDirection = 1f;
-        isBlinking = true;
-        while (isBlinking)
-        {
-            float dt = Time.DeltaTime;
-            if (redOverlay is not null)
-            {
-                float alpha = redOverlay.Color.A;
-                if (alpha >= 1f)
-                {
-                    alpha = 1f;
-                    overlayDirection = -1f;
-                }
-                else if (alpha <= 0f)
-                {
-                    alpha = 0f;
-                    overlayDirection = 1f;
-                }
-                alpha = Math.Clamp(alpha + 2f * overlayDirection * dt, 0f, 1f);
-                redOverlay.Color = redOverlay.Color.WithAlpha(alpha);
-            }
-            blink += 2f * blinkDirection * dt;
-            if (blink >= MaxBlinkStrength)
-            {
-                blink = MaxBlinkStrength;
-                blinkDirection = -1f;
-            }
-            if (blink <= 0f)
-            {
-                blink = 0f;
-                blinkDirection = 1f;
-            }
-            conveyorMaterial?.SetFloat(BlinkStrengthProperty, blink);
-            yield return null;
-        }
-    }
+    // Pulses the red overlay and the belt's blink while the warning holds.
+    internal IEnumerator IEBlink() => BeltWarningBlink.Pulse(this);
 
     // Lays the conveyor out two frames after start-up.
     internal IEnumerator LateStart()
@@ -166,9 +123,9 @@ public partial class PlaySceneManager
         var mediator = levelConfigMediator ?? throw new InvalidOperationException("The level controller has no level chooser, so it cannot lay out the conveyor.");
         var level = mediator.GetLevelConfigData();
         conveyorSpline = mediator.ConveyorPath;
-        var bootstrap = Service.Get<Bootstrap>() ?? throw new InvalidOperationException("The conveyor needs the game registry, and none is registered.");
-        var slotTemplate = bootstrap.dishSlotOnConveyorPrefab ?? throw MissingTemplate(nameof(Bootstrap.dishSlotOnConveyorPrefab));
-        var dishTemplate = bootstrap.dishFromMatchToConveyorPrefab ?? throw MissingTemplate(nameof(Bootstrap.dishFromMatchToConveyorPrefab));
+        var bootstrap = RegistryChecks.Registry;
+        var slotTemplate = RegistryChecks.Require(bootstrap.dishSlotOnConveyorPrefab, nameof(Bootstrap.dishSlotOnConveyorPrefab));
+        var dishTemplate = RegistryChecks.Require(bootstrap.dishFromMatchToConveyorPrefab, nameof(Bootstrap.dishFromMatchToConveyorPrefab));
 
         float length = conveyorSpline.Length;
         int count = (int)MathF.Floor(length / SlotSpacing);
@@ -183,7 +140,7 @@ public partial class PlaySceneManager
                 dishSlotOnConveyors.Add(slot);
             }
         }
-        BuildBelt(conveyorSpline);
+        if (beltSegmentPrefab is not null) BeltTrack.Build(Engine, Transform, beltSegmentPrefab, conveyorSpline);
         SetConveyorSpeed(normalConveyorSpd);
         numOfEmptySlotsOnConveyor = count;
         dishMulitple = level.dishesMultiple;
@@ -193,7 +150,7 @@ public partial class PlaySceneManager
 
         if (conveyorSpline.Closed)
         {
-            var displayTemplate = bootstrap.conveyorDisplayPrefab ?? throw MissingTemplate(nameof(Bootstrap.conveyorDisplayPrefab));
+            var displayTemplate = RegistryChecks.Require(bootstrap.conveyorDisplayPrefab, nameof(Bootstrap.conveyorDisplayPrefab));
             var display = displayTemplate.Instantiate(Transform);
             display.Transform.Position = conveyorSpline.GetControlPointWorld(0) + new Vector3(0f, 2f, 0f);
             display.Init(count);
@@ -201,86 +158,11 @@ public partial class PlaySceneManager
         }
         else
         {
-            var garageTemplate = bootstrap.garaPrefab ?? throw MissingTemplate(nameof(Bootstrap.garaPrefab));
+            var garageTemplate = RegistryChecks.Require(bootstrap.garaPrefab, nameof(Bootstrap.garaPrefab));
             int last = conveyorSpline.ControlPointCount - 1;
             AddGarage(garageTemplate, "DishGarage_Start", conveyorSpline.GetControlPointWorld(0), conveyorSpline.GetControlPointWorld(Math.Min(1, last)), count);
             AddGarage(garageTemplate, "DishGarage_End", conveyorSpline.GetControlPointWorld(last), conveyorSpline.GetControlPointWorld(Math.Max(0, last - 1)), count);
         }
-    }
-
-    // The belt is drawn as short straight pieces, each a chord of the path, so bends read as curves.
-    // Every piece gets its own window into the repeating texture, starting where the previous piece's
-    // window ended: the slats run on unbroken from piece to piece. The path holds a whole number of
-    // repeats, so a closed loop's last piece meets its first in step too.
-    private void BuildBelt(SplinePath path)
-    {
-        if (beltSegmentPrefab is null || path.Length <= 0f) return;
-        float length = path.Length;
-        int repeats = Math.Max(1, (int)MathF.Round(length));
-        int pieces = Math.Max(1, (int)MathF.Round(length / BeltPieceLength));
-        var belt = new SceneObject(Engine, "Belt", Transform);
-        var renderers = new SpriteRenderer[pieces];
-        for (int i = 0; i < pieces; i++) renderers[i] = beltSegmentPrefab.Instantiate(belt.Transform);
-        var tile = renderers[0].Sprite ?? throw new InvalidOperationException("The belt piece template has no sprite, so the belt cannot be drawn.");
-        int repeatPixels = tile.Rect.Width;
-        int totalPixels = repeats * repeatPixels;
-        float pixelsPerUnit = totalPixels / length;
-
-        // Where each piece's window starts in the texture (counted from the path's start) and where it lies.
-        var edges = new int[pieces + 1];
-        var points = new Vector3[pieces + 1];
-        for (int i = 0; i <= pieces; i++)
-        {
-            edges[i] = (int)(((long)i * totalPixels * 2 + pieces) / (2L * pieces));
-            points[i] = path.PositionAt(edges[i] / pixelsPerUnit);
-        }
-
-        // At each joint both pieces reach to the bisector of their turn, so the outer edge of a bend
-        // closes without a gap; one pixel more keeps straight joints from showing a seam.
-        var reach = new int[pieces + 1];
-        float halfWidth = BeltWidth / 2f;
-        for (int joint = 0; joint <= pieces; joint++)
-        {
-            if ((joint == 0 || joint == pieces) && !path.Closed) continue; // open ends stay square under the garages
-            // A closed loop's first and last joints are the same one, where its last piece meets its first.
-            int previous = joint == 0 ? pieces - 1 : joint - 1;
-            int next = joint == pieces ? 0 : joint;
-            var before = Flat(points[previous + 1] - points[previous]);
-            var after = Flat(points[next + 1] - points[next]);
-            float turn = AngleBetween(before, after);
-            float miter = halfWidth * MathF.Tan(MathF.Min(turn, MaxMiterTurn) / 2f);
-            reach[joint] = (int)MathF.Ceiling(miter * pixelsPerUnit) + 1;
-        }
-
-        var flat = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        for (int i = 0; i < pieces; i++)
-        {
-            int back = reach[i], front = reach[i + 1], core = edges[i + 1] - edges[i];
-            var chord = points[i + 1] - points[i];
-            float chordLength = chord.Length();
-            // The core of the window covers the chord exactly; a bend's chord is a touch shorter than its arc.
-            float density = chordLength > 1e-5f ? core / chordLength : pixelsPerUnit;
-            int windowStart = ((edges[i] - back) % repeatPixels + repeatPixels) % repeatPixels;
-            var window = new RectInt(tile.Rect.X + windowStart, tile.Rect.Y, core + back + front, tile.Rect.Height);
-            var pivot = new Vector2((back + core / 2f) / window.Width, tile.Pivot.Y);
-            var segment = renderers[i];
-            segment.SceneObject.Name = "BeltPiece_" + i;
-            segment.Sprite = new Sprite("belt_piece_" + i, tile.Texture, window, pivot, density);
-            var direction = chordLength > 1e-5f ? chord : path.DirectionAt((edges[i] + core / 2f) / pixelsPerUnit);
-            float yaw = MathF.Atan2(-direction.Z, direction.X);
-            segment.Transform.Position = (points[i] + points[i + 1]) / 2f - new Vector3(0f, 0.01f, 0f);
-            segment.Transform.Rotation = Quaternion.Concatenate(flat, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
-            segment.Transform.LocalScale = new Vector3(1f, BeltWidth * density / tile.Rect.Height, 1f);
-        }
-    }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
-
-    private static float AngleBetween(Vector2 a, Vector2 b)
-    {
-        float la = a.Length(), lb = b.Length();
-        if (la < 1e-6f || lb < 1e-6f) return 0f;
-        return MathF.Acos(Math.Clamp(Vector2.Dot(a, b) / (la * lb), -1f, 1f));
     }
 
     private void AddGarage(Template<ConveyorBoardDisplay> template, string name, Vector3 at, Vector3 towards, int slots)
@@ -305,7 +187,7 @@ public partial class PlaySceneManager
     // The four dishes of a match, 0.1 s apart, around the gather point.
     internal void SpawnMatchDishes(int foodId, Vector3 gatherPoint)
     {
-        var template = Service.Get<Bootstrap>()?.dishFromMatchToConveyorPrefab ?? throw MissingTemplate(nameof(Bootstrap.dishFromMatchToConveyorPrefab));
+        var template = RegistryChecks.Require(RegistryChecks.Registry.dishFromMatchToConveyorPrefab, nameof(Bootstrap.dishFromMatchToConveyorPrefab));
         for (int i = 0; i < DishesPerMatch; i++)
         {
             var dish = Pool.Spawn(template);
@@ -335,6 +217,12 @@ public partial class PlaySceneManager
         ObserverService.Notify(dishAdded);
     }
 
-    private static InvalidOperationException MissingTemplate(string field) =>
-        new($"The game registry has no {field}; the play scene's content must fill it before the conveyor is laid out.");
+    /// <summary>Null when the dish books balance, else every fault found, one a line.</summary>
+    internal string? DishBooksProblem() => DishBooksAudit.ProblemIn(this);
+
+    /// <summary>Throws when a dish is lost or counted twice, or the empty-slot count is off.</summary>
+    internal void CheckDishBooks()
+    {
+        if (DishBooksProblem() is { } problem) throw new InvalidOperationException("The dish books do not balance:\n" + problem);
+    }
 }

@@ -15,7 +15,7 @@ public partial class PlaySceneManager : Component
     public const float MatchFlightDuration = 0.25f;
     public const float DeadlockShakeDelay = 0.5f;
     public const float DeadlockLossDelay = 0.9f;
-    public const float TileSize = 1.4f;
+    public const float TileSize = BoardGeometry.TileSize;
 
     public LevelConfigMediator? levelConfigMediator;
     public SplinePath? conveyorSpline;
@@ -61,6 +61,7 @@ public partial class PlaySceneManager : Component
 
     protected override void OnDestroy()
     {
+        // Only the controller that registered itself leaves: a newer play scene may have taken its place.
         if (Service.Get<PlaySceneManager>() == this) Service.Unset<PlaySceneManager>();
         if (dishEventHandler is not null) ObserverService.Unsubscribe(dishEventHandler);
         RestoreConveyorMaterial();
@@ -70,6 +71,7 @@ public partial class PlaySceneManager : Component
     public void OnMatchTiles(TileManager tile0, TileManager tile1)
     {
         Log.Info(MatchedTilesMessage + tile0.SceneObject.Name + " and " + tile1.SceneObject.Name);
+        boardState?.WearIce();
         TakeIceCover();
         tile0.OnTileMatched();
         tile1.OnTileMatched();
@@ -122,6 +124,7 @@ public partial class PlaySceneManager : Component
             if (!deadlocked && clickableTileHash.Count > 0) return false;
             if (tilesIceCovering.Count == 0) return deadlocked;
             var iced = tilesIceCovering[0];
+            boardState?.BreakIce(iced.boardIndex);
             if (iced.iceCoverObstacle is { } cover) cover.TakeDamage(cover.hp);
             else iced.RemoveIceCover();
         }

@@ -23,6 +23,8 @@ public class TileManager : Component, ITouchDownHandler
     public SortingGroup sortingGroup = null!;
     public int foodId = -1;
     public int dependentUpperTileCount;
+    // The tile's number in the board model (BoardLayout); -1 until the board is built.
+    public int boardIndex = -1;
     public int layerId;
     public int boardId;
     public int colX;
@@ -86,29 +88,6 @@ public class TileManager : Component, ITouchDownHandler
         if (hasArrived) return;
         hasArrived = true;
         RegistryChecks.Controller.counterTileMoveToBoard++;
-    }
-
-    /// <summary>Counts the tiles of <paramref name="lowerLayer"/> that this tile covers, with the layers' relative half-cell shifts.</summary>
-    /// <exception cref="ArgumentOutOfRangeException">A shift is not −1, 0 or +1.</exception>
-    public void DiscoverLowerCoveredTiles(List<TileManager> lowerLayer, int includeOffX, int includeOffY)
-    {
-        CheckShift(includeOffX, nameof(includeOffX));
-        CheckShift(includeOffY, nameof(includeOffY));
-        for (int i = lowerLayer.Count - 1; i >= 0; i--)
-        {
-            var lower = lowerLayer[i];
-            bool column = lower.colX == colX + includeOffX || lower.colX == colX;
-            bool row = lower.rowY == rowY + includeOffY || lower.rowY == rowY;
-            if (!column || !row) continue;
-            lower.dependentUpperTileCount++;
-            lower.SetClickable(false);
-            lowerCoveredTileList.Add(lower);
-        }
-    }
-
-    private static void CheckShift(int shift, string name)
-    {
-        if (shift is < -1 or > 1) throw new ArgumentOutOfRangeException(name, shift, "A layer's shift against the layer directly below is -1, 0 or +1 (half cells).");
     }
 
     /// <summary>Full colour with the touch area on, or greyed with it off.</summary>
@@ -200,9 +179,12 @@ public class TileManager : Component, ITouchDownHandler
             Arrive();
         }
         sortingGroup.SortingOrder = MatchedSortingOrder;
+        var rules = RegistryChecks.Controller.boardState
+            ?? throw new InvalidOperationException("The level controller has no board state: a tile is matched before its board was built.");
+        rules.Take(boardIndex);
         foreach (var lower in lowerCoveredTileList)
         {
-            lower.dependentUpperTileCount--;
+            lower.dependentUpperTileCount = rules.CoveredBy(lower.boardIndex);
             if (lower.dependentUpperTileCount >= 1) continue;
             lower.SetClickable(true);
             lower.UncoverHidden();
@@ -214,36 +196,10 @@ public class TileManager : Component, ITouchDownHandler
     private void UncoverHidden()
     {
         if (obstacleHidden is null) return;
-        var registry = RegistryChecks.Registry;
         var cover = obstacleHidden;
         obstacleHidden = null;
-        var shrink = cover.Transform.ScaleTo(0f, 0.3f);
-        if (registry.inBack is { } inBack) shrink.SetEase(inBack);
-        else shrink.SetEase(Ease.InBack);
-        Tweening.Sequence()
-            .AppendInterval(0.15f)
-            .Append(shrink)
-            .Join(cover.FadeTo(1f, 0.25f))
-            .OnComplete(() => cover.SceneObject.Destroy());
-        var foodScale = foodRenderer.Transform.LocalScale;
-        var food2Scale = food2Renderer.Transform.LocalScale;
-        foodRenderer.Transform.LocalScale = Vector3.Zero;
-        food2Renderer.Transform.LocalScale = Vector3.Zero;
-        Tweening.DelayedCall(0.3f, () =>
-        {
-            Reveal(registry, foodRenderer, foodScale);
-            Reveal(registry, food2Renderer, food2Scale);
-        }).SetTarget(Transform);
+        HiddenCover.Lift(this, cover);
         obstacleType = ObstacleType.None;
-    }
-
-    private void Reveal(Bootstrap registry, SpriteRenderer view, Vector3 scale)
-    {
-        view.Enabled = true;
-        var grow = view.Transform.ScaleTo(scale, 0.3f);
-        if (registry.outBack is { } outBack) grow.SetEase(outBack);
-        else grow.SetEase(Ease.OutBack);
-        Pool.Spawn(RegistryChecks.Require(registry.fxHidden, nameof(Bootstrap.fxHidden)), null, Transform.Position);
     }
 
     /// <summary>Gives an uncovered ice tile its ice cover with the constants table's hit points.</summary>
@@ -275,6 +231,7 @@ public class TileManager : Component, ITouchDownHandler
     {
         iceCoverObstacle = null;
         obstacleType = ObstacleType.None;
+        // A cover may break while the play scene is torn down, when its controller has gone already.
         Service.Get<PlaySceneManager>()?.tilesIceCovering.Remove(this);
     }
 

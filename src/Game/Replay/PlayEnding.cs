@@ -8,6 +8,7 @@ public static class PlayEnding
 {
     public static string? Now()
     {
+        // Outside a play (a level still loading, or none) there is no ending to tell.
         if (Service.Get<PlaySceneManager>() is not { GameState: GameState.End } controller) return null;
         bool won = controller.customerLines.Count > 0 && controller.customerLines.All(l => l.Count == 0);
         return won ? "won" : "lost";

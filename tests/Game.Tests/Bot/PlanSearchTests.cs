@@ -1,59 +1,44 @@
 using Lumo;
-using TileDiner.LevelLab.Play;
 
 namespace TileDiner.Game.Tests.Bot;
 
 public class PlanSearchTests
 {
-    // Tile 0 and 1 (food 5) lie on tiles 2 and 3 (food 6); the one customer wants food 6 first, then food 5.
-    private static TableView Stacked(int slots) => new()
-    {
-        Tiles =
-        [
-            new TileView { Index = 0, Food = 5, Layer = 1, Covers = [2] },
-            new TileView { Index = 1, Food = 5, Layer = 1, Covers = [3] },
-            new TileView { Index = 2, Food = 6, Layer = 0, CoveredBy = 1 },
-            new TileView { Index = 3, Food = 6, Layer = 0, CoveredBy = 1 },
-        ],
-        HeadsWant = new Dictionary<int, int> { [6] = 4 },
-        LaterWant = new Dictionary<int, int> { [5] = 4 },
-        Lines = [[(6, 4), (5, 4)]],
-        Room = slots,
-        SlotCount = slots,
-    };
+    // Tiles 0 and 1 (food 5) lie on tiles 2 and 3 (food 6); the one customer wants food 6 first, then food 5.
+    private static TestTables Stacked(int slots) => TestTables.Of(
+        [new TestTile(5, 1, 0, 0), new TestTile(5, 1, 2, 0), new TestTile(6, 0, 0, 0), new TestTile(6, 0, 2, 0)],
+        room: slots,
+        heads: new() { [6] = 4 },
+        later: new() { [5] = 4 },
+        lines: [[(6, 4), (5, 4)]]);
+
+    private static List<(int, int)>? Named(TestTables tables, List<(int First, int Second)>? plan) =>
+        plan?.Select(p => tables.Names(p)!.Value).ToList();
 
     [Fact]
     public void Dishes_for_a_later_customer_wait_on_the_belt_when_it_holds_them()
     {
-        var plan = PlanSearch.Find(Stacked(7), cap: 4);
+        var tables = Stacked(7);
 
-        Assert.Equal([(0, 1), (2, 3)], plan);
+        var plan = PlanSearch.Find(tables.Table, cap: 4);
+
+        Assert.Equal([(0, 1), (2, 3)], Named(tables, plan));
     }
 
     [Fact]
     public void No_plan_parks_more_dishes_than_the_cap()
     {
-        Assert.Null(PlanSearch.Find(Stacked(7), cap: 3));
+        Assert.Null(PlanSearch.Find(Stacked(7).Table, cap: 3));
     }
 
     [Fact]
     public void Pairs_every_head_wants_are_planned_with_no_room_for_waiting_dishes()
     {
-        var view = new TableView
-        {
-            Tiles =
-            [
-                new TileView { Index = 0, Food = 5, Layer = 0 }, new TileView { Index = 1, Food = 5, Layer = 0 },
-                new TileView { Index = 2, Food = 6, Layer = 0 }, new TileView { Index = 3, Food = 6, Layer = 0 },
-            ],
-            HeadsWant = new Dictionary<int, int> { [6] = 4, [5] = 4 },
-            LaterWant = new Dictionary<int, int>(),
-            Lines = [[(6, 4)], [(5, 4)]],
-            Room = 7,
-            SlotCount = 7,
-        };
+        var tables = TestTables.Of(
+            [new TestTile(5, 0, 0, 0), new TestTile(5, 0, 1, 0), new TestTile(6, 0, 2, 0), new TestTile(6, 0, 3, 0)],
+            room: 7, heads: new() { [6] = 4, [5] = 4 }, lines: [[(6, 4)], [(5, 4)]]);
 
-        var plan = PlanSearch.Find(view, cap: 0);
+        var plan = PlanSearch.Find(tables.Table, cap: 0);
 
         Assert.NotNull(plan);
         Assert.Equal(2, plan.Count);
@@ -63,20 +48,11 @@ public class PlanSearchTests
     public void Ice_that_melts_on_the_matches_before_it_is_planned_around()
     {
         // Tile 2's ice has one point left: the first match breaks it, so 2 and 3 pair next.
-        var view = new TableView
-        {
-            Tiles =
-            [
-                new TileView { Index = 0, Food = 5, Layer = 0 }, new TileView { Index = 1, Food = 5, Layer = 0 },
-                new TileView { Index = 2, Food = 6, Layer = 0, Obstacle = ObstacleType.Ice, IceLeft = 1 }, new TileView { Index = 3, Food = 6, Layer = 0 },
-            ],
-            HeadsWant = new Dictionary<int, int> { [5] = 4, [6] = 4 },
-            LaterWant = new Dictionary<int, int>(),
-            Lines = [[(5, 4), (6, 4)]],
-            Room = 7,
-            SlotCount = 7,
-        };
+        var tables = TestTables.Of(
+            [new TestTile(5, 0, 0, 0), new TestTile(5, 0, 1, 0), new TestTile(6, 0, 2, 0, ObstacleType.Ice), new TestTile(6, 0, 3, 0)],
+            room: 7, heads: new() { [5] = 4, [6] = 4 }, lines: [[(5, 4), (6, 4)]], iceHealth: 1);
+        Assert.Equal(1, tables.Table.Board.IceLeft(tables.Number(2)));
 
-        Assert.Equal([(0, 1), (2, 3)], PlanSearch.Find(view, cap: 0));
+        Assert.Equal([(0, 1), (2, 3)], Named(tables, PlanSearch.Find(tables.Table, cap: 0)));
     }
 }

@@ -133,9 +133,8 @@ public class ObstacleTests
         Assert.Empty(iced.SceneObject.GetComponentsInChildren<IceCoverObstacle>(includeInactive: true));
     }
 
+    // A layer's shift comes from two flags, so a wrong shift cannot be written down any more; a lock without a tile can.
     [Theory]
-    [InlineData("a shift of two half cells", "includeOffX")]
-    [InlineData("a shift of minus two half cells", "includeOffY")]
     [InlineData("a lock with no connected tile", "number")]
     public void A_call_that_could_only_build_a_wrong_board_fails_naming_the_argument(string why, string argument)
     {
@@ -143,13 +142,7 @@ public class ObstacleTests
         play.WaitForDropIn();
         var lowerCount = play.Tile(0, 2, 3).dependentUpperTileCount;
         var cover = play.Engine.FindObjectOfType<LockCover>()!;
-        var upper = play.Tile(1, 2, 3);
-        Action call = argument switch
-        {
-            "includeOffX" => () => upper.DiscoverLowerCoveredTiles(play.Controller.board[0], 2, 0),
-            "includeOffY" => () => upper.DiscoverLowerCoveredTiles(play.Controller.board[0], 0, -2),
-            _ => () => cover.Init(play.Tile(0, 3, 3), 0, 8),
-        };
+        Action call = () => cover.Init(play.Tile(0, 3, 3), 0, 8);
 
         var ex = Assert.Throws<ArgumentOutOfRangeException>(call);
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Lumo;
 
 namespace TileDiner.LevelLab.Play;
 
@@ -35,12 +36,13 @@ public sealed class BotPlayer
         var clock = Stopwatch.StartNew();
         var strategy = makeStrategy();
         using var session = new HeadlessSession(levelFile, seed) { CheckDishBooks = CheckDishBooks };
-        var random = new Random(seed);
+        var random = new SeededPlayerRandom(seed);
         session.Step();
         int arrivalLimit = session.Frame + 600;
         while (!session.AllTilesArrived && session.Frame < arrivalLimit) session.Step();
         session.Step(3);
-        var table = new LiveTable(session);
+        // The dishes of the bot's own matches, per food.
+        var made = new Dictionary<int, int>();
         var recentMatches = new Queue<double>();
         int matches = 0, peak = 0, slack = int.MaxValue;
         int playStart = session.Frame;
@@ -49,14 +51,15 @@ public sealed class BotPlayer
         int frameLimit = (int)(TimeLimit * 60f);
         while (session.Result is null && session.Frame < frameLimit)
         {
-            if (table.SlotCount > 0)
+            int slotCount = session.Controller.dishSlotOnConveyors.Count;
+            if (slotCount > 0)
             {
-                peak = Math.Max(peak, table.SlotCount - table.EmptySlots + table.Buffered);
-                slack = Math.Min(slack, table.EmptySlots);
+                peak = Math.Max(peak, slotCount - session.Controller.numOfEmptySlotsOnConveyor + session.Controller.bufferDishes.Count);
+                slack = Math.Min(slack, session.Controller.numOfEmptySlotsOnConveyor);
             }
             while (recentMatches.Count > 0 && session.GameTime - recentMatches.Peek() > DishesSettleTime) recentMatches.Dequeue();
-            var view = table.View(inFlight: recentMatches.Count * PairChoices.DishesPerMatch, waited);
-            var choice = strategy.Choose(view, random);
+            var table = PlayTable.Of(session.Controller, session.Level, made, inFlight: recentMatches.Count * PairChoices.DishesPerMatch, waited);
+            var choice = strategy.Choose(table, random);
             if (choice is not { } pair)
             {
                 session.StepWhilePlaying(LookEvery);
@@ -64,15 +67,15 @@ public sealed class BotPlayer
                 continue;
             }
             waited = 0f;
-            var first = table.TileAt(pair.First);
-            var second = table.TileAt(pair.Second);
+            var first = session.Controller.TileOf(pair.First);
+            var second = session.Controller.TileOf(pair.Second);
             session.Tap(session.ScreenPointOf(first.Transform.Position));
             session.Tap(session.ScreenPointOf(second.Transform.Position));
             if (first.IsMatched && second.IsMatched)
             {
                 matches++;
                 matchFrames.Add(session.Frame);
-                table.Made(first.foodId);
+                made[first.foodId] = made.GetValueOrDefault(first.foodId) + PairChoices.DishesPerMatch;
                 recentMatches.Enqueue(session.GameTime);
             }
             session.StepWhilePlaying(LookEvery);
@@ -82,7 +85,7 @@ public sealed class BotPlayer
         int played = Math.Max(1, session.Frame - playStart);
         int? matchesBeforeWarning = session.FirstWarningFrame is int warned ? matchFrames.Count(f => f <= warned) : null;
         return new PlayResult(session.Recording.Level, seed, strategy.Name, session.Result?.End ?? PlayEnd.Stuck, session.Result?.Lose,
-            matches, session.GameTime, table.SlotCount, peak, slack == int.MaxValue ? table.SlotCount : slack, clock.Elapsed, session.Recording)
+            matches, session.GameTime, session.Controller.dishSlotOnConveyors.Count, peak, slack == int.MaxValue ? session.Controller.dishSlotOnConveyors.Count : slack, clock.Elapsed, session.Recording)
         {
             WarningShare = session.WarningFrames / (double)played,
             MatchesBeforeWarning = matchesBeforeWarning,

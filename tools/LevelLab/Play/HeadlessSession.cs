@@ -84,6 +84,9 @@ public sealed class HeadlessSession : IDisposable
     /// <summary>When set, the controller's dish books are checked after every frame (a fault throws).</summary>
     public bool CheckDishBooks { get; set; }
 
+    /// <summary>Sees the session after every frame it runs (a test holds the live board against the rules with it).</summary>
+    public Action<HeadlessSession>? AfterFrame { get; set; }
+
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++) StepOne();
@@ -104,6 +107,7 @@ public sealed class HeadlessSession : IDisposable
             WarningFrames++;
             FirstWarningFrame ??= Frame;
         }
+        AfterFrame?.Invoke(this);
     }
 
     /// <summary>Runs up to <paramref name="frames"/> frames, stopping after the frame on which the play ended,

@@ -10,13 +10,13 @@ public static class ReplayRunner
     public const int Overrun = 600;
 
     /// <summary>Replays <paramref name="recording"/> on <paramref name="levelFile"/>; a level file other than the
-    /// recorded one is refused with <see cref="InvalidDataException"/>.</summary>
-    public static ReplayVerdict Run(PlayRecording recording, string recordingName, string levelFile)
+    /// recorded one is refused with <see cref="InvalidDataException"/>. <paramref name="afterFrame"/>, if given, sees every frame.</summary>
+    public static ReplayVerdict Run(PlayRecording recording, string recordingName, string levelFile, Action<HeadlessSession>? afterFrame = null)
     {
         var bytes = File.ReadAllBytes(levelFile);
         if (PlayRecording.HashOf(bytes) != recording.LevelHash)
             throw new InvalidDataException($"{recordingName}: recorded on another level file than {levelFile} (the recording is of '{recording.Level}' as it was then)");
-        using var session = new HeadlessSession(levelFile, recording.Seed, recording.ScreenWidth, recording.ScreenHeight);
+        using var session = new HeadlessSession(levelFile, recording.Seed, recording.ScreenWidth, recording.ScreenHeight) { AfterFrame = afterFrame };
         foreach (var tap in recording.Taps)
         {
             session.StepWhilePlaying(tap.Frame - session.Frame);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Lumo;
 using TileDiner.LevelLab.Play;
 
 namespace TileDiner.LevelLab.Soak;

@@ -44,6 +44,7 @@ public class PopupSequenceManager : Component
     {
         if (!registered) return;
         Engine.Scenes.ActiveSceneChanged -= ChangedActiveScene;
+        // Only the queue that registered itself leaves: a newer one may have taken its place.
         if (Service.Get<PopupSequenceManager>() == this) Service.Unset<PopupSequenceManager>();
     }
 

@@ -78,15 +78,12 @@ public sealed class LevelDesigner
             var upper = cells[u];
             if (upper.Layer == 0) continue;
             var layers = offsets[upper.Board];
-            int offX = (layers[upper.Layer].X ? 1 : 0) - (layers[upper.Layer - 1].X ? 1 : 0);
-            int offY = (layers[upper.Layer].Y ? 1 : 0) - (layers[upper.Layer - 1].Y ? 1 : 0);
+            var shift = BoardCovering.Shift(layers[upper.Layer].X, layers[upper.Layer].Y, layers[upper.Layer - 1].X, layers[upper.Layer - 1].Y);
             for (int d = 0; d < cells.Count; d++)
             {
                 var lower = cells[d];
                 if (lower.Layer != upper.Layer - 1 || lower.Board > upper.Board) continue;
-                bool column = lower.Column == upper.Column || lower.Column == upper.Column + offX;
-                bool row = lower.Row == upper.Row || lower.Row == upper.Row + offY;
-                if (column && row)
+                if (BoardCovering.Covers(upper.Column, upper.Row, lower.Column, lower.Row, shift))
                 {
                     upper.Covers.Add(d);
                     lower.CoveredBy++;

@@ -98,23 +98,19 @@ public static partial class LevelValidator
             }
         }
 
-        /// <summary>Covering as the board builder finds it: an upper tile covers the lower tiles already
-        /// built when it is made (its own board and earlier ones), shifted by its board's layer offsets.</summary>
+        // Covering as the board model finds it: the layout built from the same level data as the play scene's board.
         private bool IsCovered(PlacedTile lower)
         {
-            foreach (var upper in tiles)
+            if (coveredAtStart is null)
             {
-                if (upper.Layer != lower.Layer + 1 || upper.Board < lower.Board) continue;
-                var layers = level.boardDataList[upper.Board].layers;
-                int offX = (layers[upper.Layer].hasOffsetX ? 1 : 0) - (layers[upper.Layer - 1].hasOffsetX ? 1 : 0);
-                int offY = (layers[upper.Layer].hasOffsetY ? 1 : 0) - (layers[upper.Layer - 1].hasOffsetY ? 1 : 0);
-                var (c, r) = (upper.Cell.x, upper.Cell.y);
-                bool column = lower.Cell.x == c || lower.Cell.x == c + offX;
-                bool row = lower.Cell.y == r || lower.Cell.y == r + offY;
-                if (column && row) return true;
+                var layout = BoardLayout.Of(level);
+                coveredAtStart = new Dictionary<BlockTileData, int>(layout.Count, ReferenceEqualityComparer.Instance);
+                for (int t = 0; t < layout.Count; t++) coveredAtStart[layout.Record(t)] = layout.CoveredAtStart(t);
             }
-            return false;
+            return coveredAtStart.GetValueOrDefault(lower.Tile) > 0;
         }
+
+        private Dictionary<BlockTileData, int>? coveredAtStart;
 
         private void CheckBalance()
         {

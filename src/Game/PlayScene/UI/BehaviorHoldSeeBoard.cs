@@ -34,6 +34,7 @@ public class BehaviorHoldSeeBoard : Component, IPointerDownHandler, IPointerUpHa
         canvasGroup?.FadeTo(1f, 0.2f);
         Transform.KillTweens();
         Transform.LocalScale = Vector3.Zero;
+        // Without a registry (the control shown on its own) the built-in curve stands in for the authored one.
         var outBack = Service.Get<Bootstrap>()?.outBack ?? Curves.OutBack;
         Transform.ScaleTo(Vector3.One, 0.35f).SetEase(outBack).OnComplete(StartPulse);
         if (canvasGroup is not null)

@@ -24,7 +24,7 @@ public class DishFromMatchToConveyor : Component, IPoolListener
     public IEnumerator AddDishFromMatchToConveyor(int foodId, Vector3 pos, float scale, int sortingOrder, float delay)
     {
         this.foodId = foodId;
-        var playScene = Service.Get<PlaySceneManager>() ?? throw new InvalidOperationException("A dish needs the level controller, and none is registered.");
+        var playScene = RegistryChecks.Controller;
         Plate.Enabled = false;
         Food.Enabled = false;
         if (animFoodObj.IsAlive()) Pool.Recycle(animFoodObj!);
@@ -40,6 +40,7 @@ public class DishFromMatchToConveyor : Component, IPoolListener
         yield return new WaitForSeconds(0.1f);
 
         SetSortingOrder(ShownGroupOrder);
+        // The food's animation is a flourish: a dish shown without the registry simply has none.
         var asset = Service.Get<Bootstrap>()?.GetFoodAsset(foodId);
         if (asset?.foodAnim is { } anim)
         {
@@ -80,7 +81,7 @@ public class DishFromMatchToConveyor : Component, IPoolListener
     /// <summary>A buffered dish, released when a slot empties: it takes the slot and settles as a placed dish does.</summary>
     public IEnumerator MoveDishSlotQueueMatchToConveyor()
     {
-        var playScene = Service.Get<PlaySceneManager>() ?? throw new InvalidOperationException("A dish needs the level controller, and none is registered.");
+        var playScene = RegistryChecks.Controller;
         var slot = FindEmptySlotOnConveyor(playScene)
             ?? throw new InvalidOperationException($"Dish '{SceneObject.Name}' was released from the buffer while no slot is empty.");
         yield return SettleOn(playScene, slot, showFoodOrder: true);
@@ -107,7 +108,7 @@ public class DishFromMatchToConveyor : Component, IPoolListener
 
     /// <inheritdoc cref="HasDishOnConveyorMatchCustomer(PlaySceneManager)"/>
     public bool HasDishOnConveyorMatchCustomer() =>
-        HasDishOnConveyorMatchCustomer(Service.Get<PlaySceneManager>() ?? throw new InvalidOperationException("No level controller is registered."));
+        HasDishOnConveyorMatchCustomer(RegistryChecks.Controller);
 
     /// <summary>The empty slot with the highest index, or null when every slot is taken.</summary>
     public static DishSlotOnConveyor? FindEmptySlotOnConveyor(PlaySceneManager playScene)
@@ -161,11 +162,9 @@ public class DishFromMatchToConveyor : Component, IPoolListener
         Transform.LocalScale = Vector3.One;
     }
 
-    private SpriteRenderer Plate => dishRenderer ?? throw MissingPart(nameof(dishRenderer));
+    private SpriteRenderer Plate => RegistryChecks.Part(dishRenderer, this, nameof(dishRenderer));
 
-    private SpriteRenderer Food => foodRenderer ?? throw MissingPart(nameof(foodRenderer));
+    private SpriteRenderer Food => RegistryChecks.Part(foodRenderer, this, nameof(foodRenderer));
 
-    private Transform Container => (foodContainer ?? throw MissingPart(nameof(foodContainer))).Transform;
-
-    private InvalidOperationException MissingPart(string field) => new($"Dish '{SceneObject.Name}' has no {field}; its template must set it.");
+    private Transform Container => RegistryChecks.Part(foodContainer, this, nameof(foodContainer)).Transform;
 }

@@ -102,6 +102,7 @@ public class GameUIManager : Component
     {
         // A first run is never silent: the defaults are written before the level applies the settings.
         PopupSetting.WriteFirstRunDefaults();
+        // The screen also opens without a registry (built on its own); the language then stays English.
         if (Service.Get<Bootstrap>() is { } registry)
         {
             int stored = SaveGame.GetCacheNumber(CacheNumber.Language, (int)Language.English);
@@ -181,6 +182,7 @@ public class GameUIManager : Component
         if (OpenSetting is { } setting)
         {
             setting.OnClickContinueGame();
+            // Without a popup queue (a screen built on its own) there is no queue to move on.
             if (Service.Get<PopupSequenceManager>() is { } queue && queue.observedGO == setting.SceneObject) queue.MoveNext();
         }
         openSetting = null;
@@ -189,6 +191,7 @@ public class GameUIManager : Component
     // Through the popup queue when there is one: the popup shows when the one before it has closed.
     private void ShowPopup(Func<SceneObject> open)
     {
+        // Without a popup queue (a screen built on its own) a popup opens at once.
         var queue = Service.Get<PopupSequenceManager>();
         if (queue is null || !queue.IsAwake || queue.IsDestroyed)
         {
@@ -198,7 +201,7 @@ public class GameUIManager : Component
         queue.AddSequenceEntry(() => queue.observedGO = open(), null, 0f, autoPlay: true);
     }
 
-    private Bootstrap Registry() => Service.Get<Bootstrap>() ?? throw new InvalidOperationException("The play screen needs the registry (Bootstrap) to open its popups.");
+    private static Bootstrap Registry() => RegistryChecks.Registry;
 
     private Transform Root() => root ?? throw new InvalidOperationException($"GameUIManager on '{SceneObject.Name}' has no root to open popups under.");
 

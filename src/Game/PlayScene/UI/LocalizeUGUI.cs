@@ -24,6 +24,7 @@ public class LocalizeUGUI : Component
     public void Apply()
     {
         if (localizedText is null || string.IsNullOrEmpty(localizeKEY)) return;
+        // A text keeps what it shows until a registry with the text tables is there.
         var registry = Service.Get<Bootstrap>();
         if (registry is null) return;
         localizedText.Text = registry.GetLocalization(localizeKEY);
@@ -35,6 +36,7 @@ public class LocalizeUGUI : Component
     protected override void OnEnable()
     {
         if (!HasStarted || shownLanguage is null) return;
+        // A text keeps what it shows until a registry with the text tables is there.
         if (Service.Get<Bootstrap>() is { } registry && registry.curLanguage != shownLanguage) Apply();
     }
 }

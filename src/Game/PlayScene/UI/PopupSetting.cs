@@ -86,6 +86,7 @@ public class PopupSetting : PopupBase
     /// <summary>Switches between English and French, stores the choice and refills every text on screen.</summary>
     public void OnClickLanguage()
     {
+        // The settings popup also opens on its own; without a registry there is no language to switch.
         var registry = Service.Get<Bootstrap>();
         if (registry is null) return;
         registry.curLanguage = registry.curLanguage == Language.English ? Language.French : Language.English;
@@ -151,6 +152,7 @@ public class PopupSetting : PopupBase
     private void ShowLanguage()
     {
         if (languageTxt is null) return;
+        // The settings popup also opens on its own; without a registry the language is English.
         var language = Service.Get<Bootstrap>()?.curLanguage ?? Language.English;
         languageTxt.Text = language == Language.French ? "Français" : "English";
     }

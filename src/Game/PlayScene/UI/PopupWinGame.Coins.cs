@@ -69,6 +69,7 @@ public partial class PopupWinGame
         }
 
         text.FadeTo(0f, 0.5f);
+        // The hit effect is a flourish: without the registry the coins land without it.
         var fxHit = Service.Get<Bootstrap>()?.fxHit;
         if (fxHit is not null)
         {

@@ -118,6 +118,7 @@ public partial class PopupWinGame : Component
         {
             claimBtn.OnClick.RemoveAllListeners();
             var image = claimBtn.GetComponent<Image>();
+            // The grey look is a flourish: without the registry the spent button keeps its colour.
             if (image is not null) image.Material = Service.Get<Bootstrap>()?.grayScaleMat;
         }
         if (indicatorAnim is not null) StopRoutine(indicatorAnim);
@@ -177,88 +178,6 @@ public partial class PopupWinGame : Component
         coinsBanked = true;
     }
 
-    private void Stage3()
-    {
-        var text = Need(coinTxt, nameof(coinTxt));
-        var claim = Need(claimBtn, nameof(claimBtn));
-        var outBack = outBackCurve ?? Curves.OutBack;
-        targetRotate = new Vector3(0f, 0f, 360f);
-        for (int i = 0; i < stars.Length; i++)
-        {
-            var star = stars[i];
-            if (star is null) continue;
-            star.Transform.LocalRotation = Quaternion.Identity;
-            star.Transform.LocalScale = new Vector3(2f);
-            if (i < grayStars.Length && grayStars[i] is { } gray) gray.FadeTo(1f, 0.2f).SetDelay(0.1f * i);
-            if (i < numOfStar)
-            {
-                int index = i;
-                Tweening.DelayedCall(0.15f * i + 0.35f, () => RevealStar(index)).SetTarget(this);
-            }
-        }
-        coinInit = 0;
-
-        var sequence = Tweening.Sequence();
-        if (npcCanvasGroup is not null)
-        {
-            sequence.Insert(0.1f, npcCanvasGroup.FadeTo(1f, 0.15f));
-            sequence.Insert(0.1f, npcCanvasGroup.Transform.ScaleTo(Vector3.One, 0.35f).SetEase(outBack));
-        }
-        if (cupCanvasGroup is not null)
-        {
-            sequence.Insert(0.45f, cupCanvasGroup.FadeTo(1f, 0.15f));
-            sequence.Insert(0.45f, cupCanvasGroup.Transform.ScaleTo(Vector3.One, 0.25f).SetEase(outBack).OnComplete(Bob));
-        }
-        sequence.Insert(1.2f, text.FadeTo(1f, 0.2f));
-        sequence.Insert(1.3f, Tweening.Int(0, getCoin, 1f, v =>
-            {
-                coinInit = v;
-                text.Text = Plus(coinInit);
-            })
-            .OnStart(() => PlaySound("coin_counter"))
-            .OnComplete(() => text.Text = Plus(coinInit)));
-        sequence.Insert(2.3f, claim.Transform.ScaleTo(Vector3.One, 0.2f).SetEase(outBack));
-        sequence.SetTarget(this);
-
-        StartRoutine(CollectItemsRoutine(getCoin, null));
-    }
-
-    private void RevealStar(int i)
-    {
-        var star = stars[i];
-        if (star is null) return;
-        var sequence = Tweening.Sequence()
-            .Insert(0f, star.FadeTo(1f, 0.25f))
-            .Insert(0f, star.Transform.LocalRotateTo(targetRotate, 0.35f, RotationMode.FullTurn))
-            .Insert(0f, star.Transform.ScaleTo(Vector3.One, 0.35f).SetEase(starScaleCurve ?? Curves.OutBack));
-        sequence.OnComplete(() =>
-        {
-            PlaySound("well_done_star_hit");
-            if (i < starsFx.Length && starsFx[i] is { } fx)
-            {
-                fx.SetActive(true);
-                fx.Transform.SetAsLastSibling();
-            }
-        }).SetTarget(this);
-    }
-
-    private void Bob()
-    {
-        if (npcTransform is not null)
-        {
-            cupTransform?.SetParent(npcTransform, keepWorld: true);
-            var place = npcTransform.LocalPosition;
-            npcTransform.LocalMoveTo(place + new Vector3(0f, 5f, 0f), 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopMode.Yoyo);
-            npcTransform.LocalRotateTo(new Vector3(0f, 0f, -5f), 1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopMode.Yoyo);
-        }
-        Tweening.DelayedCall(0.5f, () =>
-        {
-            bling?.SetActive(true);
-            glow?.SetActive(true);
-            shadow?.SetActive(true);
-        }).SetTarget(this);
-    }
-
     private void CreditCoins(int coins)
     {
         if (coinsCredited) return;
@@ -277,10 +196,11 @@ public partial class PopupWinGame : Component
 
     private static string Plus(int coins) => "+" + coins.ToString(CultureInfo.InvariantCulture);
 
+    // Without a registry (a popup shown on its own) the built-in curve stands in for the authored one.
     private AnimationCurve BounceCurve() => Service.Get<Bootstrap>()?.bounceCurve ?? Curves.Bounce;
 
     private void PlaySound(string name) => Engine.Services.Sound.PlayEffect(name);
 
     private T Need<T>(T? field, string name) where T : class
-        => field ?? throw new InvalidOperationException($"PopupWinGame on '{SceneObject.Name}' needs its {name} set in the template.");
+        => RegistryChecks.Part(field, this, name);
 }

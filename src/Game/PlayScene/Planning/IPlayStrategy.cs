@@ -1,9 +1,9 @@
-namespace TileDiner.LevelLab.Play;
+namespace Lumo;
 
 /// <summary>Chooses the next pair to tap, or none to wait for the belt.</summary>
 public interface IPlayStrategy
 {
     string Name { get; }
 
-    (int First, int Second)? Choose(TableView view, Random random);
+    (int First, int Second)? Choose(PlayTable table, IPlayerRandom random);
 }

@@ -3,11 +3,12 @@ using TileDiner.Runtime;
 
 namespace Lumo;
 
-// The dish books: every dish a match made is in exactly one place, and the empty-slot count is true.
-public partial class PlaySceneManager
+/// <summary>The dish books: every dish a match made is in exactly one place (popping in, in the buffer,
+/// on a slot, or left beside the board by a loss) and the controller's empty-slot count is true.</summary>
+internal static class DishBooksAudit
 {
     /// <summary>Null when the books balance, else every fault found, one a line.</summary>
-    internal string? DishBooksProblem()
+    public static string? ProblemIn(PlaySceneManager controller)
     {
         var faults = new StringBuilder();
         var places = new Dictionary<DishFromMatchToConveyor, string>();
@@ -24,13 +25,13 @@ public partial class PlaySceneManager
             if (dish.IsDestroyed || !dish.SceneObject.ActiveInHierarchy) faults.AppendLine($"dish '{dish.SceneObject.Name}' is {place} but not in play (back in its pool or destroyed)");
         }
 
-        foreach (var dish in dishesPoppingIn) Enter(dish, "popping in");
-        for (int i = 0; i < bufferDishes.Count; i++) Enter(bufferDishes[i], $"in the buffer at {i}");
-        foreach (var dish in dishesLeftByLoss) Enter(dish, "left beside the board by the loss");
+        foreach (var dish in controller.dishesPoppingIn) Enter(dish, "popping in");
+        for (int i = 0; i < controller.bufferDishes.Count; i++) Enter(controller.bufferDishes[i], $"in the buffer at {i}");
+        foreach (var dish in controller.dishesLeftByLoss) Enter(dish, "left beside the board by the loss");
         int empty = 0;
-        for (int i = 0; i < dishSlotOnConveyors.Count; i++)
+        for (int i = 0; i < controller.dishSlotOnConveyors.Count; i++)
         {
-            var slot = dishSlotOnConveyors[i];
+            var slot = controller.dishSlotOnConveyors[i];
             if (slot.curState == DishSlotState.Empty)
             {
                 empty++;
@@ -45,21 +46,15 @@ public partial class PlaySceneManager
             if (slot.dish.Transform.Parent != slot.Transform) faults.AppendLine($"slot {i} holds dish '{slot.dish.SceneObject.Name}', which is not its child");
             Enter(slot.dish, $"on slot {i} ({slot.curState})");
         }
-        foreach (var dish in Engine.FindObjectsOfType<DishFromMatchToConveyor>())
+        foreach (var dish in controller.Engine.FindObjectsOfType<DishFromMatchToConveyor>())
         {
             if (!places.ContainsKey(dish)) faults.AppendLine($"dish '{dish.SceneObject.Name}' is in play but in no place: lost");
         }
-        if (bufferDishes.Count > BufferCapacity) faults.AppendLine($"the buffer holds {bufferDishes.Count} dishes, more than {BufferCapacity}");
-        if (gameState == GameState.Playing && numOfEmptySlotsOnConveyor != empty)
+        if (controller.bufferDishes.Count > PlaySceneManager.BufferCapacity) faults.AppendLine($"the buffer holds {controller.bufferDishes.Count} dishes, more than {PlaySceneManager.BufferCapacity}");
+        if (controller.gameState == GameState.Playing && controller.numOfEmptySlotsOnConveyor != empty)
         {
-            faults.AppendLine($"numOfEmptySlotsOnConveyor is {numOfEmptySlotsOnConveyor} but {empty} slots are Empty");
+            faults.AppendLine($"numOfEmptySlotsOnConveyor is {controller.numOfEmptySlotsOnConveyor} but {empty} slots are Empty");
         }
         return faults.Length == 0 ? null : faults.ToString();
-    }
-
-    /// <summary>Throws when a dish is lost or counted twice, or the empty-slot count is off.</summary>
-    internal void CheckDishBooks()
-    {
-        if (DishBooksProblem() is { } problem) throw new InvalidOperationException("The dish books do not balance:\n" + problem);
     }
 }

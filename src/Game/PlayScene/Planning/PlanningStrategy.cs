@@ -1,4 +1,4 @@
-namespace TileDiner.LevelLab.Play;
+namespace Lumo;
 
 /// <summary>
 /// The bot: it plans a whole order of matches that serves every customer without leaving more
@@ -22,35 +22,35 @@ public sealed class PlanningStrategy : IPlayStrategy
 
     public string Name => "bot";
 
-    public (int First, int Second)? Choose(TableView view, Random random) => Choose(view, random, view.Waited);
+    public (int First, int Second)? Choose(PlayTable table, IPlayerRandom random) => Choose(table, random, table.Waited);
 
-    public (int First, int Second)? Choose(TableView view, Random random, float waited)
+    public (int First, int Second)? Choose(PlayTable table, IPlayerRandom random, float waited)
     {
-        int tilesLeft = view.Tiles.Count;
+        int tilesLeft = table.TilesLeft;
         // A plan assumes dishes reach their customers at once; one that has waited this long is made again from what the belt holds now.
         if (waited >= Replan && replannedAt != tilesLeft)
         {
             planned = -1;
             replannedAt = tilesLeft;
         }
-        bool onPlan = plan is { Count: > 0 } && planned == tilesLeft && view.Tile(plan[0].First) is { Touchable: true } && view.Tile(plan[0].Second) is { Touchable: true };
+        bool onPlan = plan is { Count: > 0 } && planned == tilesLeft && table.Touchable(plan[0].First) && table.Touchable(plan[0].Second);
         if (!onPlan && planned != tilesLeft)
         {
-            plan = PlanSearch.Find(view, Math.Max(view.SlotCount - 1, PairChoices.DishesPerMatch), ties: random);
+            plan = PlanSearch.Find(table, Math.Max(table.SlotCount - 1, PairChoices.DishesPerMatch), ties: random);
             planned = tilesLeft;
-            onPlan = plan is { Count: > 0 } && view.Tile(plan[0].First) is { Touchable: true } && view.Tile(plan[0].Second) is { Touchable: true };
+            onPlan = plan is { Count: > 0 } && table.Touchable(plan[0].First) && table.Touchable(plan[0].Second);
         }
-        if (!onPlan) return fallback.Choose(view, random, waited);
+        if (!onPlan) return fallback.Choose(table, random, waited);
         var next = plan![0];
-        int food = view.Tile(next.First)!.Food;
-        int parked = Math.Max(0, PairChoices.DishesPerMatch - view.HeadsWant.GetValueOrDefault(food));
+        int food = table.Food(next.First);
+        int parked = Math.Max(0, PairChoices.DishesPerMatch - table.HeadsWant.GetValueOrDefault(food));
         int roomNeeded = waited >= Patience ? (parked == 0 ? 1 : parked + 1) : PairChoices.DishesPerMatch + (parked == 0 ? 0 : 1);
-        if (view.Room < roomNeeded)
+        if (table.Room < roomNeeded)
         {
             // While the planned match waits for room, a later match of the plan that the heads want in full may go first.
-            if (view.Room < (waited >= Patience ? 1 : PairChoices.DishesPerMatch)) return null;
-            int early = plan.FindIndex(p => view.Tile(p.First) is { Touchable: true } first && view.Tile(p.Second) is { Touchable: true }
-                && view.HeadsWant.GetValueOrDefault(first.Food) >= PairChoices.DishesPerMatch && !PairChoices.LeavesNoMove(view, p.First, p.Second));
+            if (table.Room < (waited >= Patience ? 1 : PairChoices.DishesPerMatch)) return null;
+            int early = plan.FindIndex(p => table.Touchable(p.First) && table.Touchable(p.Second)
+                && table.HeadsWant.GetValueOrDefault(table.Food(p.First)) >= PairChoices.DishesPerMatch && !PairChoices.LeavesNoMove(table, p.First, p.Second));
             if (early < 0) return null;
             var step = plan[early];
             plan.RemoveAt(early);

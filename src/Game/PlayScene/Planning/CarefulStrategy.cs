@@ -1,4 +1,4 @@
-namespace TileDiner.LevelLab.Play;
+namespace Lumo;
 
 /// <summary>
 /// The bot's way of playing: it serves the line heads first, taking a pair of a food a head still
@@ -17,24 +17,24 @@ public sealed class CarefulStrategy : IPlayStrategy
 
     public string Name => "careful";
 
-    public (int First, int Second)? Choose(TableView view, Random random) => Choose(view, random, view.Waited);
+    public (int First, int Second)? Choose(PlayTable table, IPlayerRandom random) => Choose(table, random, table.Waited);
 
-    public (int First, int Second)? Choose(TableView view, Random random, float waited)
+    public (int First, int Second)? Choose(PlayTable table, IPlayerRandom random, float waited)
     {
         (int, int)? best = null;
         int bestScore = int.MinValue;
-        foreach (var (first, second, food) in PairChoices.All(view).OrderBy(_ => random.Next()))
+        foreach (var (first, second, food) in PairChoices.All(table).OrderBy(_ => random.Next()))
         {
-            if (PairChoices.LeavesNoMove(view, first, second)) continue;
-            int wanted = view.HeadsWant.GetValueOrDefault(food);
-            int later = view.LaterWant.GetValueOrDefault(food);
+            if (PairChoices.LeavesNoMove(table, first, second)) continue;
+            int wanted = table.HeadsWant.GetValueOrDefault(food);
+            int later = table.LaterWant.GetValueOrDefault(food);
             int parked = Math.Max(0, PairChoices.DishesPerMatch - wanted);
             // Wanted dishes on the belt keep it from counting as blocked; dishes nobody wants need room to wait in.
             int roomNeeded = parked == 0 ? 0 : parked + SpareSlots + (wanted > 0 ? 0 : PairChoices.DishesPerMatch - parked);
-            bool fits = view.Room >= roomNeeded || (waited >= Patience && view.Room >= PairChoices.DishesPerMatch);
+            bool fits = table.Room >= roomNeeded || (waited >= Patience && table.Room >= PairChoices.DishesPerMatch);
             if (!fits) continue;
             int score = (wanted > 0 ? 1000 + 50 * Math.Min(wanted, PairChoices.DishesPerMatch) : later > 0 ? 100 : 0)
-                + 10 * (PairChoices.Frees(view, view.Tile(first)!) + PairChoices.Frees(view, view.Tile(second)!));
+                + 10 * (PairChoices.Frees(table, first) + PairChoices.Frees(table, second));
             if (score > bestScore)
             {
                 bestScore = score;
