@@ -1,5 +1,5 @@
-using Lumo;
 using System.Globalization;
+using Lumo;
 using TileDiner.LevelLab.Design;
 using TileDiner.LevelLab.Judge;
 
@@ -9,47 +9,8 @@ public sealed partial class LevelLabCommand
 {
     /// <summary><c>generate --target SHARE --mechanics LIST --tiles N --seed S [--out FILE]</c>: one level
     /// designed to a greedy share, printed with what was tried; the file is written only when the target is met.</summary>
-    private int GenerateToTarget(List<string> args)
+    private int GenerateToTarget(double target, string[] mechanics, int tiles, int seed, string? file)
     {
-        double target = -1;
-        int tiles = 40, seed = 1;
-        string? file = null;
-        var mechanics = new List<string>();
-        for (int i = 0; i < args.Count; i++)
-        {
-            string arg = args[i];
-            string? value = i + 1 < args.Count ? args[i + 1] : null;
-            bool ok = true;
-            switch (arg)
-            {
-                case "--target":
-                    ok = double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out target) && target is >= 0 and <= 1;
-                    break;
-                case "--tiles":
-                    ok = int.TryParse(value, CultureInfo.InvariantCulture, out tiles);
-                    break;
-                case "--seed":
-                    ok = int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed);
-                    break;
-                case "--mechanics":
-                    ok = value is not null;
-                    if (ok) mechanics.AddRange(value!.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-                    break;
-                case "--out":
-                    ok = value is not null;
-                    file = value;
-                    break;
-                default:
-                    errors.WriteLine($"Unknown argument '{arg}' for generate --target. Try --help.");
-                    return ExitUsage;
-            }
-            if (!ok)
-            {
-                errors.WriteLine($"{arg} needs {(arg == "--target" ? "a greedy share from 0 to 1, such as 0.4" : arg is "--tiles" or "--seed" ? "a whole number" : "a value")}. Try --help.");
-                return ExitUsage;
-            }
-            i++;
-        }
         var judge = new LevelJudge();
         LevelGenerator generator;
         try

@@ -1,5 +1,5 @@
-using Lumo;
 using System.Globalization;
+using Lumo;
 using TileDiner.LevelLab.Design;
 using TileDiner.LevelLab.Judge;
 
@@ -9,28 +9,8 @@ public sealed partial class LevelLabCommand
 {
     /// <summary>Designs each chosen recipe of the set with each seed and judges it: the table a
     /// recipe's seed is chosen from when the set is tuned to its curve.</summary>
-    private int Sweep(List<string> args)
+    private int Sweep(int firstLevel, int lastLevel, int firstSeed, int seeds)
     {
-        int firstLevel = 1, lastLevel = LevelSet.Recipes.Count, firstSeed = 1, seeds = 8;
-        for (int i = 0; i + 1 < args.Count; i += 2)
-        {
-            bool ok = int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int value);
-            switch (args[i])
-            {
-                case "--from" when ok && value >= 1 && value <= LevelSet.Recipes.Count: firstLevel = value; break;
-                case "--to" when ok && value >= 1 && value <= LevelSet.Recipes.Count: lastLevel = value; break;
-                case "--first-seed" when ok: firstSeed = value; break;
-                case "--seeds" when ok && value is >= 1 and <= 1000: seeds = value; break;
-                default:
-                    errors.WriteLine($"'{args[i]} {args[i + 1]}' for sweep is unknown or out of range (--from N, --to N, --first-seed S, --seeds 1-1000). Try --help.");
-                    return ExitUsage;
-            }
-        }
-        if (args.Count % 2 == 1)
-        {
-            errors.WriteLine($"'{args[^1]}' for sweep needs a value. Try --help.");
-            return ExitUsage;
-        }
         var foods = LevelSet.FoodsPerLevel();
         var judge = new LevelJudge();
         for (int n = firstLevel; n <= lastLevel; n++)

@@ -6,7 +6,7 @@ namespace Lumo;
 /// Today's puzzle: a level made from the UTC day number (the host's clock), the same for every
 /// player on that day, on the generator's medium rung, and proven winnable before it is shown. The
 /// play scene plays it instead of the saved level while <see cref="IsPlaying"/>; it never touches
-/// <c>CurLevelId</c>. The level map and the play screen's button open it through <see cref="Open"/>.
+/// <c>CurLevelId</c>. The play screen's button (and a level map) make it with a <see cref="DailyPuzzleMaker"/> and open it with <see cref="Play"/>.
 /// </summary>
 public static class DailyPuzzle
 {
@@ -35,15 +35,18 @@ public static class DailyPuzzle
     /// <summary>True when today's puzzle has been won (its reward paid) already.</summary>
     public static bool WonToday => DailyReward.PaidFor(Today);
 
-    /// <summary>Makes the puzzle of <paramref name="day"/>: the same level for the same day, every time and everywhere.
-    /// A pure function of the day, safe to run on a worker.</summary>
+    /// <summary>The mechanics of <paramref name="day"/>'s puzzle: the days take turns among a few pairs.</summary>
+    public static string[] MechanicsOf(int day) => MechanicsOfDay[(int)((uint)day % (uint)MechanicsOfDay.Length)];
+
+    /// <summary>Makes the puzzle of <paramref name="day"/> at once: the same level for the same day, every time and everywhere.</summary>
     /// <exception cref="InvalidOperationException">No design of the day could be proven (never seen; bounded all the same).</exception>
     public static LevelDataManager Make(int day)
     {
-        var mechanics = MechanicsOfDay[(int)((uint)day % (uint)MechanicsOfDay.Length)];
-        var generator = new LevelGenerator(mechanics, Tiles, seed: day);
-        return generator.DesignProven(LevelGenerator.MediumRung, Proven, Attempts)
-            ?? throw new InvalidOperationException($"No puzzle could be proven for day {day} in {Attempts} designs.");
+        var maker = new DailyPuzzleMaker(day);
+        while (!maker.Step())
+        {
+        }
+        return maker.Level ?? throw new InvalidOperationException($"No puzzle could be proven for day {day} in {Attempts} designs.");
     }
 
     /// <summary>The proof a design must pass before a player sees it: the board can make every ordered dish.</summary>
@@ -51,26 +54,31 @@ public static class DailyPuzzle
         LevelValidator.Validate("daily", level).All(p => !p.IsError)
         && new LevelBoardSolver(level, LevelDesigner.IceHealth).Solve().Outcome == LevelBoardOutcome.Winnable;
 
-    /// <summary>Opens the made puzzle of <paramref name="day"/>: the next play scene plays it.</summary>
-    public static void Begin(int day, LevelDataManager level)
-    {
-        PlayingDay = day;
-        Playing = level;
-    }
+    /// <summary>Opens the made puzzle of <paramref name="day"/>: the next play scene plays it. Until that scene
+    /// is built, the scene on screen is still what it was (a level won meanwhile is still a level's win).</summary>
+    public static void Begin(int day, LevelDataManager level) => pending = (day, level);
 
-    /// <summary>Back to the saved level from the next play scene on.</summary>
+    /// <summary>Back to the saved level: from now on, and in the next play scene.</summary>
     public static void Leave()
     {
+        pending = null;
         Playing = null;
         PlayingDay = -1;
     }
 
-    /// <summary>Makes today's puzzle on a worker and returns the work; <see cref="DailyPuzzleButton"/> watches it over frames.</summary>
-    public static Task<(int Day, LevelDataManager Level)> Open()
+    /// <summary>The daily level the play scene being built plays, or null for the saved level: a puzzle opened
+    /// since the last scene becomes the one playing; a retry plays the same one again.</summary>
+    public static LevelDataManager? LevelForNextPlay()
     {
-        int day = Today;
-        return Task.Run(() => (day, Make(day)));
+        if (pending is { } opened)
+        {
+            (PlayingDay, Playing) = opened;
+            pending = null;
+        }
+        return Playing;
     }
+
+    private static (int Day, LevelDataManager Level)? pending;
 
     /// <summary>Opens the made puzzle and loads the play scene on <paramref name="engine"/>.</summary>
     public static void Play(Engine engine, int day, LevelDataManager level)

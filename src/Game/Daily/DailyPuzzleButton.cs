@@ -3,10 +3,10 @@ using TileDiner.Runtime;
 namespace Lumo;
 
 /// <summary>
-/// The play screen's daily puzzle button. A click makes today's puzzle on a worker while the cue
-/// below the button says so (its dots move each few frames), then opens it once the work is done;
-/// during the daily puzzle the same button leads back to the saved level. A puzzle that cannot be
-/// made leaves the player where they are, with the reason in the cue and the log.
+/// The play screen's daily puzzle button. A click starts making today's puzzle, one design a frame
+/// (<see cref="DailyPuzzleMaker"/>), while the cue below the button says so; once a design is
+/// proven the puzzle opens. During the daily puzzle the same button leads back to the saved level.
+/// A puzzle that cannot be made leaves the player where they are, with the reason in the cue and the log.
 /// </summary>
 public class DailyPuzzleButton : Component
 {
@@ -22,10 +22,10 @@ public class DailyPuzzleButton : Component
     public UIText? caption;
     public UIText? cue;
 
-    /// <summary>Starts the making of today's puzzle; the play screen's default makes it on a worker.</summary>
-    public Func<Task<(int Day, LevelDataManager Level)>> makePuzzle = DailyPuzzle.Open;
+    /// <summary>Starts the making of a puzzle for the day given; today's, with the day's designs, by default.</summary>
+    public Func<int, DailyPuzzleMaker> newMaker = day => new DailyPuzzleMaker(day);
 
-    private Task<(int Day, LevelDataManager Level)>? making;
+    private DailyPuzzleMaker? making;
     private int madeFrames;
 
     /// <summary>True while today's puzzle is being made.</summary>
@@ -38,7 +38,7 @@ public class DailyPuzzleButton : Component
         if (cue is not null) cue.Text = string.Empty;
     }
 
-    /// <summary>Opens today's puzzle, or leaves it during the daily puzzle.</summary>
+    /// <summary>Starts making today's puzzle, or leaves it during the daily puzzle.</summary>
     public void OnClick()
     {
         if (making is not null) return;
@@ -49,29 +49,28 @@ public class DailyPuzzleButton : Component
             return;
         }
         madeFrames = 0;
-        making = makePuzzle();
+        making = newMaker(DailyPuzzle.Today);
         ShowCue();
     }
 
     protected override void Update()
     {
         if (making is null) return;
-        if (!making.IsCompleted)
+        madeFrames++;
+        if (!making.Step())
         {
-            madeFrames++;
             ShowCue();
             return;
         }
         var done = making;
         making = null;
-        if (done.IsCompletedSuccessfully)
+        if (done.Level is { } level)
         {
             if (cue is not null) cue.Text = string.Empty;
-            DailyPuzzle.Play(Engine, done.Result.Day, done.Result.Level);
+            DailyPuzzle.Play(Engine, done.Day, level);
             return;
         }
-        string reason = done.Exception?.GetBaseException().Message ?? "the work was cancelled";
-        Log.Error("Today's puzzle could not be made: " + reason);
+        Log.Error($"Today's puzzle could not be made: none of {done.Tried} designs of day {done.Day} was proven winnable.");
         if (cue is not null) cue.Text = UiStrings.Localize(FailedKey, "Today's puzzle could not be made.");
     }
 

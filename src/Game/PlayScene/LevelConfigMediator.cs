@@ -42,7 +42,7 @@ public class LevelConfigMediator : Component
         if (_curLevelData is not null) return _curLevelData;
         var bootstrap = RegistryChecks.Registry;
         // The daily puzzle is played in place of the saved level, which stays as it was.
-        var copy = DailyPuzzle.Playing?.Clone() ?? bootstrap.levelDatas[ChooseIndex(LevelId, bootstrap.levelDatas.Length)].Clone();
+        var copy = DailyPuzzle.LevelForNextPlay()?.Clone() ?? bootstrap.levelDatas[ChooseIndex(LevelId, bootstrap.levelDatas.Length)].Clone();
         var path = SceneObject.Create<SplinePath>("ConveyorPath", Transform);
         path.Closed = copy.conveyorSpline.closed;
         path.SetControlPoints(copy.conveyorSpline.controlPoints);

@@ -1,5 +1,6 @@
 using Lumo;
 using TileDiner.Game.Tests.Framework;
+using TileDiner.Game.Tests.PlayScene;
 using TileDiner.Game.Tests.PlayScreen;
 
 namespace TileDiner.Game.Tests.Daily;
@@ -28,45 +29,70 @@ public class DailyPuzzleTests
         Assert.Equal(days.Count, days.Distinct(StringComparer.Ordinal).Count());
     }
 
+    private static string[] ShippedLevels() =>
+        Directory.GetFiles(Path.Combine(RepoAssets.Root, "levels"), "*.json").Order(StringComparer.Ordinal).Select(File.ReadAllText).ToArray();
+
     [Fact]
-    public void The_button_shows_a_cue_while_the_puzzle_is_made_then_plays_it_under_its_own_label()
+    public void The_button_makes_the_puzzle_a_design_a_frame_under_its_cue_then_the_play_scene_plays_it_under_its_own_label()
     {
-        using var game = new PlayScreenFixture();
-        game.CurLevelId = 8;
-        var made = new TaskCompletionSource<(int, LevelDataManager)>();
-        var button = game.Find<DailyPuzzleButton>()!;
-        button.makePuzzle = () => made.Task;
+        using var play = new PlaySceneFixture(8, ShippedLevels());
+        SaveGame.Clock = new FixedClock(DateTimeOffset.UnixEpoch.AddDays(20_000).AddHours(9));
+        var levelScene = play.Controller;
+        // The first four proofs refuse, so that the making takes frames of its own.
+        DailyPuzzleMaker? maker = null;
+        var button = play.Engine.FindObjectOfType<DailyPuzzleButton>()!;
+        button.newMaker = day => maker = new DailyPuzzleMaker(day, proof: level => refused++ >= 4 && DailyPuzzle.Proven(level));
 
-        game.Tap(button);
-        game.Host.Step(DailyPuzzleButton.DotFrames * 2);
-        Assert.True(button.IsMaking);
-        Assert.StartsWith("Making today's puzzle", button.cue!.Text, StringComparison.Ordinal);
-        Assert.Equal(1, game.Builds);
+        button.OnClick();
+        var cues = new List<string>();
+        int frames = 0;
+        while (button.IsMaking && frames < 100)
+        {
+            cues.Add(button.cue!.Text);
+            play.Step();
+            frames++;
+        }
+        play.Step(2);
 
-        made.SetResult((20_000, DailyPuzzle.Make(20_000)));
-        game.Host.Step(3);
-
-        Assert.Equal(2, game.Builds);
+        Assert.Equal(maker!.Tried, frames);
+        Assert.True(frames >= 5, $"made in {frames} frames");
+        Assert.All(cues, c => Assert.StartsWith("Making today's puzzle", c, StringComparison.Ordinal));
+        Assert.NotSame(levelScene, play.Controller);
         Assert.True(DailyPuzzle.IsPlaying);
         Assert.Equal(20_000, DailyPuzzle.PlayingDay);
-        Assert.Equal("Daily puzzle", game.Ui.levelTxt!.Text);
-        Assert.Equal("Levels", game.Find<DailyPuzzleButton>()!.caption!.Text);
-        Assert.Equal(8, game.CurLevelId);
+        Assert.Equal(LevelFileWriter.Write(maker.Level!), LevelFileWriter.Write(play.Controller.levelConfigMediator!.GetLevelConfigData()));
+        Assert.Equal("Daily puzzle", play.Engine.FindObjectOfType<GameUIManager>()!.levelTxt!.Text);
+        Assert.Equal("Levels", play.Engine.FindObjectOfType<DailyPuzzleButton>()!.caption!.Text);
+        Assert.Equal(8, SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0));
     }
+
+    private int refused;
 
     [Fact]
     public void A_puzzle_that_cannot_be_made_leaves_the_player_on_the_level_with_the_reason_logged()
     {
         using var game = new PlayScreenFixture();
         var button = game.Find<DailyPuzzleButton>()!;
-        button.makePuzzle = () => Task.FromException<(int, LevelDataManager)>(new InvalidOperationException("no design of day 7 could be proven"));
+        button.newMaker = day => new DailyPuzzleMaker(day, attempts: 3, proof: _ => false);
 
         game.Tap(button);
-        game.Host.Step(2);
+        game.Host.Step(4);
 
         Assert.False(DailyPuzzle.IsPlaying);
+        Assert.False(button.IsMaking);
         Assert.Equal(1, game.Builds);
         Assert.Equal("Today's puzzle could not be made.", button.cue!.Text);
-        Assert.Contains(game.Host.Log.Entries, e => e.Message.Contains("no design of day 7 could be proven", StringComparison.Ordinal));
+        Assert.Contains(game.Host.Log.Entries, e => e.Message.Contains("none of 3 designs of day", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Made_a_design_at_a_time_the_puzzle_is_the_one_made_at_once()
+    {
+        var maker = new DailyPuzzleMaker(20_001);
+        int frames = 0;
+        while (!maker.Step()) frames++;
+
+        Assert.Equal(LevelFileWriter.Write(DailyPuzzle.Make(20_001)), LevelFileWriter.Write(maker.Level!));
+        Assert.Equal(frames + 1, maker.Tried);
     }
 }

@@ -18,6 +18,8 @@ public class DailyRewardTests
     private static int WinDaily(PlayScreenFixture game)
     {
         DailyPuzzle.Begin(DailyPuzzle.Today, new LevelDataManager());
+        // As the play scene's level choice does when it is built.
+        DailyPuzzle.LevelForNextPlay();
         int before = game.Coins;
         game.Ui.OpenPopupWinGame();
         game.Host.Step(Stage2Frame);
@@ -97,6 +99,7 @@ public class DailyRewardTests
         using var game = new PlayScreenFixture();
         SaveGame.Clock = new FixedClock(Midnight);
         DailyPuzzle.Begin(DailyPuzzle.Today, new LevelDataManager());
+        DailyPuzzle.LevelForNextPlay();
 
         game.Ui.OpenPopupRevive(LoseType.ConveyorBlocked);
         game.Host.StepSeconds(5f);

@@ -43,6 +43,9 @@ internal sealed class InputStorm
 
     public int Wins { get; private set; }
 
+    /// <summary>Times the daily puzzle's reward was paid.</summary>
+    public int DailyCredits { get; private set; }
+
     public int Losses { get; private set; }
 
     public int Reloads { get; private set; }
@@ -73,8 +76,10 @@ internal sealed class InputStorm
             var state = play.Controller.GameState;
             if (state == GameState.End && lastState != GameState.End)
             {
-                if (handedWin || !play.Controller.HasCustomerServe()) Wins++;
-                else Losses++;
+                // A handed win was counted when it was handed: its end can fall on the frame a reload (or the
+                // daily puzzle opening) replaces the controller, and its popup still pays.
+                if (!handedWin && !play.Controller.HasCustomerServe()) Wins++;
+                else if (!handedWin) Losses++;
                 handedWin = false;
             }
             lastState = state;
@@ -85,7 +90,7 @@ internal sealed class InputStorm
     /// <summary>
     /// The books after a frame: one live controller and one live registry, each the one registered;
     /// every dish in one place and the empty-slot count true; the coins never fewer than before and
-    /// raised only by one win's reward, at most once a win;
+    /// raised only by one win's reward (a level's, or the daily puzzle's at most once a day), at most once a win;
     /// no error logged but the game's own lines for a level without locks and a blocked belt (routines and tweens log their failures instead of throwing).
     /// </summary>
     public void CheckBooks()
@@ -102,7 +107,10 @@ internal sealed class InputStorm
         if (coins > coinsSeen)
         {
             Credits++;
-            if (coins - coinsSeen != WinReward) throw new InvalidOperationException($"frame {Frames}: coins rose by {coins - coinsSeen}, not one win's {WinReward}");
+            // The daily puzzle, which the storm's button taps open too, pays its own reward, once a day.
+            if (coins - coinsSeen == DailyReward.Coins && ++DailyCredits > 1) throw new InvalidOperationException($"frame {Frames}: the daily reward was paid {DailyCredits} times in one day");
+            if (coins - coinsSeen != WinReward && coins - coinsSeen != DailyReward.Coins)
+                throw new InvalidOperationException($"frame {Frames}: coins rose by {coins - coinsSeen}, not one win's {WinReward} nor the daily puzzle's {DailyReward.Coins}");
             if (Credits > Wins) throw new InvalidOperationException($"frame {Frames}: {Credits} credits for {Wins} wins");
         }
         coinsSeen = coins;
@@ -127,6 +135,7 @@ internal sealed class InputStorm
             {
                 handedWin = true;
                 play.Controller.OnWin();
+                Wins++;
             }
             else if (roll < 75) TapAWantedPair();
             else if (roll < 90) TapAButton();

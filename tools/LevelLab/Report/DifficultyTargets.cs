@@ -45,6 +45,8 @@ public static class DifficultyTargets
         int last = byNumber.Count == 0 ? 0 : byNumber.Keys.Max();
         for (int start = 1; start + 4 <= last; start += 5)
         {
+            // A report of some levels only judges the stretches it holds whole.
+            if (!Enumerable.Range(start, 5).All(byNumber.ContainsKey)) continue;
             bool breather = Enumerable.Range(start, 5).Any(n => IsBreather(byNumber, n));
             if (!breather) misses.Add($"levels {start}-{start + 4}: no breather (a level {Pct(BreatherMargin)} easier than both neighbours)");
         }

@@ -102,18 +102,24 @@ public sealed class LevelGenerator
     {
         for (int attempt = 0; attempt < attempts; attempt++)
         {
-            var recipe = RecipeOn(Math.Clamp(rung, 0, Rungs.Length - 1));
-            try
-            {
-                var level = new LevelDesigner(recipe, Foods(recipe.Foods), random.Range(1, int.MaxValue)).Design();
-                if (proof(level)) return level;
-            }
-            catch (InvalidOperationException)
-            {
-                // This draw of the layers admits no winnable arrangement; the next draw may.
-            }
+            if (DesignOnce(rung) is { } level && proof(level)) return level;
         }
         return null;
+    }
+
+    /// <summary>One design on <paramref name="rung"/>, the next draw of this generator's seed; null when that
+    /// draw of the layers admits no winnable arrangement (the next draw may).</summary>
+    public LevelDataManager? DesignOnce(int rung)
+    {
+        var recipe = RecipeOn(Math.Clamp(rung, 0, Rungs.Length - 1));
+        try
+        {
+            return new LevelDesigner(recipe, Foods(recipe.Foods), random.Range(1, int.MaxValue)).Design();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 
     /// <summary>The closest level the bot won in every run, and what it measured.</summary>

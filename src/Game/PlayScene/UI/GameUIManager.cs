@@ -74,10 +74,13 @@ public class GameUIManager : Component
     public void OpenPopupWinGame()
     {
         EndLevel();
+        // The win is the daily puzzle's or the level's as it is now, even if the popup waits in the queue past a scene.
+        int? dailyDay = DailyPuzzle.IsPlaying ? DailyPuzzle.PlayingDay : null;
         ShowPopup(() =>
         {
             var template = Registry().popupWinGame ?? throw new InvalidOperationException("The registry has no popupWinGame template.");
             var popup = Pool.Spawn(template, Root());
+            popup.dailyDay = dailyDay;
             popup.Init();
             return popup.SceneObject;
         });

@@ -57,6 +57,9 @@ public partial class PopupWinGame : Component
     private int coinInit;
     private bool coinsCredited;
     private bool coinsBanked;
+
+    /// <summary>The day of the daily puzzle this popup celebrates, set by whoever opens it; null for a level.</summary>
+    public int? dailyDay;
     private bool claimed;
 
     /// <summary>True once the reward has been credited (counted up on the counter); it is in the save store from the progress save on.</summary>
@@ -72,7 +75,7 @@ public partial class PopupWinGame : Component
         numOfStar = 3;
         claim.OnClick.AddListener(OnClickCompletedLevel);
         // The daily puzzle pays its own reward, once a day; a level pays by its stars.
-        getCoin = DailyPuzzle.IsPlaying ? DailyReward.Due(DailyPuzzle.PlayingDay) : coinDefaultCollected + coinDefaultCollected * numOfStar;
+        getCoin = dailyDay is int day ? DailyReward.Due(day) : coinDefaultCollected + coinDefaultCollected * numOfStar;
         text.Text = getCoin.ToString(CultureInfo.InvariantCulture);
         text.Color = text.Color.WithAlpha(0f);
         text.Text = Plus(getCoin);
@@ -101,7 +104,7 @@ public partial class PopupWinGame : Component
     {
         if (claimed) return;
         claimed = true;
-        if (DailyPuzzle.IsPlaying) BankDailyReward();
+        if (dailyDay is not null) BankDailyReward();
         CreditCoins(getCoin);
         DailyPuzzle.Leave();
         Engine.Scenes.Load(GameScenes.PlayScene);
@@ -156,7 +159,7 @@ public partial class PopupWinGame : Component
         // Progress is saved here, so leaving the game before the claim still moves on a level; the
         // coins are stored with it in the same frame, so leaving (or a crash) before they are seen
         // to arrive never moves on a level without its coins. The counter shows them on arrival.
-        if (DailyPuzzle.IsPlaying)
+        if (dailyDay is not null)
         {
             BankDailyReward();
             return;
@@ -174,7 +177,7 @@ public partial class PopupWinGame : Component
     private void BankDailyReward()
     {
         if (coinsBanked) return;
-        getCoin = DailyReward.Claim(DailyPuzzle.PlayingDay);
+        getCoin = DailyReward.Claim(dailyDay!.Value);
         coinsBanked = true;
     }
 
