@@ -64,6 +64,15 @@ public sealed partial class LevelLabCommand
 
     private RootCommand BuildCommandLine()
     {
+        // A word like --fast is an option nobody knows, not a level file.
+        if (Files.Validators.Count == 0)
+        {
+            Files.Validators.Add(r =>
+            {
+                foreach (var token in r.Tokens.Where(t => t.Value.StartsWith('-')))
+                    r.AddError($"Unknown option '{token.Value}'.");
+            });
+        }
         var root = new RootCommand(About);
         foreach (var version in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(version);
 

@@ -49,10 +49,38 @@ public static class DailyPuzzle
         return maker.Level ?? throw new InvalidOperationException($"No puzzle could be proven for day {day} in {Attempts} designs.");
     }
 
-    /// <summary>The proof a design must pass before a player sees it: the board can make every ordered dish.</summary>
+    /// <summary>The proof a design must pass before a player sees it: no error in it, the board can make every
+    /// ordered dish, and the bot's planner finds a whole order of matches that serves every customer without
+    /// more dishes waiting than the belt holds.</summary>
     public static bool Proven(LevelDataManager level) =>
         LevelValidator.Validate("daily", level).All(p => !p.IsError)
-        && new LevelBoardSolver(level, LevelDesigner.IceHealth).Solve().Outcome == LevelBoardOutcome.Winnable;
+        && new LevelBoardSolver(level, LevelDesigner.IceHealth).Solve().Outcome == LevelBoardOutcome.Winnable
+        && BotPlan(level) is not null;
+
+    /// <summary>The bot's plan for the level as it starts: its matches in order, or null when the planner finds none.</summary>
+    public static List<(int First, int Second)>? BotPlan(LevelDataManager level)
+    {
+        int slots = LevelSummary.Of(level).SlotCount;
+        var lines = level.npcOrderDataList.Select(l => (IReadOnlyList<(int Food, int Need)>)l.tileIds.Zip(l.quantities).ToList()).ToList();
+        var heads = new Dictionary<int, int>();
+        var later = new Dictionary<int, int>();
+        foreach (var line in lines)
+            for (int i = 0; i < line.Count; i++)
+            {
+                var into = i == 0 ? heads : later;
+                into[line[i].Food] = into.GetValueOrDefault(line[i].Food) + line[i].Need;
+            }
+        var table = new PlayTable
+        {
+            Board = BoardState.Start(BoardLayout.Of(level), LevelDesigner.IceHealth),
+            Lines = lines,
+            HeadsWant = heads,
+            LaterWant = later,
+            Room = slots,
+            SlotCount = slots,
+        };
+        return PlanSearch.Find(table, Math.Max(slots - 1, PairChoices.DishesPerMatch));
+    }
 
     /// <summary>Opens the made puzzle of <paramref name="day"/>: the next play scene plays it. Until that scene
     /// is built, the scene on screen is still what it was (a level won meanwhile is still a level's win).</summary>

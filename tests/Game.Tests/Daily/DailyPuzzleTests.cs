@@ -2,6 +2,7 @@ using Lumo;
 using TileDiner.Game.Tests.Framework;
 using TileDiner.Game.Tests.PlayScene;
 using TileDiner.Game.Tests.PlayScreen;
+using TileDiner.LevelLab.Play;
 
 namespace TileDiner.Game.Tests.Daily;
 
@@ -94,5 +95,29 @@ public class DailyPuzzleTests
 
         Assert.Equal(LevelFileWriter.Write(DailyPuzzle.Make(20_001)), LevelFileWriter.Write(maker.Level!));
         Assert.Equal(frames + 1, maker.Tried);
+    }
+
+    [Theory]
+    [InlineData(20_000)]
+    [InlineData(20_002)]
+    [InlineData(20_004)]
+    public void The_bot_wins_a_day_s_puzzle_in_the_real_game_as_its_proof_promised(int day)
+    {
+        var level = DailyPuzzle.Make(day);
+        Assert.NotNull(DailyPuzzle.BotPlan(level));
+        var dir = Directory.CreateTempSubdirectory("daily-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "daily.json");
+            File.WriteAllText(path, LevelFileWriter.Write(level));
+
+            var result = new BotPlayer(() => new PlanningStrategy()).Play(path, seed: 1);
+
+            Assert.True(result.Won, result.Describe());
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
     }
 }
