@@ -24,10 +24,10 @@ public class ReferenceScreenTests
     // Name, recording (beside the references), frames to run.
     private static readonly (string Name, string Recording, int Frames)[] Screens =
     [
-        ("board", Win, 90),
+        ("board", Win, 44),
         ("belt-dishes-customers", Loss, 420),
         ("win-popup", Win, 1247),
-        ("lose-banner", Loss, 520),
+        ("lose-banner", Loss, 570),
         ("revive", Loss, 780),
         ("settings", Settings, 200),
     ];
