@@ -76,6 +76,7 @@ public sealed class PlayTape
         host = desktop;
         desktop.FixedFrameTime = FrameTime;
         SaveGame.SetCacheNumber(CacheNumber.CurLevelId, levelIndex);
+        GuidanceProgress.MarkAllSeen();
         desktop.InputFilter = IsReplay ? Replay : Record;
         desktop.StopWhen = () =>
         {
@@ -96,7 +97,7 @@ public sealed class PlayTape
     {
         var screen = host!.Engine.Screen;
         recorder!.Pointer(Frame, sample.LeftPressed, sample.LeftReleased, sample.Position, screen.Width, screen.Height);
-        return sample with { Typed = "", Backspaces = 0, Submit = false, Keys = null };
+        return sample with { Typed = "", Backspaces = 0, Submit = false, Keys = null, Wheel = 0f };
     }
 
     private InputSample Replay(InputSample sample)

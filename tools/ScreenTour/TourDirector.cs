@@ -10,16 +10,28 @@ internal sealed class TourDirector : Component
     public float settle = 0.6f;
 
     private float? actedAt;
+    private GameUIManager? actedOn;
+    private bool thenDone;
 
     /// <summary>True once the stop's screen has had its time.</summary>
-    public bool Ready => actedAt is { } t && Time.GameTime - t >= (stop?.Seconds ?? 0f);
+    public bool Ready => actedAt is { } t && (stop?.Then is null || thenDone) && Time.GameTime - t >= (stop?.Seconds ?? 0f);
 
     protected override void Update()
     {
-        if (actedAt is not null || stop is null || Time.GameTime < settle) return;
+        if (stop is null || Time.GameTime < settle) return;
         var ui = Engine.FindObjectOfType<GameUIManager>();
-        if (ui is null) return;
-        stop.Act(ui);
+        if (actedAt is null)
+        {
+            if (ui is null) return;
+            stop.Act(ui);
+            actedAt = Time.GameTime;
+            actedOn = ui;
+            return;
+        }
+        // The second action waits for the play screen the first one loaded, and for its settling.
+        if (stop.Then is null || thenDone || ui is null || ui == actedOn || Time.GameTime - actedAt < settle) return;
+        stop.Then(ui);
+        thenDone = true;
         actedAt = Time.GameTime;
     }
 }

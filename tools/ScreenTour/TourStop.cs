@@ -7,11 +7,13 @@ namespace TileDiner.ScreenTour;
 /// <param name="Name">The name given on the command line.</param>
 /// <param name="Seconds">Game time from the action to the picture.</param>
 /// <param name="Act">What brings the screen up.</param>
-/// <param name="Before">What is set up before the play scene first loads, if anything.</param>
-internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager> Act, Action? Before = null)
+/// <param name="Then">What to do on the next play screen, when <paramref name="Act"/> loads another; <paramref name="Seconds"/> then counts from it.</param>
+internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager> Act, Action<GameUIManager>? Then = null)
 {
-    // Today's puzzle, made as the play screen's button makes it, played in place of the saved level.
-    private static void OpenDaily() => DailyPuzzle.Begin(DailyPuzzle.Today, DailyPuzzle.Make(DailyPuzzle.Today));
+    /// <summary>Game time the stop needs from the first action to its picture.</summary>
+    public float TotalSeconds => Seconds + (Then is null ? 0f : 0.6f);
+
+    private static void OpenDaily(GameUIManager ui) => DailyPuzzle.Play(ui.Engine, DailyPuzzle.Today, DailyPuzzle.Make(DailyPuzzle.Today));
 
     public static readonly IReadOnlyList<TourStop> All =
     [
@@ -36,7 +38,18 @@ internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager
             ui.OpenSetting?.OnClickCredits();
         }),
         new("test-level", 0.3f, ui => ui.testSection?.Open()),
-        new("daily", 3f, _ => { }, OpenDaily),
-        new("daily-win", 2.65f + 5f, ui => ui.OpenPopupWinGame(), OpenDaily),
+        // The first level's hand, once the tiles have landed; the cards of the level's new mechanics.
+        new("guide", 2.5f, _ => { }),
+        new("tip", 0.8f, _ => { }),
+        new("map", 0.6f, ui => ui.Engine.Scenes.Load(LevelMapScreen.SceneName)),
+        // A won level played again and won: the popup with the smaller reward.
+        new("replay-win", 2.65f + 1.8f, ui =>
+        {
+            LevelReplay.Begin(Math.Max(0, SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) - 1));
+            ui.Engine.Scenes.Load(GameScenes.PlayScene);
+        }, ui => ui.OpenPopupWinGame()),
+        // Today's puzzle, made as the play screen's button makes it, then its win.
+        new("daily", 3f, OpenDaily, _ => { }),
+        new("daily-win", 2.65f + 5f, OpenDaily, ui => ui.OpenPopupWinGame()),
     ];
 }

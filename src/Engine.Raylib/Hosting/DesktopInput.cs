@@ -43,7 +43,7 @@ public sealed class DesktopInput
             if (ToKey(k) is { } key) keys.Add(new KeyPress(key, modifiers));
         }
         return new InputSample(Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
-            typed.ToString(), backspaces, submit, keys.ToArray());
+            typed.ToString(), backspaces, submit, keys.ToArray(), Raylib.GetMouseWheelMove());
     }
 
     /// <summary>Queues a frame's input on the engine's router, in the order a finger would give it.</summary>
@@ -60,6 +60,7 @@ public sealed class DesktopInput
         if (sample.Typed.Length > 0) router.QueueText(sample.Typed);
         for (int i = 0; i < sample.Backspaces; i++) router.QueueBackspace();
         if (sample.Submit) router.QueueSubmit();
+        if (sample.Wheel != 0f) router.QueueScroll(sample.Wheel);
         if (sample.Keys is { } pressedKeys)
         {
             foreach (var press in pressedKeys) router.QueueKey(press.Key, press.Modifiers);
@@ -74,6 +75,14 @@ public sealed class DesktopInput
         KeyboardKey.Backspace => Key.Backspace,
         KeyboardKey.Tab => Key.Tab,
         KeyboardKey.Space => Key.Space,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.PageUp => Key.PageUp,
+        KeyboardKey.PageDown => Key.PageDown,
+        KeyboardKey.Home => Key.Home,
+        KeyboardKey.End => Key.End,
         >= KeyboardKey.A and <= KeyboardKey.Z => Key.A + (key - KeyboardKey.A),
         >= KeyboardKey.Zero and <= KeyboardKey.Nine => Key.Digit0 + (key - KeyboardKey.Zero),
         _ => null,

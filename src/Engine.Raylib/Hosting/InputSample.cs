@@ -11,4 +11,5 @@ namespace TileDiner.Desktop;
 /// <param name="Backspaces">Backspace presses and repeats this frame.</param>
 /// <param name="Submit">Enter was pressed this frame.</param>
 /// <param name="Keys">The keys the game knows that were pressed this frame, with their modifiers.</param>
-public readonly record struct InputSample(Vector2 Position, bool LeftPressed, bool LeftReleased, string Typed, int Backspaces, bool Submit, IReadOnlyList<KeyPress>? Keys = null);
+/// <param name="Wheel">The mouse wheel's turn this frame, in notches (positive away from the player).</param>
+public readonly record struct InputSample(Vector2 Position, bool LeftPressed, bool LeftReleased, string Typed, int Backspaces, bool Submit, IReadOnlyList<KeyPress>? Keys = null, float Wheel = 0f);

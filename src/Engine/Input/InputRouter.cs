@@ -16,6 +16,7 @@ public sealed class InputRouter
     private readonly List<KeyPress> queuedKeys = new();
     private readonly List<KeyPress> keysThisFrame = new();
     private SceneObject? uiPressed;
+    private float queuedScroll;
     private SceneObject? worldPressed;
 
     internal InputRouter(Engine engine) => this.engine = engine;
@@ -56,6 +57,12 @@ public sealed class InputRouter
     /// <summary>Queues a key press; it counts as pressed during the next frame's input phase and updates.</summary>
     public void QueueKey(Key key, KeyModifiers modifiers = KeyModifiers.None) => queuedKeys.Add(new KeyPress(key, modifiers));
 
+    /// <summary>Queues a turn of the mouse wheel, in notches (positive away from the player); it counts during the next frame.</summary>
+    public void QueueScroll(float notches) => queuedScroll += notches;
+
+    /// <summary>The wheel's turn delivered this frame, in notches (positive away from the player).</summary>
+    public float ScrollDelta { get; private set; }
+
     /// <summary>The keys pressed this frame, in order.</summary>
     public IReadOnlyList<KeyPress> KeysPressed => keysThisFrame;
 
@@ -94,6 +101,8 @@ public sealed class InputRouter
         keysThisFrame.Clear();
         keysThisFrame.AddRange(queuedKeys);
         queuedKeys.Clear();
+        ScrollDelta = Enabled ? queuedScroll : 0f;
+        queuedScroll = 0f;
         while (queue.Count > 0)
         {
             var (action, pos, text) = queue.Dequeue();

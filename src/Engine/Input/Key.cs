@@ -16,5 +16,14 @@ public enum Key
 #pragma warning disable CS1591 // letters and digits name themselves
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    Up, Down, Left, Right,
 #pragma warning restore CS1591
+    /// <summary>Page Up.</summary>
+    PageUp,
+    /// <summary>Page Down.</summary>
+    PageDown,
+    /// <summary>Home.</summary>
+    Home,
+    /// <summary>End.</summary>
+    End,
 }

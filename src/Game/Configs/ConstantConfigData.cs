@@ -12,6 +12,7 @@ public class ConstantConfigData
     private int[] corgichestreward = [];
     private int icehealth;
     private int[] powerupunlocklevel = [];
+    private int replayreward = 5;
 
     public int Dailymaxprogress { get => dailymaxprogress; set => dailymaxprogress = value; }
 
@@ -31,4 +32,7 @@ public class ConstantConfigData
     public int Icehealth { get => icehealth; set => icehealth = value; }
 
     public int[] Powerupunlocklevel { get => powerupunlocklevel; set => powerupunlocklevel = value; }
+
+    /// <summary>Coins a won level pays when it is played again from the level map.</summary>
+    public int Replayreward { get => replayreward; set => replayreward = value; }
 }

@@ -15,6 +15,7 @@ public static partial class SheetTableLoader
         IntArrayColumn<ConstantConfigData>("corgichestreward", (r, v) => r.Corgichestreward = v),
         IntColumn<ConstantConfigData>("icehealth", (r, v) => r.Icehealth = v),
         IntArrayColumn<ConstantConfigData>("powerupunlocklevel", (r, v) => r.Powerupunlocklevel = v),
+        IntColumn<ConstantConfigData>("replayreward", (r, v) => r.Replayreward = v),
     ];
 
     private static readonly Column<LocalizationData>[] LocalizationColumns =

@@ -36,6 +36,7 @@ public static partial class SheetTableLoader
         for (int i = 0; i < rows.Length; i++)
         {
             if (rows[i].Icehealth < 1) throw new SheetTableException(source, i + 1, "icehealth", $"must be at least 1, found {rows[i].Icehealth}.");
+            if (rows[i].Replayreward < 0) throw new SheetTableException(source, i + 1, "replayreward", $"must be 0 or more, found {rows[i].Replayreward}.");
         }
         return table;
     }

@@ -1,3 +1,4 @@
+using Lumo.Utils.Core;
 using TileDiner.Runtime;
 
 namespace Lumo;
@@ -7,10 +8,13 @@ public static class GameScenes
 {
     public const string PlayScene = "PlayScene";
 
-    /// <summary>Registers "PlayScene" on <paramref name="engine"/>, with the shipped levels or those of <paramref name="levelsFolder"/>.</summary>
+    /// <summary>Registers "PlayScene" and "LevelMap" on <paramref name="engine"/>, with the shipped levels or those of <paramref name="levelsFolder"/>.</summary>
     public static void Register(Engine engine, string? levelsFolder = null)
     {
         var levels = new PlayLevels(levelsFolder);
         engine.Scenes.Register(PlayScene, e => PlaySceneComposition.Build(e, levels));
+        engine.Scenes.Register(LevelMapScreen.SceneName, e => UiContent.BuildLevelMap(e, levels));
+        // The level map offers the daily puzzle through this entry.
+        Service.Set<IDailyPuzzleEntry>(new DailyPuzzleEntry());
     }
 }

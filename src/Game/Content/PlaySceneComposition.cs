@@ -22,7 +22,25 @@ internal static class PlaySceneComposition
             c.Transform.Position = new Vector3(0f, 20f, 0f);
         });
 
-        // The registry lives for the whole run: only the first play scene fills it; later copies remove themselves.
+        CreateRegistry(engine, levels);
+
+        var mediator = SceneObject.Create<LevelConfigMediator>("LevelConfigMediator");
+        SceneObject.Create<PlaySceneManager>("PlaySceneManager", null, c =>
+        {
+            c.levelConfigMediator = mediator;
+            ConveyorContent.Configure(c, assets);
+        });
+        ShowRefusals(assets, levels.Refusals);
+        UiContent.BuildPlayScreen(engine);
+    }
+
+    /// <summary>
+    /// The registry of the run: the first scene that needs it fills it with the levels and the
+    /// templates; in later scenes a copy is made that removes itself.
+    /// </summary>
+    public static void CreateRegistry(Engine engine, PlayLevels levels)
+    {
+        var assets = engine.Assets;
         bool firstRegistry = !Service.IsSet<Bootstrap>();
         FoodAsset[] foods = [];
         LevelDataManager[] levelDatas = [];
@@ -45,15 +63,6 @@ internal static class PlaySceneComposition
             ConveyorContent.Fill(bootstrap, assets);
             UiContent.Fill(bootstrap, assets);
         }
-
-        var mediator = SceneObject.Create<LevelConfigMediator>("LevelConfigMediator");
-        SceneObject.Create<PlaySceneManager>("PlaySceneManager", null, c =>
-        {
-            c.levelConfigMediator = mediator;
-            ConveyorContent.Configure(c, assets);
-        });
-        ShowRefusals(assets, levels.Refusals);
-        UiContent.BuildPlayScreen(engine);
     }
 
     // A refused level file is a content fault: say so over the board, where whoever plays it will see it.

@@ -34,7 +34,9 @@ internal static partial class UiContent
         var languageValue = UiKit.Rect("Caption", popup.languageBtn.Transform, new Vector2(0, 4), new Vector2(270, 90));
         popup.languageTxt = UiKit.Label(languageValue, "English", 46, Color.White, UiKit.Outline);
 
-        popup.creditsBtn = UiKit.CaptionButton("Credits Button", panel.Transform, assets, "button_yellow", new Vector2(0, -250), new Vector2(440, 110), "settings_credits", 48);
+        popup.creditsBtn = UiKit.CaptionButton("Credits Button", panel.Transform, assets, "button_yellow", new Vector2(-190, -250), new Vector2(360, 110), "settings_credits", 48);
+        var tips = UiKit.CaptionButton("Show Tips Button", panel.Transform, assets, "button_blue", new Vector2(190, -250), new Vector2(360, 110), LevelMapContentKeys.ShowTipsAgain, 40);
+        tips.SceneObject.AddComponent<ShowTipsAgainButton>().button = tips;
         popup.resumeBtn = UiKit.CaptionButton("Resume Button", panel.Transform, assets, "button_green", new Vector2(0, -400), new Vector2(480, 140), "settings_resume");
         var version = UiKit.Rect("Version", panel.Transform, new Vector2(0, -525), new Vector2(600, 60));
         popup.versionTxt = UiKit.Label(version, "Version", 34, UiKit.Ink.WithAlpha(0.7f));

@@ -54,6 +54,8 @@ internal static partial class UiContent
         UiKit.Picture(coinIcon, assets, "coin");
 
         popup.claimBtn = UiKit.CaptionButton("Claim Button", c, assets, "button_green", new Vector2(0, -470), new Vector2(460, 150), "win_claim", 64);
+        popup.mapBtn = WinMapButton(popup.claimBtn.Transform, assets);
+        popup.replayRewardLabel = ReplayRewardLabel(c);
         popup.itemPrototye = FlyingCoin(assets);
         popup.coinCounter = CoinWidget(root.Transform, assets, new Vector2(0, CoinCounterY), dropsIn: true);
         return popup;

@@ -58,7 +58,9 @@ internal static partial class UiContent
             canvasObject.GetComponent<RectTransform>()!.Size = ReferenceResolution;
             var manager = canvasObject.AddComponent<GameUIManager>();
             BuildHud(manager, canvasObject.Transform, assets);
+            var tips = BuildGuidance(canvasObject.Transform, assets);
             var popups = UiKit.Stretched("Popups", canvasObject.Transform);
+            tips.root = popups.Transform;
             manager.root = popups.Transform;
             manager.popupCanvasGroup = popups.AddComponent<CanvasGroup>();
             manager.holdToSeeBoard = HoldControl(canvasObject.Transform, assets);
@@ -78,6 +80,7 @@ internal static partial class UiContent
         var text = UiKit.Rect("Level Text", label.Transform, new Vector2(0, 4), new Vector2(400, 96));
         manager.levelTxt = UiKit.Label(text, "Level 1", 64, Color.White, UiKit.Outline);
         manager.settingBtn = UiKit.IconButton("Settings Button", canvas, assets, "icon_settings", new Vector2(-100, -100), 130, new Vector2(1f, 1f));
+        MapButton(canvas, assets);
         DailyButton(canvas, assets);
     }
 

@@ -111,6 +111,8 @@ public static class DailyPuzzle
     /// <summary>Opens the made puzzle and loads the play scene on <paramref name="engine"/>.</summary>
     public static void Play(Engine engine, int day, LevelDataManager level)
     {
+        // One kind of play at a time: the daily puzzle is no replay of a won level.
+        LevelReplay.End();
         Begin(day, level);
         engine.Scenes.Load(GameScenes.PlayScene);
     }

@@ -9,18 +9,22 @@ public class LevelConfigMediator : Component
     /// <summary>Error written when the level list is too short for the replay loop and the last level is played instead.</summary>
     public const string TooFewLevelsMessage = "The level list is too short for the replay loop; playing the last level instead.";
 
+    /// <summary>The first level index of the replay loop past the last level.</summary>
+    public const int DefaultLoopStartId = 15;
+
     public LevelDataManager? testLevelData;
     private int _levelId = -1;
     private LevelDataManager? _curLevelData;
-    public int loopStartId = 15;
+    public int loopStartId = DefaultLoopStartId;
     private SplinePath? conveyorPath;
+    private int templateIndex = -1;
 
-    /// <summary>The current 0-based level index, read from the save store on first use and then kept.</summary>
+    /// <summary>The current 0-based level index (a replayed level's, during a replay), read on first use and then kept.</summary>
     public int LevelId
     {
         get
         {
-            if (_levelId < 0) _levelId = SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0);
+            if (_levelId < 0) _levelId = LevelReplay.PlayedLevelId;
             return _levelId;
         }
     }
@@ -35,18 +39,34 @@ public class LevelConfigMediator : Component
         }
     }
 
+    /// <summary>The <see cref="TemplateIndex"/> of a play whose level is in no template of the list: the daily puzzle.</summary>
+    public const int NoTemplate = int.MinValue;
+
+    /// <summary>The index in the registry's level list of the level this play plays (past the last level, the loop's).</summary>
+    public int TemplateIndex
+    {
+        get
+        {
+            GetLevelConfigData();
+            return templateIndex;
+        }
+    }
+
     /// <summary>The play's copy of the current level: chosen and copied on the first call, the same copy afterwards.</summary>
     /// <exception cref="InvalidOperationException">No registry is set, or it holds no level.</exception>
     public LevelDataManager GetLevelConfigData()
     {
         if (_curLevelData is not null) return _curLevelData;
         var bootstrap = RegistryChecks.Registry;
-        // The daily puzzle is played in place of the saved level, which stays as it was.
-        var copy = DailyPuzzle.LevelForNextPlay()?.Clone() ?? bootstrap.levelDatas[ChooseIndex(LevelId, bootstrap.levelDatas.Length)].Clone();
+        // The daily puzzle is played in place of the saved level, which stays as it was; it comes from no template.
+        var daily = DailyPuzzle.LevelForNextPlay();
+        int index = daily is null ? ChooseIndex(LevelId, bootstrap.levelDatas.Length) : NoTemplate;
+        var copy = daily?.Clone() ?? bootstrap.levelDatas[index].Clone();
         var path = SceneObject.Create<SplinePath>("ConveyorPath", Transform);
         path.Closed = copy.conveyorSpline.closed;
         path.SetControlPoints(copy.conveyorSpline.controlPoints);
         conveyorPath = path;
+        templateIndex = index;
         _curLevelData = copy;
         return copy;
     }

@@ -56,7 +56,7 @@ public partial class PlaySceneManager : Component
         StartRoutine(WaitForAllTilesMoveToBoard(chainTiles, TileSize, TileSize));
         StartRoutine(LateStart());
         gameState = GameState.Playing;
-        Engine.Services.Analytics.LevelStarted(SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) + 1);
+        Engine.Services.Analytics.LevelStarted(LevelReplay.PlayedLevelId + 1);
     }
 
     protected override void OnDestroy()

@@ -107,8 +107,24 @@ public class DesktopInputTests
     [InlineData(Raylib_cs.KeyboardKey.Z, Key.Z)]
     [InlineData(Raylib_cs.KeyboardKey.Seven, Key.Digit7)]
     [InlineData(Raylib_cs.KeyboardKey.KpEnter, Key.Enter)]
+    [InlineData(Raylib_cs.KeyboardKey.Up, Key.Up)]
+    [InlineData(Raylib_cs.KeyboardKey.PageDown, Key.PageDown)]
+    [InlineData(Raylib_cs.KeyboardKey.Home, Key.Home)]
+    [InlineData(Raylib_cs.KeyboardKey.End, Key.End)]
     public void Raylib_keys_map_to_the_engine_keys(Raylib_cs.KeyboardKey raylibKey, Key key)
         => Assert.Equal(key, DesktopInput.ToKey(raylibKey));
+
+    [Fact]
+    public void A_turn_of_the_wheel_reaches_the_router_for_one_frame()
+    {
+        using var host = new HeadlessHost();
+        var input = new DesktopInput();
+        input.Feed(host.Engine.Input, At(new Vector2(10, 20)) with { Wheel = -2f });
+        host.Step();
+        Assert.Equal(-2f, host.Engine.Input.ScrollDelta);
+        host.Step();
+        Assert.Equal(0f, host.Engine.Input.ScrollDelta);
+    }
 
     [Fact]
     public void A_key_the_game_does_not_use_is_dropped()

@@ -26,6 +26,23 @@ public class KeyPressTests
         Assert.Empty(host.Engine.Input.KeysPressed);
     }
 
+    [Fact]
+    public void Wheel_turns_of_a_frame_add_up_and_count_for_the_next_frame_only_unless_input_is_frozen()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.Input.QueueScroll(1f);
+        host.Engine.Input.QueueScroll(0.5f);
+        host.Step();
+        Assert.Equal(1.5f, host.Engine.Input.ScrollDelta);
+        host.Step();
+        Assert.Equal(0f, host.Engine.Input.ScrollDelta);
+
+        host.Engine.Input.Enabled = false;
+        host.Engine.Input.QueueScroll(3f);
+        host.Step();
+        Assert.Equal(0f, host.Engine.Input.ScrollDelta);
+    }
+
     [Theory]
     [InlineData(KeyModifiers.Control | KeyModifiers.Shift, true)]
     [InlineData(KeyModifiers.Control | KeyModifiers.Shift | KeyModifiers.Alt, true)]

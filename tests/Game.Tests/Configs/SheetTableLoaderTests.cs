@@ -9,7 +9,7 @@ public class SheetTableLoaderTests
 
     private const string GoodRow = """
         { "dailymaxprogress": 5, "progressperdailylevel": 1, "numofcollectorlv": 10, "starrewardthreshold": [10, 25],
-          "starrewardquantity": [50], "adsbreakdelay": 90, "corgichestreward": [], "icehealth": 3, "powerupunlocklevel": [5, 8] }
+          "starrewardquantity": [50], "adsbreakdelay": 90, "corgichestreward": [], "icehealth": 3, "powerupunlocklevel": [5, 8], "replayreward": 5 }
         """;
 
     private static string WithRows(params string[] rows) => $$"""{ "SheetName": "Sheet", "WorksheetName": "ConstantConfig", "dataArray": [{{string.Join(",", rows)}}] }""";

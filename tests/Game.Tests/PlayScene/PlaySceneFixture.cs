@@ -24,6 +24,12 @@ internal sealed class PlaySceneFixture : IDisposable
     }
 
     public PlaySceneFixture(int curLevelId, params string[] levels)
+        : this(true, curLevelId, levels)
+    {
+    }
+
+    /// <summary>With <paramref name="tipsSeen"/> false the player has had no guidance yet: level 1 is guided and the first level of each mechanic shows its card.</summary>
+    public PlaySceneFixture(bool tipsSeen, int curLevelId, params string[] levels)
     {
         LevelsFolder = Directory.CreateTempSubdirectory("tile-diner-levels-").FullName;
         for (int i = 0; i < levels.Length; i++) File.WriteAllText(Path.Combine(LevelsFolder, $"level_{i + 1:000}.json"), levels[i]);
@@ -33,6 +39,7 @@ internal sealed class PlaySceneFixture : IDisposable
         SettingData.IsMusicEnabled = true;
         SettingData.IsVibrationEnabled = true;
         SaveGame.SetCacheNumber(CacheNumber.CurLevelId, curLevelId);
+        if (tipsSeen) GuidanceProgress.MarkAllSeen();
         GameScenes.Register(Host.Engine, LevelsFolder);
         try
         {

@@ -54,11 +54,14 @@ internal sealed class InputStorm
 
     public int LevelControlUses { get; private set; }
 
+    /// <summary>Times the storm found itself on the level map.</summary>
+    public int MapVisits { get; private set; }
+
     /// <summary>Runs <paramref name="frames"/> frames, acting every one to six frames.</summary>
     public void Run(int frames)
     {
         int nextAction = 0;
-        GameState lastState = play.Controller.GameState;
+        GameState? lastState = State;
         for (int i = 0; i < frames; i++)
         {
             if (held is { } point && Frames >= releaseAt)
@@ -73,8 +76,9 @@ internal sealed class InputStorm
             }
             play.Step();
             Frames++;
-            var state = play.Controller.GameState;
-            if (state == GameState.End && lastState != GameState.End)
+            var state = State;
+            if (state is null && lastState is not null) MapVisits++;
+            if (state == GameState.End && lastState is not null && lastState != GameState.End)
             {
                 // A handed win was counted when it was handed: its end can fall on the frame a reload (or the
                 // daily puzzle opening) replaces the controller, and its popup still pays.
@@ -95,22 +99,36 @@ internal sealed class InputStorm
     /// </summary>
     public void CheckBooks()
     {
+        if (OnMap)
+        {
+            CheckRegistryAndCoins();
+            return;
+        }
         var controllers = play.Engine.FindObjectsOfType<PlaySceneManager>();
         if (controllers.Count != 1) throw new InvalidOperationException($"frame {Frames}: {controllers.Count} live controllers");
         if (!ReferenceEquals(Service.Get<PlaySceneManager>(), controllers[0])) throw new InvalidOperationException($"frame {Frames}: the registered controller is not the live one");
+        if (controllers[0].DishBooksProblem() is { } problem) throw new InvalidOperationException($"frame {Frames}: the dish books do not balance:\n{problem}");
+        CheckRegistryAndCoins();
+    }
+
+    // The level map has no level: its books are the registry, the coins and the log.
+    private void CheckRegistryAndCoins()
+    {
+        if (OnMap && play.Engine.FindObjectsOfType<PlaySceneManager>().Count != 0) throw new InvalidOperationException($"frame {Frames}: a controller lives on the level map");
         var registries = play.Engine.FindObjectsOfType<Bootstrap>().Where(b => !b.SceneObject.IsDestroyPending).ToList();
         if (registries.Count != 1) throw new InvalidOperationException($"frame {Frames}: {registries.Count} live registries");
         if (!ReferenceEquals(Service.Get<Bootstrap>(), registries[0])) throw new InvalidOperationException($"frame {Frames}: the registered registry is not the live one");
-        if (controllers[0].DishBooksProblem() is { } problem) throw new InvalidOperationException($"frame {Frames}: the dish books do not balance:\n{problem}");
         int coins = SaveGame.GetNumOfItem(ItemType.Coin);
         if (coins < coinsSeen) throw new InvalidOperationException($"frame {Frames}: coins fell from {coinsSeen} to {coins}");
         if (coins > coinsSeen)
         {
             Credits++;
-            // The daily puzzle, which the storm's button taps open too, pays its own reward, once a day.
-            if (coins - coinsSeen == DailyReward.Coins && ++DailyCredits > 1) throw new InvalidOperationException($"frame {Frames}: the daily reward was paid {DailyCredits} times in one day");
-            if (coins - coinsSeen != WinReward && coins - coinsSeen != DailyReward.Coins)
-                throw new InvalidOperationException($"frame {Frames}: coins rose by {coins - coinsSeen}, not one win's {WinReward} nor the daily puzzle's {DailyReward.Coins}");
+            // A level replayed from the map pays the smaller replay reward; the daily puzzle, which the storm's
+            // buttons open too, its own reward, once a day.
+            int rise = coins - coinsSeen;
+            if (rise == DailyReward.Coins && ++DailyCredits > 1) throw new InvalidOperationException($"frame {Frames}: the daily reward was paid {DailyCredits} times in one day");
+            if (rise != WinReward && rise != LevelReplay.Reward() && rise != DailyReward.Coins)
+                throw new InvalidOperationException($"frame {Frames}: coins rose by {rise}, not one win's {WinReward} (or a replay's {LevelReplay.Reward()}, or the daily puzzle's {DailyReward.Coins})");
             if (Credits > Wins) throw new InvalidOperationException($"frame {Frames}: {Credits} credits for {Wins} wins");
         }
         coinsSeen = coins;
@@ -121,12 +139,27 @@ internal sealed class InputStorm
 
     public int Coins => coinsSeen;
 
+    private bool OnMap => play.Engine.Scenes.Active.Name == LevelMapScreen.SceneName;
+
+    // The level's state, or null while the level map is up.
+    private GameState? State => OnMap ? null : play.Controller.GameState;
+
     // Stretches of a careful player, who wins levels, between stretches of wild input.
     private bool Careful => Frames / 1200 % 3 != 0;
 
     private void Act()
     {
         int roll = random.Next(100);
+        if (OnMap)
+        {
+            // On the map: its buttons and nodes, drags, the wheel and the keys.
+            if (roll < 40) TapAButton();
+            else if (roll < 70) PressAtRandom();
+            else if (roll < 80) play.Engine.Input.QueuePointerMove(RandomPoint());
+            else if (roll < 90) play.Engine.Input.QueueScroll(random.Next(-3, 4));
+            else play.Engine.Input.QueueKey(random.Next(2) == 0 ? Key.Up : Key.PageDown);
+            return;
+        }
         if (Careful)
         {
             // Random play seldom serves a whole level, so now and then the storm is handed a win

@@ -26,5 +26,6 @@ public class InputStormTests
         Assert.True(storm.Credits > 0, $"{storm.Wins} wins and no coin credited");
         Assert.True(storm.Reloads > 0 && storm.ButtonTaps > 0 && storm.LevelControlUses > 0,
             $"reloads {storm.Reloads}, button taps {storm.ButtonTaps}, level control {storm.LevelControlUses}");
+        Assert.True(storm.MapVisits > 0, "The storm never reached the level map.");
     }
 }

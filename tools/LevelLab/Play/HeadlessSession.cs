@@ -46,6 +46,8 @@ public sealed class HeadlessSession : IDisposable
         SettingData.IsMusicEnabled = false;
         SettingData.IsVibrationEnabled = false;
         SaveGame.SetCacheNumber(CacheNumber.CurLevelId, 0);
+        // The bot knows the game: no card stands between its taps and the board.
+        GuidanceProgress.MarkAllSeen();
         GameScenes.Register(Host.Engine, folder);
         Host.Engine.Scenes.LoadNow(GameScenes.PlayScene);
         Level = Controller.levelConfigMediator!.GetLevelConfigData();

@@ -5,4 +5,5 @@ public enum CacheNumber
 {
     Language = 0,
     CurLevelId = 1,
+    TipsSeen = 2,
 }

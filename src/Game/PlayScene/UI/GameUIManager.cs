@@ -41,7 +41,7 @@ public class GameUIManager : Component
             levelTxt.Text = UiStrings.Localize(UiStrings.DailyLabelKey, "Daily puzzle");
             return;
         }
-        int number = SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) + 1;
+        int number = LevelReplay.PlayedLevelId + 1;
         const string english = "Level {0}";
         string format = UiStrings.Localize(UiStrings.LevelLabelKey, english);
         try
@@ -84,7 +84,7 @@ public class GameUIManager : Component
             popup.Init();
             return popup.SceneObject;
         });
-        Engine.Services.Analytics.LevelFinished(true, SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) + 1);
+        Engine.Services.Analytics.LevelFinished(true, LevelReplay.PlayedLevelId + 1);
     }
 
     /// <summary>Reports the level lost at once, shows the banner after 0.5 s and then the revive popup.</summary>
@@ -92,7 +92,7 @@ public class GameUIManager : Component
     {
         EndLevel();
         Tweening.DelayedCall(BannerDelay, () => ShowBanner(loseType)).SetTarget(this);
-        Engine.Services.Analytics.LevelFinished(false, SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) + 1);
+        Engine.Services.Analytics.LevelFinished(false, LevelReplay.PlayedLevelId + 1);
     }
 
     /// <summary>Same as <see cref="OpenPopupWinGame"/>, for a control to call.</summary>
@@ -105,12 +105,7 @@ public class GameUIManager : Component
     {
         // A first run is never silent: the defaults are written before the level applies the settings.
         PopupSetting.WriteFirstRunDefaults();
-        // The screen also opens without a registry (built on its own); the language then stays English.
-        if (Service.Get<Bootstrap>() is { } registry)
-        {
-            int stored = SaveGame.GetCacheNumber(CacheNumber.Language, (int)Language.English);
-            registry.curLanguage = Enum.IsDefined((Language)stored) ? (Language)stored : Language.English;
-        }
+        StoredLanguage.Apply();
         SettingData.Apply();
     }
 

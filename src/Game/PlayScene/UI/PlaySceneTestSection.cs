@@ -37,6 +37,7 @@ public class PlaySceneTestSection : Component
             return;
         }
         SaveGame.SetCacheNumber(CacheNumber.CurLevelId, shown < 2 ? 0 : shown - 1);
+        LevelReplay.End();
         Engine.Scenes.Load(GameScenes.PlayScene);
     }
 

@@ -74,8 +74,10 @@ public partial class PopupWinGame : Component
 
         numOfStar = 3;
         claim.OnClick.AddListener(OnClickCompletedLevel);
-        // The daily puzzle pays its own reward, once a day; a level pays by its stars.
-        getCoin = dailyDay is int day ? DailyReward.Due(day) : coinDefaultCollected + coinDefaultCollected * numOfStar;
+        getCoin = coinDefaultCollected + coinDefaultCollected * numOfStar;
+        SetUpReplayAndMap();
+        // The daily puzzle pays its own reward, once a day; a level pays by its stars, a replay its smaller reward.
+        if (dailyDay is int day) getCoin = DailyReward.Due(day);
         text.Text = getCoin.ToString(CultureInfo.InvariantCulture);
         text.Color = text.Color.WithAlpha(0f);
         text.Text = Plus(getCoin);
@@ -106,6 +108,8 @@ public partial class PopupWinGame : Component
         claimed = true;
         if (dailyDay is not null) BankDailyReward();
         CreditCoins(getCoin);
+        // A replay's claim, and the daily puzzle's, go back to the current level.
+        LevelReplay.End();
         DailyPuzzle.Leave();
         Engine.Scenes.Load(GameScenes.PlayScene);
     }
@@ -164,7 +168,7 @@ public partial class PopupWinGame : Component
             BankDailyReward();
             return;
         }
-        SaveGame.SetCacheNumber(CacheNumber.CurLevelId, SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) + 1);
+        if (!isReplay) SaveGame.SetCacheNumber(CacheNumber.CurLevelId, SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) + 1);
         // A reward the balance cannot hold is not banked; the credit then names it in the log.
         if (!coinsCredited && getCoin >= 0 && SaveGame.GetNumOfItem(ItemType.Coin) <= int.MaxValue - getCoin)
         {
