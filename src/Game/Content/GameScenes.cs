@@ -1,4 +1,3 @@
-using Lumo.Utils.Core;
 using TileDiner.Runtime;
 
 namespace Lumo;
@@ -14,7 +13,5 @@ public static class GameScenes
         var levels = new PlayLevels(levelsFolder);
         engine.Scenes.Register(PlayScene, e => PlaySceneComposition.Build(e, levels));
         engine.Scenes.Register(LevelMapScreen.SceneName, e => UiContent.BuildLevelMap(e, levels));
-        // The level map offers the daily puzzle through this entry.
-        Service.Set<IDailyPuzzleEntry>(new DailyPuzzleEntry());
     }
 }

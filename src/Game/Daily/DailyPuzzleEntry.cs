@@ -1,3 +1,4 @@
+using Lumo.Utils.Core;
 using TileDiner.Runtime;
 
 namespace Lumo;
@@ -6,6 +7,12 @@ namespace Lumo;
 /// today's puzzle at once (a design takes well under a millisecond) and plays it.</summary>
 public sealed class DailyPuzzleEntry : IDailyPuzzleEntry
 {
+    /// <summary>Offers the daily puzzle to the level map, once per run.</summary>
+    public static void Register()
+    {
+        if (!Service.IsSet<IDailyPuzzleEntry>()) Service.Set<IDailyPuzzleEntry>(new DailyPuzzleEntry());
+    }
+
     public bool IsAvailable => DailyPuzzle.IsAvailable;
 
     public void Open()

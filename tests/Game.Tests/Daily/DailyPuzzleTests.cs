@@ -120,4 +120,22 @@ public class DailyPuzzleTests
             dir.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void The_level_map_s_entry_opens_today_s_puzzle_in_the_play_scene()
+    {
+        using var play = new PlaySceneFixture(3, ShippedLevels());
+        SaveGame.Clock = new FixedClock(DateTimeOffset.UnixEpoch.AddDays(20_003).AddHours(1));
+        DailyPuzzleEntry.Register();
+        var entry = Lumo.Utils.Core.Service.Get<IDailyPuzzleEntry>()!;
+
+        Assert.True(entry.IsAvailable);
+        entry.Open();
+        play.Step(2);
+
+        Assert.True(DailyPuzzle.IsPlaying);
+        Assert.Equal(20_003, DailyPuzzle.PlayingDay);
+        Assert.Equal(LevelFileWriter.Write(DailyPuzzle.Make(20_003)), LevelFileWriter.Write(play.Controller.levelConfigMediator!.GetLevelConfigData()));
+        Assert.Equal(LevelConfigMediator.NoTemplate, play.Controller.levelConfigMediator.TemplateIndex);
+    }
 }
