@@ -44,6 +44,18 @@ public sealed partial class LevelLabCommand
         CustomParser = r => r.Tokens.SelectMany(t => t.Value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)).ToArray(),
         DefaultValueFactory = _ => [],
     };
+    private static readonly Option<int?> Daily = new("--daily")
+    {
+        Description = "write the daily puzzle of day DAY (days since 1970-01-01, UTC) as the game makes it, to --out FILE",
+        HelpName = "DAY",
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int day)) return day;
+            r.AddError("--daily needs a day number (days since 1970-01-01, UTC) of 0 or more.");
+            return null;
+        },
+    };
     private static readonly Option<int> Tiles = WholeNumber("--tiles", "N", "with --target: the level's tiles, an even number", 40, 8, LevelGenerator.MostTiles);
     private static readonly Option<double> Minutes = new("--minutes")
     {
@@ -81,8 +93,9 @@ public sealed partial class LevelLabCommand
         validate.SetAction(r => Validate(ShippedIfNone(r.GetValue(Files)), r.GetValue(IceHealth)));
 
         var generate = new Command("generate", "write the designed level set (level_001.json ...), each level checked first; or, with --target, design one level to a greedy share, printing each try")
-        { GenerateOut, Prove, Target, Mechanics, Tiles, Seed };
-        generate.SetAction(r => r.GetValue(Target) is double target
+        { GenerateOut, Prove, Target, Mechanics, Tiles, Seed, Daily };
+        generate.SetAction(r => r.GetValue(Daily) is int day ? WriteDaily(day, r.GetValue(GenerateOut))
+            : r.GetValue(Target) is double target
             ? GenerateToTarget(target, r.GetValue(Mechanics)!, r.GetValue(Tiles), r.GetValue(Seed), r.GetValue(GenerateOut))
             : Generate(r.GetValue(GenerateOut), r.GetValue(Prove)));
 

@@ -43,4 +43,26 @@ public sealed partial class LevelLabCommand
         }
         return ExitOk;
     }
+
+    /// <summary><c>generate --daily DAY [--out FILE]</c>: the day's puzzle as the game makes it, to be looked at or judged.</summary>
+    private int WriteDaily(int day, string? file)
+    {
+        string text;
+        try
+        {
+            text = LevelFileWriter.Write(DailyPuzzle.Make(day), $"The daily puzzle of day {day.ToString(CultureInfo.InvariantCulture)}. Made by LevelLab generate --daily.");
+        }
+        catch (InvalidOperationException ex)
+        {
+            errors.WriteLine($"generate --daily: {ex.Message}");
+            return ExitProblems;
+        }
+        if (file is null) output.Write(text);
+        else
+        {
+            File.WriteAllText(file, text);
+            output.WriteLine($"wrote {file}");
+        }
+        return ExitOk;
+    }
 }

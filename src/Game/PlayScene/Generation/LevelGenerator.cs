@@ -93,7 +93,7 @@ public sealed class LevelGenerator
     }
 
     /// <summary>The ladder's middle rung: a belt, lines and foods that a greedy player wins about two plays in five.</summary>
-    public const int MediumRung = 3;
+    public const int MediumRung = 2;
 
     /// <summary>A design on <paramref name="rung"/> that <paramref name="proof"/> accepts, drawn from this generator's
     /// seed; null when none of <paramref name="attempts"/> designs passes. Judges nothing: it serves the game, which
