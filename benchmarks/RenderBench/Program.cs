@@ -47,18 +47,16 @@ public static class Program
             var bare = new BareLoop(renderer.Textures.LoadFile(Path.Combine(folder, "bench.png"), false), placed, Width, Height);
 
             // Alternate the two in blocks so both see the same machine state.
-            var bareSubmit = new FrameTimer();
-            var bareFrame = new FrameTimer();
-            var ourSubmit = new FrameTimer();
-            var ourFrame = new FrameTimer();
+            var bareTimes = new FrameTimes();
+            var ourTimes = new FrameTimes();
             var collect = new FrameTimer();
             var collected = new List<RenderItem>();
             RenderStats stats = default;
             for (int block = 0; block < (Warmup + Measured) / 60; block++)
             {
                 bool record = block * 60 >= Warmup;
-                for (int f = 0; f < 60; f++) Frame(() => bare.Draw(), record ? bareSubmit : null, record ? bareFrame : null);
-                for (int f = 0; f < 60; f++) Frame(() => stats = renderer.Submit(engine), record ? ourSubmit : null, record ? ourFrame : null, renderer);
+                for (int f = 0; f < 60; f++) FrameTimes.Frame(bare.Draw, FrameTimes.FlushRaylib, record ? bareTimes : null);
+                for (int f = 0; f < 60; f++) FrameTimes.Frame(() => stats = renderer.Submit(engine), renderer.Finish, record ? ourTimes : null);
                 // The engine's render collection alone (walking and sorting the renderers), which the submit includes.
                 for (int f = 0; f < 60; f++)
                 {
@@ -71,21 +69,18 @@ public static class Program
             var board = NewEngine(log);
             BuildBoard(board, BenchAtlas.Sprites(index));
             RenderStats boardStats = default;
-            for (int f = 0; f < 3; f++) Frame(() => boardStats = renderer.Draw(board), null, null);
+            for (int f = 0; f < 3; f++) FrameTimes.Frame(() => boardStats = renderer.Draw(board), FrameTimes.FlushRaylib, null);
 
             var play = MeasurePlayScene(renderer, assetsRoot, folder);
 
             var c = CultureInfo.InvariantCulture;
             Console.WriteLine($"1,000 sprites, one atlas, {Width}x{Height}, {Measured} measured frames each (after {Warmup} warm-up)");
-            Console.WriteLine(string.Format(c, "  CPU submit (begin drawing to all quads queued): bare {0:F3} ms, renderer {1:F3} ms, ratio {2:F2} (median)", bareSubmit.Median, ourSubmit.Median, ourSubmit.Median / bareSubmit.Median));
-            Console.WriteLine(string.Format(c, "  of which the render collection (RenderQueue.Collect) {0:F3} ms; the submit without it, ratio {1:F2}", collect.Median, (ourSubmit.Median - collect.Median) / bareSubmit.Median));
-            Console.WriteLine(string.Format(c, "  whole frame (with the GPU flush and swap):      bare {0:F3} ms, renderer {1:F3} ms, ratio {2:F2} (median)", bareFrame.Median, ourFrame.Median, ourFrame.Median / bareFrame.Median));
-            Console.WriteLine(string.Format(c, "  means: submit bare {0:F3} / renderer {1:F3} ms; frame bare {2:F3} / renderer {3:F3} ms", bareSubmit.Mean, ourSubmit.Mean, bareFrame.Mean, ourFrame.Mean));
+            Report(bareTimes, ourTimes);
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  of which the render collection (RenderQueue.Collect) {0:F3} ms", collect.Median));
             Console.WriteLine($"  renderer draw calls per frame: {stats.DrawCalls} for {stats.Quads} quads");
             Console.WriteLine($"200-tile board (tile + food per tile, two sorting layers, a sorting group per tile): {boardStats.DrawCalls} draw calls for {boardStats.Quads} quads");
             Console.WriteLine($"Play scene mid-level (a busy belt, the blink, both lines waiting): {play.Sprites} sprites and {play.Texts} texts, {Measured} measured frames each");
-            Console.WriteLine(string.Format(c, "  CPU submit: bare {0:F3} ms, renderer {1:F3} ms, ratio {2:F2} (median)", play.BareSubmit.Median, play.OurSubmit.Median, play.OurSubmit.Median / play.BareSubmit.Median));
-            Console.WriteLine(string.Format(c, "  whole frame: bare {0:F3} ms, renderer {1:F3} ms, ratio {2:F2} (median)", play.BareFrame.Median, play.OurFrame.Median, play.OurFrame.Median / play.BareFrame.Median));
+            Report(play.Bare, play.Ours);
             Console.WriteLine($"  renderer draw calls per frame: {play.Stats.DrawCalls} for {play.Stats.Quads} quads");
             return 0;
         }
@@ -96,36 +91,32 @@ public static class Program
         }
     }
 
+    // Medians of the three parts, bare loop against renderer, in ms.
+    private static void Report(FrameTimes bare, FrameTimes ours)
+    {
+        var c = CultureInfo.InvariantCulture;
+        void Line(string what, FrameTimer b, FrameTimer o) =>
+            Console.WriteLine(string.Format(c, "  {0,-34} bare {1:F3} ms, renderer {2:F3} ms, ratio {3:F2} (medians; means {4:F3} / {5:F3})", what + ":", b.Median, o.Median, o.Median / b.Median, b.Mean, o.Mean));
+        Line("CPU submit (quads queued)", bare.Cpu, ours.Cpu);
+        Line("submit with its GL work", bare.Submit, ours.Submit);
+        Line("whole frame (to the swap)", bare.Whole, ours.Whole);
+    }
+
     // The same frame of the play scene, drawn by the renderer from the live scene and by plain raylib calls worked out once.
-    private static (FrameTimer BareSubmit, FrameTimer BareFrame, FrameTimer OurSubmit, FrameTimer OurFrame, RenderStats Stats, int Sprites, int Texts) MeasurePlayScene(RaylibRenderer renderer, string assetsRoot, string folder)
+    private static (FrameTimes Bare, FrameTimes Ours, RenderStats Stats, int Sprites, int Texts) MeasurePlayScene(RaylibRenderer renderer, string assetsRoot, string folder)
     {
         var levels = Directory.CreateDirectory(Path.Combine(folder, "levels")).FullName;
         var assets = new AssetLibrary(assetsRoot);
         using var host = TileDiner.Benchmarks.PlayScene.BusyBeltScene.Start(levels, Width, Height, assets);
-        using var bare = new SceneBareLoop(host.Engine, renderer.Textures, Path.Combine(assetsRoot, "fonts", "Quicksand-Bold.ttf"), Path.Combine(AppContext.BaseDirectory, "belt-scroll.fs"));
-        var result = (BareSubmit: new FrameTimer(), BareFrame: new FrameTimer(), OurSubmit: new FrameTimer(), OurFrame: new FrameTimer(), Stats: default(RenderStats), Sprites: bare.SpriteCount, Texts: bare.TextCount);
+        using var bare = new SceneBareLoop(host.Engine, renderer.Textures, Path.Combine(assetsRoot, "fonts", "Quicksand-Bold.ttf"));
+        var result = (Bare: new FrameTimes(), Ours: new FrameTimes(), Stats: default(RenderStats), Sprites: bare.SpriteCount, Texts: bare.TextCount);
         for (int block = 0; block < (Warmup + Measured) / 60; block++)
         {
             bool record = block * 60 >= Warmup;
-            for (int f = 0; f < 60; f++) Frame(bare.Draw, record ? result.BareSubmit : null, record ? result.BareFrame : null);
-            for (int f = 0; f < 60; f++) Frame(() => result.Stats = renderer.Submit(host.Engine), record ? result.OurSubmit : null, record ? result.OurFrame : null, renderer);
+            for (int f = 0; f < 60; f++) FrameTimes.Frame(bare.Draw, FrameTimes.FlushRaylib, record ? result.Bare : null);
+            for (int f = 0; f < 60; f++) FrameTimes.Frame(() => result.Stats = renderer.Submit(host.Engine), renderer.Finish, record ? result.Ours : null);
         }
         return result;
-    }
-
-    // A frame queued by the renderer's Submit is drawn by its Finish, counted with the GPU part
-    // as raylib's EndDrawing draws the bare loop's.
-    private static void Frame(Action draw, FrameTimer? submit, FrameTimer? whole, RaylibRenderer? submitted = null)
-    {
-        long start = Stopwatch.GetTimestamp();
-        Raylib.BeginDrawing();
-        draw();
-        long queued = Stopwatch.GetTimestamp();
-        submitted?.Finish();
-        Raylib.EndDrawing();
-        long end = Stopwatch.GetTimestamp();
-        submit?.Add(queued - start);
-        whole?.Add(end - start);
     }
 
     private static Engine NewEngine(ILog log)

@@ -11,10 +11,13 @@ using Texture = TileDiner.Runtime.Texture;
 namespace TileDiner.RenderBench;
 
 /// <summary>
-/// One frame of a live scene, taken apart into plain raylib draws worked out once: each sprite one
-/// DrawTexturePro (sliced and tiled ones as one stretched quad; the belt's pieces under its
-/// scrolling shader), each world text one DrawTextEx with its tags stripped. What the renderer does on top
-/// (walking the scene, sorting, projecting, slicing, batching, shaders) is what the comparison costs.
+/// One frame of a live scene, taken apart into plain raylib draws worked out once, as a skilled
+/// raylib user would write the loop: each sprite one DrawTexturePro (sliced and tiled ones as one
+/// stretched quad), the belt's pieces scrolled by shifting the source rectangle over their
+/// repeating texture and warned red through their tint (no shader, so nothing flushes raylib's
+/// batch inside the frame), each world text one DrawTextEx with its tags stripped. What the
+/// renderer does on top (walking the scene, sorting, projecting, slicing, batching, its batch
+/// shader) is what the comparison costs.
 /// </summary>
 public sealed partial class SceneBareLoop : IDisposable
 {
@@ -22,17 +25,12 @@ public sealed partial class SceneBareLoop : IDisposable
     private readonly (string Text, Vector2 At, float Size, RColor Tint)[] texts;
     private readonly RColor background;
     private readonly Font font;
-    private readonly Shader beltShader;
-    private readonly int timeLocation, speedLocation, blinkLocation;
+    private static readonly RColor Warning = new(255, 38, 26, 255);
     private float time;
 
     /// <summary>Takes the frame <paramref name="engine"/> would draw now.</summary>
-    public SceneBareLoop(Engine engine, GpuTextures textures, string fontPath, string beltShaderPath)
+    public SceneBareLoop(Engine engine, GpuTextures textures, string fontPath)
     {
-        beltShader = Raylib_cs.Raylib.LoadShader(null, beltShaderPath);
-        timeLocation = Raylib_cs.Raylib.GetShaderLocation(beltShader, "_Time");
-        speedLocation = Raylib_cs.Raylib.GetShaderLocation(beltShader, "_Speed");
-        blinkLocation = Raylib_cs.Raylib.GetShaderLocation(beltShader, "_BlinkStrength");
         var camera = engine.MainCamera ?? throw new InvalidOperationException("The scene has no camera.");
         background = Raylib(camera.BackgroundColor);
         font = Raylib_cs.Raylib.LoadFontEx(fontPath, 48, null, 0);
@@ -85,28 +83,19 @@ public sealed partial class SceneBareLoop : IDisposable
     {
         Raylib_cs.Raylib.ClearBackground(background);
         time += 1f / 60f;
-        bool inBelt = false;
         foreach (var (texture, source, dest, degrees, tint, belt) in sprites)
         {
-            if ((belt is not null) != inBelt)
+            if (belt is null)
             {
-                if (belt is not null)
-                {
-                    // The belt scrolls with its own shader here too, as a hand-written loop would draw it.
-                    Raylib_cs.Raylib.SetShaderValue(beltShader, timeLocation, time, ShaderUniformDataType.Float);
-                    Raylib_cs.Raylib.SetShaderValue(beltShader, speedLocation, belt.GetFloat("_Speed"), ShaderUniformDataType.Float);
-                    Raylib_cs.Raylib.SetShaderValue(beltShader, blinkLocation, belt.GetFloat("_BlinkStrength"), ShaderUniformDataType.Float);
-                    Raylib_cs.Raylib.BeginShaderMode(beltShader);
-                }
-                else
-                {
-                    Raylib_cs.Raylib.EndShaderMode();
-                }
-                inBelt = belt is not null;
+                Raylib_cs.Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, degrees, tint);
+                continue;
             }
-            Raylib_cs.Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, degrees, tint);
+            // The belt's texture repeats: sliding the source rectangle scrolls it.
+            float scrolled = time * belt.GetFloat("_Speed");
+            var shifted = source with { X = source.X + (scrolled - MathF.Floor(scrolled)) * texture.Width };
+            var warned = Raylib_cs.Raylib.ColorLerp(tint, Warning, Math.Clamp(belt.GetFloat("_BlinkStrength"), 0f, 1f));
+            Raylib_cs.Raylib.DrawTexturePro(texture, shifted, dest, Vector2.Zero, degrees, warned);
         }
-        if (inBelt) Raylib_cs.Raylib.EndShaderMode();
         foreach (var (text, at, size, tint) in texts) Raylib_cs.Raylib.DrawTextEx(font, text, at, size, 0f, tint);
     }
 
@@ -115,7 +104,6 @@ public sealed partial class SceneBareLoop : IDisposable
     {
         // The textures belong to the renderer's texture cache, which unloads them.
         Raylib_cs.Raylib.UnloadFont(font);
-        Raylib_cs.Raylib.UnloadShader(beltShader);
     }
 
     private Texture2D Load(Texture texture, Dictionary<string, Texture2D> byPath, GpuTextures textures)

@@ -1,26 +1,38 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Raylib_cs;
 
 namespace TileDiner.StartBench;
 
 /// <summary>
-/// Start to first drawn frame: the game (<c>TileDiner.dll --frames 1</c>, its play scene on a fresh
-/// data folder) against a bare Raylib-cs window that clears and draws one frame, each launched
-/// as <c>dotnet APP.dll</c> (so <c>dotnet run</c> and the build stay outside the figure) and timed
-/// from the launch to the exit after that frame. Both pay the runtime's start and the window's
-/// close alike. Runs alternate, after one warm-up each; the medians and their ratio are printed.
-/// With <c>--package DIR</c> the published Linux folder's own program (<c>DIR/TileDiner</c>,
-/// self-contained, ReadyToRun) is timed in the same rounds. Needs a display (Xvfb works).
+/// Start to the first complete screen: the game (<c>TileDiner.dll --trace-start</c>, its play
+/// scene on a fresh data folder) timed from its launch to the moment it reports the first frame
+/// that shows the board, the belt and the customers, against a bare Raylib-cs window that loads
+/// the same atlases (as textures with mipmaps, trilinear, as the game draws them), draws each once
+/// and reports that frame. Both report on standard output right after the frame, and the time is
+/// taken when the line arrives, so neither's exit is counted. Each is launched as
+/// <c>dotnet APP.dll</c> (so <c>dotnet run</c> and the build stay outside the figure). The
+/// measure of round one (launch to the exit after the first frame, whatever it showed, against a
+/// window that draws nothing) is taken in the same rounds, for comparison. Runs alternate, after
+/// one warm-up each; medians and ratios are printed. With <c>--package DIR</c> the published Linux
+/// folder's own program (<c>DIR/TileDiner</c>, self-contained, ReadyToRun) is timed in the same
+/// rounds. Needs a display (Xvfb works).
 /// </summary>
 public static class Program
 {
     private const string BareWindowArgument = "--bare-window";
+    private const string BareAtlasesArgument = "--bare-atlases";
+    private const string CompleteMarker = "start: first complete screen drawn";
+    private const string BareDrawnMarker = "bare window: atlases drawn";
+    // The atlases the play screen draws from.
+    private static readonly string[] Atlases = ["board.png", "belt.png", "rope.png", "ui.png"];
 
-    /// <summary>Measures, or with --bare-window is the bare window itself.</summary>
+    /// <summary>Measures, or with --bare-window / --bare-atlases is the bare window itself.</summary>
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == BareWindowArgument) return BareWindow();
+        if (args.Length > 0 && args[0] == BareWindowArgument) return BareWindow(null);
+        if (args.Length > 1 && args[0] == BareAtlasesArgument) return BareWindow(args[1]);
         int runs = 9;
         string? package = null;
         for (int i = 0; i < args.Length; i++)
@@ -36,6 +48,7 @@ public static class Program
         string here = AppContext.BaseDirectory;
         string game = Path.Combine(here, "TileDiner.dll");
         string bench = Path.Combine(here, "TileDiner.StartBench.dll");
+        string sprites = Path.Combine(here, "assets", "sprites");
         if (!File.Exists(game))
         {
             Console.Error.WriteLine($"The game was not built beside the bench: {game}");
@@ -47,71 +60,113 @@ public static class Program
             Console.Error.WriteLine($"No packaged program at {packaged}: make it with tools/package.sh linux-x64.");
             return 1;
         }
-        var gameTimes = new List<double>();
-        var bareTimes = new List<double>();
-        var packageTimes = new List<double>();
+        var times = new Dictionary<string, List<double>>();
+        void Add(string what, double ms) => (times.TryGetValue(what, out var list) ? list : times[what] = new List<double>()).Add(ms);
         for (int run = -1; run < runs; run++)
         {
             var data = Directory.CreateTempSubdirectory("tile-diner-start-").FullName;
             try
             {
-                double g = Launch("dotnet", game, "--frames", "1", "--data-dir", Path.Combine(data, "dll"));
-                double b = Launch("dotnet", bench, BareWindowArgument);
-                double p = packaged is null ? 0 : Launch(packaged, "--frames", "1", "--data-dir", Path.Combine(data, "package"));
+                var round = new List<(string, double)>
+                {
+                    ("game", Launch(CompleteMarker, "dotnet", game, "--trace-start", "--frames", "6", "--data-dir", Path.Combine(data, "dll"))),
+                    ("bare", Launch(BareDrawnMarker, "dotnet", bench, BareAtlasesArgument, sprites)),
+                    ("old game", Launch(null, "dotnet", game, "--frames", "1", "--data-dir", Path.Combine(data, "dll-old"))),
+                    ("old bare", Launch(null, "dotnet", bench, BareWindowArgument)),
+                };
+                if (packaged is not null)
+                {
+                    round.Add(("package", Launch(CompleteMarker, packaged, "--trace-start", "--frames", "6", "--data-dir", Path.Combine(data, "package"))));
+                    round.Add(("old package", Launch(null, packaged, "--frames", "1", "--data-dir", Path.Combine(data, "package-old"))));
+                }
                 if (run < 0) continue;
-                gameTimes.Add(g);
-                bareTimes.Add(b);
-                if (packaged is not null) packageTimes.Add(p);
+                foreach (var (what, ms) in round) Add(what, ms);
             }
             finally
             {
                 Directory.Delete(data, recursive: true);
             }
         }
-        double game50 = Median(gameTimes), bare50 = Median(bareTimes);
         var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(c, "start to first drawn frame and exit, median of {0} runs: bare Raylib-cs window {1:F0} ms, game {2:F0} ms, ratio {3:F2} (goal 2)", runs, bare50, game50, game50 / bare50));
-        if (packaged is not null)
-        {
-            double package50 = Median(packageTimes);
-            Console.WriteLine(string.Format(c, "  the Linux package's program: {0:F0} ms, ratio {1:F2}", package50, package50 / bare50));
-        }
-        Console.WriteLine(string.Format(c, "  game runs (ms): {0}", string.Join(", ", gameTimes.Select(t => t.ToString("F0", c)))));
-        if (packaged is not null) Console.WriteLine(string.Format(c, "  package runs (ms): {0}", string.Join(", ", packageTimes.Select(t => t.ToString("F0", c)))));
-        Console.WriteLine(string.Format(c, "  bare runs (ms): {0}", string.Join(", ", bareTimes.Select(t => t.ToString("F0", c)))));
+        double Median(string what) => MedianOf(times[what]);
+        string Runs(string what) => string.Join(", ", times[what].Select(t => t.ToString("F0", c)));
+        Console.WriteLine(string.Format(c, "start to the first complete screen (board, belt and customers drawn), exit not counted, median of {0} runs:", runs));
+        Console.WriteLine(string.Format(c, "  bare Raylib-cs window loading and drawing the same atlases {0:F0} ms; the game (dll) {1:F0} ms, ratio {2:F2} (goal 1.5)", Median("bare"), Median("game"), Median("game") / Median("bare")));
+        if (packaged is not null) Console.WriteLine(string.Format(c, "  the Linux package's program {0:F0} ms, ratio {1:F2} (goal 1.5)", Median("package"), Median("package") / Median("bare")));
+        Console.WriteLine(string.Format(c, "round one's measure, start to the first drawn frame and exit: blank bare window {0:F0} ms; the game (dll) {1:F0} ms, ratio {2:F2}", Median("old bare"), Median("old game"), Median("old game") / Median("old bare")));
+        if (packaged is not null) Console.WriteLine(string.Format(c, "  the Linux package's program {0:F0} ms, ratio {1:F2}", Median("old package"), Median("old package") / Median("old bare")));
+        foreach (var what in times.Keys) Console.WriteLine($"  {what} runs (ms): {Runs(what)}");
         return 0;
     }
 
-    // Runs PROGRAM ARGS (the dotnet muxer with a dll, or a packaged executable) to its exit.
-    private static double Launch(string program, params string[] args)
+    // Runs PROGRAM ARGS (the dotnet muxer with a dll, or a packaged executable) and returns the time
+    // from its launch to the first output line holding MARKER, or to its exit when MARKER is null.
+    private static double Launch(string? marker, string program, params string[] args)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);
+        double? seen = null;
+        var output = new System.Text.StringBuilder();
         var clock = Stopwatch.StartNew();
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {program}.");
-        var drain = process.StandardOutput.ReadToEndAsync();
-        var drainErrors = process.StandardError.ReadToEndAsync();
+        using var process = new Process { StartInfo = start };
+        void Read(object? sender, DataReceivedEventArgs e)
+        {
+            if (e.Data is null) return;
+            double at = clock.Elapsed.TotalMilliseconds;
+            lock (output)
+            {
+                output.AppendLine(e.Data);
+                if (marker is not null && seen is null && e.Data.Contains(marker, StringComparison.Ordinal)) seen = at;
+            }
+        }
+        process.OutputDataReceived += Read;
+        process.ErrorDataReceived += Read;
+        if (!process.Start()) throw new InvalidOperationException($"Could not start {program}.");
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
         process.WaitForExit();
-        double ms = clock.Elapsed.TotalMilliseconds;
-        if (process.ExitCode != 0)
-            throw new InvalidOperationException($"{Path.GetFileName(args.Length > 0 && program == "dotnet" ? args[0] : program)} exited with {process.ExitCode}:\n{drain.Result}{drainErrors.Result}");
-        return ms;
+        double exited = clock.Elapsed.TotalMilliseconds;
+        string name = Path.GetFileName(args.Length > 0 && program == "dotnet" ? args[0] : program);
+        if (process.ExitCode != 0) throw new InvalidOperationException($"{name} exited with {process.ExitCode}:\n{output}");
+        if (marker is null) return exited;
+        return seen ?? throw new InvalidOperationException($"{name} never wrote '{marker}':\n{output}");
     }
 
-    private static int BareWindow()
+    // A window as a plain raylib program opens it; with SPRITES, it loads the atlases there as the
+    // game draws them (mipmapped, trilinear), draws each once in the first frame and says so.
+    private static int BareWindow(string? sprites)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(540, 960, "bare");
         if (!Raylib.IsWindowReady()) return 3;
+        var textures = new List<Texture2D>();
+        foreach (var atlas in sprites is null ? [] : Atlases)
+        {
+            var texture = Raylib.LoadTexture(Path.Combine(sprites!, atlas));
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            textures.Add(texture);
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.DarkGray);
+        for (int i = 0; i < textures.Count; i++)
+        {
+            var t = textures[i];
+            Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(i * 135, 0, 135, 135f * t.Height / t.Width), Vector2.Zero, 0f, Color.White);
+        }
         Raylib.EndDrawing();
+        if (sprites is not null)
+        {
+            Console.WriteLine(BareDrawnMarker);
+            Console.Out.Flush();
+        }
+        foreach (var t in textures) Raylib.UnloadTexture(t);
         Raylib.CloseWindow();
         return 0;
     }
 
-    private static double Median(List<double> values)
+    private static double MedianOf(List<double> values)
     {
         var sorted = values.Order().ToList();
         return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;

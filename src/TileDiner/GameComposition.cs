@@ -15,6 +15,7 @@ public static class GameComposition
         string artFolder = Path.Combine(host.DataFolder, "showcase");
         host.RegisterScene(ShowcaseScene.Name, engine => ShowcaseScene.Build(engine, artFolder));
         host.RegisterScene(ContentGallery.Name, ContentGallery.Build);
+        host.ScreenComplete = () => PlayScreenShownWhole.Check(host.Engine);
         return GameScenes.PlayScene;
     }
 }

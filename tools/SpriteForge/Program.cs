@@ -1,14 +1,20 @@
 namespace TileDiner.SpriteForge;
 
 /// <summary>Draws every sprite of the game and packs them:
-/// <c>SpriteForge EMOJI_PNG_FOLDER ASSETS_SPRITES_FOLDER [PREVIEW_PNG]</c>.</summary>
+/// <c>SpriteForge EMOJI_PNG_FOLDER ASSETS_SPRITES_FOLDER [PREVIEW_PNG]</c>; or draws the program's
+/// icon at every size: <c>SpriteForge --icons ASSETS_ICONS_FOLDER</c>.</summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == "--icons")
+        {
+            AppIconArt.Write(args[1]);
+            return 0;
+        }
         if (args.Length is < 2 or > 3 || !Directory.Exists(args[0]))
         {
-            Console.Error.WriteLine("Usage: SpriteForge EMOJI_PNG_FOLDER OUTPUT_FOLDER [PREVIEW_PNG]   (use tools/SpriteForge/make-sprites.sh)");
+            Console.Error.WriteLine("Usage: SpriteForge EMOJI_PNG_FOLDER OUTPUT_FOLDER [PREVIEW_PNG]   (use tools/SpriteForge/make-sprites.sh)\n       SpriteForge --icons ICONS_FOLDER   (the program's icon at every size, and its .icns)");
             return 2;
         }
         var emoji = new EmojiSet(args[0]);

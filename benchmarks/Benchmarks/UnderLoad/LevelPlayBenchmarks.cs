@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Lumo;
 using TileDiner.LevelLab.Play;
@@ -47,26 +46,5 @@ public class LevelPlayBenchmarks
     [Benchmark]
     public double BotPlaysLargestLevel() => new BotPlayer(() => new PlanningStrategy()).Play(levelFile, seed: 1).GameSeconds;
 
-    private int ReplayWithCollection()
-    {
-        using var session = new HeadlessSession(levelFile, recording.Seed, recording.ScreenWidth, recording.ScreenHeight);
-        var host = session.Host;
-        void Frame()
-        {
-            host.Step();
-            collection.Collect(host.Engine);
-        }
-        foreach (var tap in recording.Taps)
-        {
-            while (session.Frame < tap.Frame) Frame();
-            var at = new Vector2(tap.X, tap.Y);
-            host.PressScreen(at);
-            for (int i = 0; i < tap.Held; i++) Frame();
-            host.ReleaseScreen(at);
-            Frame();
-        }
-        while (session.Result is null && session.Frame < recording.EndFrame + 600) Frame();
-        if (session.Result?.End != PlayEnd.Won) throw new InvalidOperationException("The replay no longer wins the level.");
-        return session.Frame;
-    }
+    private int ReplayWithCollection() => RecordedWinReplay.Play(levelFile, recording, collection);
 }

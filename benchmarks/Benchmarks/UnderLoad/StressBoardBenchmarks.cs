@@ -19,6 +19,7 @@ public class StressBoardBenchmarks
     private string folder = "";
     private readonly RenderCollection collection = new();
     private Renderer changed = null!;
+    private SceneObject? made;
 
     /// <summary>Layers of 400 tiles: 3, 6, 12 and 25 of them.</summary>
     [Params(3, 6, 12, 25)]
@@ -126,6 +127,21 @@ public class StressBoardBenchmarks
     public int CollectionAfterAHierarchyChange()
     {
         changed.SceneObject.SetActive(!changed.SceneObject.ActiveSelf);
+        return collection.Collect(host.Engine);
+    }
+
+    /// <summary>
+    /// A frame in which one object with a sprite is made on a tile in the middle of the board (as a
+    /// match's effect is), with its render collection; the one made the frame before is destroyed
+    /// at that frame's end, so the board stays the same size.
+    /// </summary>
+    [Benchmark]
+    public int FrameMakingOneObject()
+    {
+        Engine.Current = host.Engine;
+        made?.Destroy();
+        host.Step();
+        made = SceneObject.Create<SpriteRenderer>("made", changed.Transform, r => r.SortingOrder = 3).SceneObject;
         return collection.Collect(host.Engine);
     }
 

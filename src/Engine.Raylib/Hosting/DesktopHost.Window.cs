@@ -8,6 +8,13 @@ public sealed partial class DesktopHost
     private WindowSettings windowSettings = new();
     private string? screenshotFailure;
     private readonly FrameStats frameStats = new();
+    private volatile bool closeRequested;
+
+    /// <summary>Ends the run after the frame being drawn, with the closing save the window's close button gives (for SIGTERM and SIGINT); safe from any thread.</summary>
+    public void RequestClose() => closeRequested = true;
+
+    /// <summary>True once <see cref="RequestClose"/> was called.</summary>
+    public bool CloseRequested => closeRequested;
 
     /// <summary>Exit code when the screenshot asked for on the command line was not saved.</summary>
     public const int ScreenshotFailedExitCode = 4;
@@ -32,6 +39,10 @@ public sealed partial class DesktopHost
         }
         var settingsPath = Path.Combine(DataFolder, WindowSettings.FileName);
         windowSettings = WindowSettings.Load(settingsPath, log);
+        // Fitted before the window is made: a window larger than the screen is never allocated, and is saved back fitted.
+        // Held for the run: the window opens while the X server has a client, so it cannot be resetting.
+        using var display = DisplayProbe.Hold();
+        if (display?.ScreenSize is { } screenSize) windowSettings = FitWindow(windowSettings, screenSize.Width, screenSize.Height);
         // raylib's own F12 capture writes into the working folder: keep it in the data folder.
         Directory.SetCurrentDirectory(DataFolder);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -63,9 +74,18 @@ public sealed partial class DesktopHost
             // A scene that cannot be built stops the run here, with the error of its build.
             sceneBuilt.GetAwaiter().GetResult();
             Trace?.Mark($"audio device opened and scene '{firstScene}' built");
+            WindowIcon.Apply(Engine.Assets.Root, log);
             Raylib.SetWindowMinSize(WindowSettings.MinSide, WindowSettings.MinSide);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
+            // The monitor the window opened on may be smaller than the whole X screen.
+            int monitor = Raylib.GetCurrentMonitor();
+            var fitted = FitWindow(windowSettings, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            if (fitted != windowSettings)
+            {
+                windowSettings = fitted;
+                Raylib.SetWindowSize(fitted.Width, fitted.Height);
+            }
             if (windowSettings.Fullscreen) Raylib.ToggleBorderlessWindowed();
             Renderer = new RaylibRenderer(Engine.Assets.Root, log, prefetch);
             UpdateScreen();
@@ -86,7 +106,7 @@ public sealed partial class DesktopHost
     private void Loop(Action firstUpload)
     {
         bool first = true;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !closeRequested)
         {
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             float dt = FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
@@ -107,25 +127,36 @@ public sealed partial class DesktopHost
             {
                 Engine.Tick(dt);
             }
-            Trace?.Mark("first tick");
+            if (FramesRun == 0) Trace?.Mark("first tick");
             Sound.Update();
             FramesRun++;
             bool last = (Options.Frames is { } n && FramesRun >= n) || StopWhen?.Invoke() == true;
             Raylib.BeginDrawing();
             Renderer!.Draw(Engine);
-            Trace?.Mark("first frame submitted");
+            if (FramesRun == 1) Trace?.Mark("first frame submitted");
             if (capture) SaveScreenshot(Path.Combine(DataFolder, $"screenshot-{Engine.Services.Clock.GetLocalNow():yyyyMMdd-HHmmss-fff}.png"));
             if (last && Options.ScreenshotPath is { } path) SaveScreenshot(path);
             Raylib.EndDrawing();
-            if (Trace is { Written: false } trace)
-            {
-                trace.Mark("first frame drawn");
-                trace.Write(log);
-            }
+            if (Trace is { Written: false } trace) TraceDrawnFrame(trace);
             // Read before the stats line is written, so the line's own text is not counted.
             if (Options.Stats) frameStats.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, Renderer.LastFrame, log);
             if (last) break;
         }
+        // A run that ended before its screen was whole still gives the steps it made.
+        Trace?.Write(log);
+    }
+
+    private void TraceDrawnFrame(StartTrace trace)
+    {
+        if (FramesRun == 1) trace.Mark("first frame drawn");
+        if (ScreenComplete is null)
+        {
+            trace.Write(log);
+            return;
+        }
+        if (!ScreenComplete()) return;
+        trace.Mark($"first complete screen drawn (frame {FramesRun})");
+        trace.Write(log);
     }
 
     // A screenshot asked for and not saved is a failure of the run, whatever else went well.
@@ -137,6 +168,15 @@ public sealed partial class DesktopHost
             : "no --frames count was given, so no last frame was chosen");
         log.Write(Runtime.LogLevel.Error, $"The screenshot '{path}' was not saved: {why}.");
         return ScreenshotFailedExitCode;
+    }
+
+    private WindowSettings FitWindow(WindowSettings settings, int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0) return settings;
+        var fitted = settings.FitTo(screenWidth, screenHeight);
+        if (fitted != settings)
+            log.Write(Runtime.LogLevel.Warning, $"The saved window of {settings.Width}x{settings.Height} does not fit the {screenWidth}x{screenHeight} screen; it opens at {fitted.Width}x{fitted.Height}.");
+        return fitted;
     }
 
     private void UpdateScreen()

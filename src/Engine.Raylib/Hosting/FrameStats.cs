@@ -7,8 +7,9 @@ namespace TileDiner.Desktop;
 /// <summary>
 /// The figures of <c>--stats</c>: bytes the loop's thread allocated per frame (tick, input, sound
 /// and drawing; the average, the most, and how many frames allocated at all, since a match or a
-/// served customer allocates on its frame while steady frames should not), and the last frame's
-/// draw calls and quads, written as one log line every
+/// served customer allocates on its frame while steady frames should not), the last frame's
+/// draw calls and quads, and the most and the mean draw calls over the line's frames (a busy
+/// frame between two lines would go unseen in the last frame alone), written as one log line every
 /// <see cref="FramesPerLine"/> frames.
 /// </summary>
 public sealed class FrameStats
@@ -20,6 +21,8 @@ public sealed class FrameStats
     private long allocatedMax;
     private int frames;
     private int allocatingFrames;
+    private long drawCallSum;
+    private int drawCallMax;
 
     /// <summary>Frames counted since the start.</summary>
     public long FramesCounted { get; private set; }
@@ -33,15 +36,19 @@ public sealed class FrameStats
         allocatedSum += allocatedBytes;
         allocatedMax = Math.Max(allocatedMax, allocatedBytes);
         if (allocatedBytes > 0) allocatingFrames++;
+        drawCallSum += drawn.DrawCalls;
+        drawCallMax = Math.Max(drawCallMax, drawn.DrawCalls);
         frames++;
         FramesCounted++;
         if (frames < FramesPerLine) return;
         LastLine = string.Create(CultureInfo.InvariantCulture,
-            $"stats: frame {FramesCounted}, allocated {allocatedSum / frames} B a frame on average over {frames} frames (most {allocatedMax} B, {allocatingFrames} frames allocating), {drawn.DrawCalls} draw calls, {drawn.Quads} quads");
+            $"stats: frame {FramesCounted}, allocated {allocatedSum / frames} B a frame on average over {frames} frames (most {allocatedMax} B, {allocatingFrames} frames allocating), {drawn.DrawCalls} draw calls, {drawn.Quads} quads in the last frame; draw calls over the {frames} frames: most {drawCallMax}, mean {drawCallSum / (double)frames:F2}");
         log.Write(LogLevel.Info, LastLine);
         allocatedSum = 0;
         allocatedMax = 0;
         frames = 0;
         allocatingFrames = 0;
+        drawCallSum = 0;
+        drawCallMax = 0;
     }
 }

@@ -13,7 +13,6 @@ namespace TileDiner.Desktop;
 /// </summary>
 public sealed class StartTrace
 {
-    private const long MiB = 1024 * 1024;
     private readonly TimeProvider clock;
     private readonly long origin;
     private readonly double originAfterProcessStart;
@@ -51,7 +50,7 @@ public sealed class StartTrace
         {
             double end = originAfterProcessStart + clock.GetElapsedTime(origin, at).TotalMilliseconds;
             double took = clock.GetElapsedTime(previous, at).TotalMilliseconds;
-            string held = resident is { } m ? string.Create(CultureInfo.InvariantCulture, $", resident {m.Resident / MiB} MB, peak {m.Peak / MiB} MB") : "";
+            string held = resident is { } m ? string.Create(CultureInfo.InvariantCulture, $", resident {MemorySize.Describe(m.Resident)}, peak {MemorySize.Describe(m.Peak)}") : "";
             lines.Add(string.Create(CultureInfo.InvariantCulture, $"start: {step} done at {end:F0} ms ({took:F1} ms{held})"));
             previous = at;
         }

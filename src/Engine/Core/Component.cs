@@ -41,7 +41,7 @@ public abstract class Component
             if (sceneObject is not null)
             {
                 if (this is Renderer r && !value) sceneObject.Engine.RenderOrder.Removed(r);
-                else if (this is Renderer or SortingGroup) sceneObject.Engine.RenderOrder.HierarchyChanged();
+                else if (this is Renderer or SortingGroup) sceneObject.Engine.RenderOrder.Shown(sceneObject);
             }
             if (sceneObject is null || !IsAwake || IsDestroyed) return;
             if (value && SceneObject.ActiveInHierarchy) RunEnable();
@@ -172,7 +172,7 @@ public abstract class Component
         }
         if (IsAwake) OnDestroy();
         if (!SceneObject.IsDestroyed) SceneObject.RemoveComponent(this);
-        Engine.MarkComponentsRemoved();
+        Engine.MarkComponentRemoved(this);
     }
 
     private void RunDisable()

@@ -34,7 +34,8 @@ public sealed partial class Engine
     private readonly Stack<int> constructionStarts = new();
     private int constructionDepth;
     private int wakeDepth;
-    private bool componentsRemoved;
+    // Destroyed this frame, taken out of the engine's lists at its end.
+    private readonly List<Component> removedComponents = new();
     private int nextObjectId;
 
     /// <summary>Creates an engine with the given platform services and no assets folder, and makes it current.</summary>
@@ -235,7 +236,7 @@ public sealed partial class Engine
     internal void AddRoot(SceneObject obj)
     {
         roots.Add(obj);
-        RenderOrder.HierarchyChanged();
+        RenderOrder.Shown(obj);
     }
 
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
@@ -260,7 +261,8 @@ public sealed partial class Engine
         var (update, lateUpdate) = FrameCallbacks.Of(component.GetType());
         if (update) updating.Add(component);
         if (lateUpdate) lateUpdating.Add(component);
-        if (component is Renderer or SortingGroup or Canvas) RenderOrder.HierarchyChanged();
+        if (component is Canvas) RenderOrder.HierarchyChanged();
+        else if (component is Renderer or SortingGroup) RenderOrder.Shown(component.SceneObject);
         if (component is Camera camera) cameras.Add(camera);
         else if (component is Canvas canvas) canvases.Add(canvas);
         if (IsConstructing)
@@ -295,7 +297,7 @@ public sealed partial class Engine
         if (!pendingDestroyComponents.Contains(c)) pendingDestroyComponents.Add(c);
     }
 
-    internal void MarkComponentsRemoved() => componentsRemoved = true;
+    internal void MarkComponentRemoved(Component component) => removedComponents.Add(component);
 
     private void RunPendingStarts()
     {
@@ -356,14 +358,44 @@ public sealed partial class Engine
         Services.ProtectedStore.Flush();
         Scenes.ApplyPendingLoad();
         ApplyDestruction();
-        if (componentsRemoved)
+        if (removedComponents.Count > 0) DropRemovedComponents();
+    }
+
+    // A few destroyed components are searched from the end, where the newest (most often the ones
+    // destroyed) sit, instead of a pass over every component of a large board; many take one pass.
+    private void DropRemovedComponents()
+    {
+        if (removedComponents.Count > 16)
         {
             components.RemoveAll(c => c.IsDestroyed);
             updating.RemoveAll(c => c.IsDestroyed);
             lateUpdating.RemoveAll(c => c.IsDestroyed);
             cameras.RemoveAll(c => c.IsDestroyed);
             canvases.RemoveAll(c => c.IsDestroyed);
-            componentsRemoved = false;
+        }
+        else
+        {
+            foreach (var c in removedComponents)
+            {
+                RemoveFromEnd(components, c);
+                RemoveFromEnd(updating, c);
+                RemoveFromEnd(lateUpdating, c);
+                if (c is Camera camera) RemoveFromEnd(cameras, camera);
+                else if (c is Canvas canvas) RemoveFromEnd(canvases, canvas);
+            }
+        }
+        removedComponents.Clear();
+    }
+
+    private static void RemoveFromEnd<T>(List<T> list, T item) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
         }
     }
 

@@ -114,7 +114,7 @@ public sealed class SceneObject
     {
         if (activeSelf == active || IsDestroyed) return;
         activeSelf = active;
-        if (active) Engine.RenderOrder.HierarchyChanged();
+        if (active) Engine.RenderOrder.Shown(this);
         else Engine.RenderOrder.Removed(this);
         bool parentActive = Transform.Parent?.SceneObject.ActiveInHierarchy ?? true;
         UpdateActiveInHierarchy(parentActive);
@@ -205,6 +205,16 @@ public sealed class SceneObject
     internal void GetComponentsInChildrenInto<T>(List<T> results) where T : class => CollectInChildren(results, includeInactive: true);
 
     internal void OnParentActiveChanged(bool parentActive) => UpdateActiveInHierarchy(parentActive);
+
+    // Kept by the engine's render order: the hierarchy numbers this object's renderers take (from
+    // QueueNumber up to QueueEnd, exclusive), valid while QueueEpoch is the order's current one.
+    internal int QueueNumber { get; set; }
+
+    internal int QueueEnd { get; set; }
+
+    internal int QueueEpoch { get; set; }
+
+    internal int QueueBatch { get; set; }
 
     internal void RemoveComponent(Component c) => components.Remove(c);
 

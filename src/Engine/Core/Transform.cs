@@ -223,7 +223,8 @@ public sealed class Transform
     {
         Parent = parent;
         parent.children.Add(this);
-        SceneObject.Engine.RenderOrder.HierarchyChanged();
+        // Placed last among its siblings: a new object, or one whose drawing the order relabels.
+        SceneObject.Engine.RenderOrder.Shown(SceneObject);
         MarkDirty();
     }
 

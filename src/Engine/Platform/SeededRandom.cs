@@ -1,5 +1,8 @@
 namespace TileDiner.Runtime.Platform;
 
+// The one place that makes a System.Random: the rest of the engine and the game draw through IRandom.
+#pragma warning disable RS0030
+
 /// <summary>Random numbers from a seed, the same sequence for the same seed.</summary>
 public sealed class SeededRandom : IRandom
 {

@@ -7,10 +7,15 @@ namespace TileDiner.Runtime;
 /// the order reads changed hands the last order out again. Renderers that leave (hidden, disabled or
 /// destroyed) are found by their key and cut out; a renderer whose own order or layer changed is
 /// moved to its new place; the others keep their keys, which still order them among themselves.
-/// Any other change of the hierarchy (objects made, moved or shown, renderers and sorting groups
-/// added or enabled, a group changed) walks the scene again for the keys and then repairs the last
-/// order instead of sorting it anew: keys shift together when objects come and go, so the old order
-/// stays sorted but for the few renderers that moved.
+/// An object made or shown, or one that gained a renderer or a sorting group, is numbered alone:
+/// the walk leaves a gap of hierarchy numbers after every object, so the new part takes numbers
+/// between those of the objects drawn before and after it and its renderers are merged in, with
+/// no walk of the scene. When its renderers were already listed, its neighbours are not numbered,
+/// or the gap is too small, the scene is walked instead. Any other change of the hierarchy
+/// (objects moved among their siblings, a group changed, canvases, the layers' definition) walks
+/// the scene again for the keys and then repairs the last order instead of sorting it anew: keys
+/// shift together when objects come and go, so the old order stays sorted but for the few
+/// renderers that moved.
 /// </summary>
 internal sealed class RenderOrder
 {
@@ -20,10 +25,20 @@ internal sealed class RenderOrder
     private readonly List<Renderer> rekeyed = new();
     private readonly List<Renderer> removed = new();
     private readonly List<int> cuts = new();
+    private readonly List<SceneObject> shown = new();
     private readonly List<UInt128> packed = new();
     private bool walk = true;
     private int pass;
     private int layersVersion = -1;
+    // Objects numbered in this epoch (the last walk or a placement since) can border a new part.
+    private int epoch = 1;
+    private int batch;
+
+    // The hierarchy numbers a walk leaves free after each object, for objects placed later: some
+    // ten parts appended at one place before the room runs out there and the scene is walked. The
+    // packed sort takes numbers up to 2^28, a quarter of a million objects at this gap (past that
+    // the sort compares fields, slower but in the same order).
+    private const int Gap = 1024;
 
     // Past these many changes in one frame, one pass over the whole order is cheaper than a search each.
     private const int MostSearched = 64;
@@ -36,6 +51,25 @@ internal sealed class RenderOrder
 
     /// <summary>Something the hierarchy order or membership reads changed: the next collection walks the scene.</summary>
     public void HierarchyChanged() => walk = true;
+
+    /// <summary>Objects the next collection placed without walking the scene; tests and benchmarks read it.</summary>
+    public int Placed { get; private set; }
+
+    /// <summary>
+    /// <paramref name="obj"/> was made, shown, moved to another parent, or given a renderer or a
+    /// sorting group, or its group changed: the next collection numbers it and everything below it
+    /// between its neighbours when none of that is drawn yet, and walks the scene otherwise.
+    /// </summary>
+    public void Shown(SceneObject obj)
+    {
+        if (walk) return;
+        if (shown.Count >= MostSearched)
+        {
+            HierarchyChanged();
+            return;
+        }
+        shown.Add(obj);
+    }
 
     /// <summary><paramref name="renderer"/> leaves the drawing (disabled, or destroyed on its own).</summary>
     public void Removed(Renderer renderer)
@@ -86,6 +120,8 @@ internal sealed class RenderOrder
         }
         if (!walk && removed.Count > 0) Cut();
         if (!walk && rekeyed.Count > 0 && rekeyed.Count <= MostSearched) Move(layers);
+        if (!walk && shown.Count > 0) Place(layers);
+        shown.Clear();
         if (walk)
         {
             walk = false;
@@ -207,8 +243,9 @@ internal sealed class RenderOrder
     {
         Walks++;
         pass++;
+        epoch++;
         loose.Clear();
-        int index = 0;
+        int index = Gap;
         var roots = engine.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
@@ -219,7 +256,7 @@ internal sealed class RenderOrder
     }
 
     // Every renderer takes its own hierarchy number, so two on one object keep their component order.
-    private void Visit(SortingLayers layers, Transform t, ref int index, SortingGroup? group, int groupIndex)
+    private void Visit(SortingLayers layers, Transform t, ref int index, SortingGroup? group, int groupIndex, int spacing = Gap)
     {
         var obj = t.SceneObject;
         int here = index;
@@ -249,13 +286,209 @@ internal sealed class RenderOrder
                 loose.Add(new RenderItem(r, r.QueueKey));
             }
         }
-        index = Math.Max(slot, here + 1);
+        obj.QueueNumber = here;
+        obj.QueueEnd = Math.Max(slot, here + 1);
+        obj.QueueEpoch = epoch;
+        obj.QueueBatch = batch;
+        index = obj.QueueEnd + spacing;
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var c = children[i];
-            if (c.SceneObject.ActiveSelf) Visit(layers, c, ref index, group, groupIndex);
+            if (c.SceneObject.ActiveSelf) Visit(layers, c, ref index, group, groupIndex, spacing);
         }
+    }
+
+    // Numbers each shown object's part between the objects drawn before and after it and merges its
+    // renderers into the order; anything it cannot settle that way makes the collection walk.
+    private void Place(SortingLayers layers)
+    {
+        batch++;
+        pass++;
+        loose.Clear();
+        // An ancestor first, so a part shown inside another shown one is placed with it.
+        if (shown.Count > 1) shown.Sort(static (a, b) => Depth(a).CompareTo(Depth(b)));
+        foreach (var obj in shown)
+        {
+            if (obj.QueueBatch == batch) continue;
+            if (!PlaceOne(layers, obj))
+            {
+                // The renderers placed so far are listed: the walk relists them all.
+                foreach (var item in loose) item.Renderer.QueueListed = false;
+                loose.Clear();
+                walk = true;
+                return;
+            }
+        }
+        var extra = CollectionsMarshal.AsSpan(loose);
+        if (extra.Length == 0) return;
+        if (extra.Length > 1) RenderQueue.Sort(extra, packed);
+        Merge(CollectionsMarshal.AsSpan(order), extra, kept);
+        (order, kept) = (kept, order);
+        loose.Clear();
+    }
+
+    private bool PlaceOne(SortingLayers layers, SceneObject obj)
+    {
+        // A part already drawn (moved to another parent, say) would need its old place cut.
+        if (!Unlisted(obj.Transform, out int objects, out int numbers)) return false;
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return true;
+        // Canvases draw apart from the world's order.
+        var root = obj.Transform;
+        while (root.Parent is not null) root = root.Parent;
+        if (UILayout.HoldsCanvas(obj.Engine, root.SceneObject)) return true;
+        if (!Bounds(obj, out int low, out int high)) return false;
+        // Where the group of an ancestor holds the part, its renderers sort inside that group.
+        SortingGroup? group = null;
+        int groupIndex = 0;
+        for (var up = obj.Transform.Parent; up is not null && group is null; up = up.Parent)
+        {
+            var comps = up.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is SortingGroup g && g.Enabled)
+                {
+                    if (up.SceneObject.QueueEpoch != epoch) return false;
+                    group = g;
+                    groupIndex = up.SceneObject.QueueNumber;
+                    break;
+                }
+            }
+        }
+        long room = (long)high - low;
+        if (room < numbers + 1) return false;
+        // An eighth of the room goes in gaps: the next part is most often made at the same place
+        // (after this one), and finds most of the room still free.
+        int spacing = (int)Math.Min(Gap, (room - numbers) / (8L * (objects + 1)));
+        int index = low + spacing;
+        Visit(layers, obj.Transform, ref index, group, groupIndex, spacing);
+        Placed += objects;
+        return true;
+    }
+
+    // True when no renderer of the part is listed yet (a listed one would need its old place cut);
+    // counts its objects and the hierarchy numbers they take.
+    private static bool Unlisted(Transform t, out int objects, out int numbers)
+    {
+        objects = 0;
+        numbers = 0;
+        return Count(t, ref objects, ref numbers);
+
+        static bool Count(Transform t, ref int objects, ref int numbers)
+        {
+            var comps = t.SceneObject.Components;
+            int renderers = 0;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Renderer r || !r.Enabled || r.IsDestroyed) continue;
+                if (r.QueueListed) return false;
+                renderers++;
+            }
+            objects++;
+            numbers += Math.Max(renderers, 1);
+            var children = t.Children;
+            for (int i = 0; i < children.Count; i++)
+            {
+                if (children[i].SceneObject.ActiveSelf && !Count(children[i], ref objects, ref numbers)) return false;
+            }
+            return true;
+        }
+    }
+
+    // The free numbers for the part: above those of the object drawn just before it and below the
+    // first of the one drawn just after it; false when either is not numbered in this epoch.
+    private bool Bounds(SceneObject obj, out int low, out int high)
+    {
+        low = 0;
+        high = int.MaxValue;
+        var before = Before(obj);
+        if (before is not null)
+        {
+            if (before.QueueEpoch != epoch) return false;
+            low = before.QueueEnd;
+        }
+        var after = After(obj);
+        if (after is not null)
+        {
+            if (after.QueueEpoch != epoch) return false;
+            high = after.QueueNumber;
+        }
+        return true;
+    }
+
+    // The object visited just before obj: the last one below its nearest drawn elder sibling, else its parent.
+    private static SceneObject? Before(SceneObject obj)
+    {
+        var parent = obj.Transform.Parent;
+        if (parent is null)
+        {
+            var roots = obj.Engine.Roots;
+            for (int i = IndexOf(roots, obj) - 1; i >= 0; i--)
+            {
+                if (roots[i].ActiveInHierarchy && !UILayout.HoldsCanvas(obj.Engine, roots[i])) return Last(roots[i].Transform);
+            }
+            return null;
+        }
+        var siblings = parent.ChildList;
+        for (int i = IndexOf(siblings, obj.Transform) - 1; i >= 0; i--)
+        {
+            if (siblings[i].SceneObject.ActiveSelf) return Last(siblings[i]);
+        }
+        return parent.SceneObject;
+    }
+
+    // The object visited just after obj and everything below it.
+    private static SceneObject? After(SceneObject obj)
+    {
+        var t = obj.Transform;
+        while (true)
+        {
+            var parent = t.Parent;
+            if (parent is null)
+            {
+                var roots = obj.Engine.Roots;
+                for (int i = IndexOf(roots, t.SceneObject) + 1; i < roots.Count; i++)
+                {
+                    if (roots[i].ActiveInHierarchy && !UILayout.HoldsCanvas(obj.Engine, roots[i])) return roots[i];
+                }
+                return null;
+            }
+            var siblings = parent.ChildList;
+            for (int i = IndexOf(siblings, t) + 1; i < siblings.Count; i++)
+            {
+                if (siblings[i].SceneObject.ActiveSelf) return siblings[i].SceneObject;
+            }
+            t = parent;
+        }
+    }
+
+    private static SceneObject Last(Transform t)
+    {
+        while (true)
+        {
+            var children = t.ChildList;
+            int i = children.Count - 1;
+            while (i >= 0 && !children[i].SceneObject.ActiveSelf) i--;
+            if (i < 0) return t.SceneObject;
+            t = children[i];
+        }
+    }
+
+    // Searched from the end: a new object is its parent's last child.
+    private static int IndexOf<T>(IReadOnlyList<T> siblings, T t) where T : class
+    {
+        for (int i = siblings.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(siblings[i], t)) return i;
+        }
+        return -1;
+    }
+
+    private static int Depth(SceneObject obj)
+    {
+        int depth = 0;
+        for (var t = obj.Transform.Parent; t is not null; t = t.Parent) depth++;
+        return depth;
     }
 
     // The last order with the new keys is kept where it is still sorted; what broke it, what was

@@ -14,7 +14,8 @@ public sealed class SortingGroup : Component
         {
             if (sortingLayerName == value) return;
             sortingLayerName = value;
-            AttachedObject?.Engine.RenderOrder.HierarchyChanged();
+            // A group not drawn yet (being set up) is numbered with its object; a drawn one walks.
+            if (AttachedObject is { } obj) obj.Engine.RenderOrder.Shown(obj);
         }
     }
 
@@ -26,7 +27,7 @@ public sealed class SortingGroup : Component
         {
             if (sortingOrder == value) return;
             sortingOrder = value;
-            AttachedObject?.Engine.RenderOrder.HierarchyChanged();
+            if (AttachedObject is { } obj) obj.Engine.RenderOrder.Shown(obj);
         }
     }
 }

@@ -56,6 +56,7 @@ public class FirstPlayGuide : Component
     protected override void Update()
     {
         if (phase == GuidePhase.Off) return;
+        // Between play scenes there is no controller; the guide waits for the next one.
         var controller = Service.Get<PlaySceneManager>();
         if (controller is null) return;
         if (controller.GameState == GameState.End)

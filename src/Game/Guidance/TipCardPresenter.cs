@@ -29,6 +29,7 @@ public class TipCardPresenter : Component
 
     protected override void Start()
     {
+        // A screen built on its own (no registry or levels) shows no tip.
         var registry = Service.Get<Bootstrap>();
         var mediator = Engine.FindObjectOfType<LevelConfigMediator>();
         if (registry is null || mediator is null || registry.levelDatas.Length == 0 || cardTemplate is null || root is null) return;
@@ -49,6 +50,7 @@ public class TipCardPresenter : Component
     private void Queue(TipCardData tip)
     {
         Shown.Add(tip.Topic);
+        // Without a popup queue (a screen built on its own) the card opens at once.
         var queue = Service.Get<PopupSequenceManager>();
         if (queue is null || !queue.IsAwake || queue.IsDestroyed)
         {

@@ -112,6 +112,7 @@ public class LevelMapScreen : Component
     /// <summary>Opens the daily puzzle through its entry, when the game has one.</summary>
     public void OnClickDaily()
     {
+        // The daily puzzle is optional: without one the button does nothing.
         if (Service.Get<IDailyPuzzleEntry>() is { IsAvailable: true } daily) daily.Open();
     }
 
@@ -120,6 +121,7 @@ public class LevelMapScreen : Component
 
     protected override void Start()
     {
+        // Opened without a registry with levels, the map says so and goes back (below).
         var registry = Service.Get<Bootstrap>();
         levelCount = registry?.levelDatas.Length ?? 0;
         if (levelCount == 0)
@@ -135,6 +137,7 @@ public class LevelMapScreen : Component
         closeBtn?.OnClick.AddListener(LeaveToPlay);
         playBtn?.OnClick.AddListener(LeaveToPlay);
         dailyBtn?.OnClick.AddListener(OnClickDaily);
+        // The daily puzzle is optional: without one its button stays hidden.
         dailyBtn?.SceneObject.SetActive(Service.Get<IDailyPuzzleEntry>() is { IsAvailable: true });
         ShowRepeatNote();
     }

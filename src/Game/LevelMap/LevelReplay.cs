@@ -47,6 +47,7 @@ public sealed class LevelReplay
     /// <summary>The coins a replay's win pays, from the constants table (5 without one).</summary>
     public static int Reward()
     {
+        // Without a registry the table's default replay reward stands.
         var registry = Service.Get<Bootstrap>();
         try
         {

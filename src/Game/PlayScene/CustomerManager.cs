@@ -60,7 +60,7 @@ public partial class CustomerManager : Component
             .OnComplete(() =>
             {
                 HideNextOrder();
-                var template = Registry.customerServingDishPrefab ?? throw new InvalidOperationException("The game registry has no customerServingDishPrefab, so a customer cannot show its order.");
+                var template = RegistryChecks.Require(Registry.customerServingDishPrefab, nameof(Bootstrap.customerServingDishPrefab));
                 var bubble = Pool.Spawn(template, Transform);
                 customerServingDish = bubble;
                 bubble.Init(foodId, numOfOrderRemained);

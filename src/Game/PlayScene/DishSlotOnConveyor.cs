@@ -73,5 +73,5 @@ public class DishSlotOnConveyor : Component
         ObserverService.Notify(SlotEmptied);
     }
 
-    private SplineFollower Follower => splineController ?? throw new InvalidOperationException($"Dish slot '{SceneObject.Name}' has no path follower; its template must give it one.");
+    private SplineFollower Follower => RegistryChecks.Part(splineController, this, nameof(splineController));
 }

@@ -142,6 +142,8 @@ public partial class PlaySceneManager
     /// <summary>True when some tile is touchable and no two touchable tiles share a food; with none touchable, rushes the belt and yields false.</summary>
     public bool IsDeadlock()
     {
+        // The scene's tiles are walked, not the model: a pair still flying to its dishes counts here as
+        // takeable, as it always has, while the model has taken it off the board already.
         clickableTileHash.Clear();
         int touchable = 0;
         for (int layer = board.Count - 1; layer >= 0; layer--)

@@ -120,7 +120,7 @@ public partial class PlaySceneManager
 
     private void LayOutConveyor()
     {
-        var mediator = levelConfigMediator ?? throw new InvalidOperationException("The level controller has no level chooser, so it cannot lay out the conveyor.");
+        var mediator = RegistryChecks.Part(levelConfigMediator, this, nameof(levelConfigMediator));
         var level = mediator.GetLevelConfigData();
         conveyorSpline = mediator.ConveyorPath;
         var bootstrap = RegistryChecks.Registry;

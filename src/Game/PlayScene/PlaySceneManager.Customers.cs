@@ -19,7 +19,7 @@ public partial class PlaySceneManager
     // Start-up: the customer lines of the level.
     internal void BuildCustomerLines()
     {
-        var mediator = levelConfigMediator ?? throw new InvalidOperationException("The level controller has no level chooser, so it cannot build the customer lines.");
+        var mediator = RegistryChecks.Part(levelConfigMediator, this, nameof(levelConfigMediator));
         var template = RegistryChecks.Require(RegistryChecks.Registry.customerPrefab, nameof(Bootstrap.customerPrefab));
         var lines = mediator.GetLevelConfigData().npcOrderDataList;
         for (int j = 0; j < lines.Length; j++)

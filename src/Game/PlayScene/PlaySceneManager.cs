@@ -43,7 +43,7 @@ public partial class PlaySceneManager : Component
         dishEventHandler = TriggerConveyorFullWarningIfNeeded;
         ObserverService.Subscribe(dishEventHandler);
         ResetBlink();
-        var mediator = levelConfigMediator ?? throw new InvalidOperationException("The level controller has no level chooser (levelConfigMediator) set.");
+        var mediator = RegistryChecks.Part(levelConfigMediator, this, nameof(levelConfigMediator));
         var level = mediator.GetLevelConfigData();
         conveyorSpline = mediator.ConveyorPath;
         RegistryChecks.Registry.MappingFoodIdToAvoidSimilarity(level);

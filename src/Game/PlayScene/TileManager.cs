@@ -196,9 +196,8 @@ public class TileManager : Component, ITouchDownHandler
     private void UncoverHidden()
     {
         if (obstacleHidden is null) return;
-        var cover = obstacleHidden;
+        HiddenCover.Lift(this, obstacleHidden);
         obstacleHidden = null;
-        HiddenCover.Lift(this, cover);
         obstacleType = ObstacleType.None;
     }
 
@@ -226,12 +225,12 @@ public class TileManager : Component, ITouchDownHandler
     /// <summary>One point of damage to the ice cover.</summary>
     public void TakeDamageIceCover() => iceCoverObstacle?.TakeDamage(1);
 
-    /// <summary>Bookkeeping once the ice cover broke: the tile is free of it.</summary>
+    /// <summary>Bookkeeping once the ice cover broke: the tile is free of it. The controller may have gone
+    /// already (a cover can break while the play scene is torn down), so it is looked up as optional.</summary>
     public void RemoveIceCover()
     {
         iceCoverObstacle = null;
         obstacleType = ObstacleType.None;
-        // A cover may break while the play scene is torn down, when its controller has gone already.
         Service.Get<PlaySceneManager>()?.tilesIceCovering.Remove(this);
     }
 

@@ -16,7 +16,7 @@ public static class ContentGallery
     /// <summary>The scene's name.</summary>
     public const string Name = "Gallery";
 
-    private const float Cell = 1.4f;
+    private const float Cell = BoardGeometry.CellPitch;
     private static readonly Vector3 Flat = new(90, 0, 0);
 
     /// <summary>Builds the scene from the atlases in the assets folder.</summary>

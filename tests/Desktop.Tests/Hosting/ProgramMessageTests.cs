@@ -79,23 +79,25 @@ public class ProgramMessageTests
     }
 
     [SkippableFact]
-    public void The_start_trace_names_each_step_in_order_up_to_the_first_drawn_frame()
+    public void The_start_trace_names_each_step_in_order_up_to_the_first_complete_screen()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: DISPLAY is not set.");
         var work = Directory.CreateTempSubdirectory("tiledn-run-");
         try
         {
-            var (code, output) = Run(work.FullName, "--trace-start", "--frames", "2", "--data-dir", Path.Combine(work.FullName, "data"));
+            var (code, output) = Run(work.FullName, "--trace-start", "--frames", "6", "--data-dir", Path.Combine(work.FullName, "data"));
 
             Assert.True(code == 0, $"Exit code {code}.\n{output}");
-            var steps = System.Text.RegularExpressions.Regex.Matches(output, @"start: (.+?) done at \d+ ms \(\d+\.\d ms(, resident \d+ MB, peak \d+ MB)?\)").Select(m => m.Groups[1].Value).ToList();
+            var steps = System.Text.RegularExpressions.Regex.Matches(output, @"start: (.+?) done at \d+ ms \(\d+\.\d ms(, resident [\d.]+ MB \([\d.]+ MiB\), peak [\d.]+ MB \([\d.]+ MiB\))?\)").Select(m => m.Groups[1].Value).ToList();
             Assert.Equal(
                 [
                     "host: data folder, log, stores and engine", "scenes registered", "window settings read, prefetch started", "window opened",
                     "audio device opened and scene 'PlayScene' built", "renderer made, atlases uploaded", "first tick", "first frame submitted", "first frame drawn",
+                    // The belt is laid out two frames after the start.
+                    "first complete screen drawn (frame 3)",
                 ],
                 steps);
-            if (OperatingSystem.IsLinux()) Assert.Matches(@"start: first frame drawn done at \d+ ms \(\d+\.\d ms, resident \d+ MB, peak \d+ MB\)", output);
+            if (OperatingSystem.IsLinux()) Assert.Matches(@"start: first frame drawn done at \d+ ms \(\d+\.\d ms, resident \d+\.\d MB \(\d+\.\d MiB\), peak \d+\.\d MB \(\d+\.\d MiB\)\)", output);
         }
         finally
         {

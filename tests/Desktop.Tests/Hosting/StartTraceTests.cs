@@ -67,7 +67,7 @@ public class StartTraceTests
     }
 
     [Fact]
-    public void Each_step_gives_the_resident_memory_and_its_peak_when_they_are_known()
+    public void Each_step_gives_the_resident_memory_and_its_peak_in_megabytes_and_mebibytes_when_they_are_known()
     {
         var ticks = new ManualTicks();
         long resident = 100L << 20;
@@ -81,8 +81,8 @@ public class StartTraceTests
         Assert.Equal(
             [
                 "start: runtime up and the host begun at 0 ms",
-                "start: window opened done at 5 ms (5.0 ms, resident 100 MB, peak 180 MB)",
-                "start: first frame drawn done at 10 ms (5.0 ms, resident 150 MB, peak 180 MB)",
+                "start: window opened done at 5 ms (5.0 ms, resident 104.9 MB (100.0 MiB), peak 188.7 MB (180.0 MiB))",
+                "start: first frame drawn done at 10 ms (5.0 ms, resident 157.3 MB (150.0 MiB), peak 188.7 MB (180.0 MiB))",
             ],
             trace.Lines());
     }

@@ -32,6 +32,6 @@ public partial class PlayScreenDrawCallTests
         }
     }
 
-    [GeneratedRegex(@"stats: frame \d+, .*?, (\d+) draw calls, \d+ quads")]
+    [GeneratedRegex(@"stats: frame \d+, .*? draw calls over the \d+ frames: most (\d+), mean")]
     private static partial Regex StatsLine();
 }

@@ -48,6 +48,8 @@ public class RenderOrderTests
     [InlineData(4)]
     [InlineData(5)]
     [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
     public void The_kept_order_matches_a_full_sort_through_random_changes(int seed)
     {
         using var host = new HeadlessHost();
@@ -165,10 +167,61 @@ public class RenderOrderTests
         Assert.Equal(17, items.Count);
         Assert.DoesNotContain(items, i => i.Renderer == sprites[7] || i.Renderer == sprites[8] || i.Renderer == sprites[9]);
 
+        // Showing is placed between its neighbours' numbers, with no walk; moving among siblings walks.
         sprites[7].SceneObject.SetActive(true);
         RenderQueue.Collect(host.Engine, items);
-        Assert.Equal(walks + 1, order.Walks);
+        Assert.Equal(walks, order.Walks);
         Assert.Contains(items, i => i.Renderer == sprites[7]);
+        sprites[3].Transform.SetAsLastSibling();
+        RenderQueue.Collect(host.Engine, items);
+        Assert.Equal(walks + 1, order.Walks);
+        Assert.Equal(0, order.LostTrack);
+    }
+
+    [Fact]
+    public void Objects_made_or_shown_among_many_are_placed_without_a_walk_in_the_full_sort_s_order()
+    {
+        using var host = new HeadlessHost();
+        var engine = host.Engine;
+        engine.SortingLayers.Define("Board", "Top");
+        // A board of grouped tiles, each a face and a food below it, as the game builds them.
+        var board = new SceneObject("board");
+        SceneObject Tile(int i, Transform parent)
+        {
+            var tile = new SceneObject($"tile{i}", parent);
+            var group = tile.AddComponent<SortingGroup>();
+            group.SortingLayerName = "Board";
+            group.SortingOrder = i % 7;
+            tile.AddComponent<SpriteRenderer>();
+            SceneObject.Create<SpriteRenderer>("food", tile.Transform, r => r.SortingOrder = 1);
+            return tile;
+        }
+        var tiles = Enumerable.Range(0, 300).Select(i => Tile(i, board.Transform)).ToList();
+        var items = new List<RenderItem>();
+        RenderQueue.Collect(engine, items);
+        var order = engine.RenderOrder;
+        int walks = order.Walks;
+
+        var random = new Random(7);
+        for (int step = 0; step < 200; step++)
+        {
+            var tile = tiles[random.Next(tiles.Count)];
+            switch (random.Next(4))
+            {
+                case 0: tile.SetActive(!tile.ActiveSelf); break;
+                case 1: tiles.Add(Tile(1000 + step, board.Transform)); break;
+                // A loose object at the end of the roots, as a spawned effect is.
+                case 2: SceneObject.Create<SpriteRenderer>($"fx{step}", null, r => r.SortingLayerName = "Top"); break;
+                // Inside a tile, so it sorts in that tile's group.
+                default: SceneObject.Create<SpriteRenderer>($"mark{step}", tile.Transform, r => r.SortingOrder = 2); break;
+            }
+            RenderQueue.Collect(engine, items);
+            Assert.Equal(FullSort(engine), items.Select(i => i.Renderer));
+        }
+        // Room between two numbered objects runs out after some ten parts appended at one place,
+        // which then walks: a few walks in 200 changes, not one a change.
+        Assert.InRange(order.Walks - walks, 0, 5);
+        Assert.True(order.Placed >= 150, $"{order.Placed} objects placed.");
         Assert.Equal(0, order.LostTrack);
     }
 }

@@ -6,28 +6,36 @@ using TileDiner.Runtime;
 namespace TileDiner.Game.Tests.Rules;
 
 /// <summary>
-/// The recorded plays replayed in the game, with a board model of their own fed only the pairs the
+/// The recorded plays (the mechanics' plays of the bot tests and the reference screens' plays of the
+/// desktop tests) replayed in the game, with a board model of their own fed only the pairs the
 /// game matched: after every frame on which a pair went, every tile's covering count, obstacle, ice
 /// and lock in the scene, and the controller's own board state, agree with that model.
 /// </summary>
 public class LiveBoardAgreesWithModelTests
 {
-    private static string ReplaysFolder => Path.Combine(AppContext.BaseDirectory, "Bot", "Replays");
+    private static string[] Folders =>
+    [
+        Path.Combine(AppContext.BaseDirectory, "Bot", "Replays"),
+        Path.Combine(Directory.GetParent(ShippedAssets.Root)!.FullName, "tests", "Desktop.Tests", "Smoke", "References"),
+    ];
 
-    public static TheoryData<string> Replays => new(Directory.GetFiles(ReplaysFolder, "*.replay.json")
+    public static TheoryData<string> Replays => new(Folders.SelectMany(f => Directory.GetFiles(f, "*.replay.json"))
         .Select(Path.GetFileName).Cast<string>().Order(StringComparer.Ordinal));
+
+    private static string PathOf(string replay) => Folders.Select(f => Path.Combine(f, replay)).First(File.Exists);
 
     [Theory]
     [MemberData(nameof(Replays))]
     public void After_every_match_of_a_recorded_play_the_live_board_agrees_with_the_model(string replay)
     {
-        var recording = PlayRecording.Read(Path.Combine(ReplaysFolder, replay));
+        var recording = PlayRecording.Read(PathOf(replay));
         var watch = new Watch();
 
         var verdict = ReplayRunner.Run(recording, replay, Path.Combine(ShippedAssets.PathOf(LevelCatalog.FolderName), recording.Level), watch.AfterFrame);
 
         Assert.True(verdict.Same, $"{replay}: {verdict.Message}");
-        Assert.True(watch.Matches > 0, $"{replay}: no match was seen");
+        // A play that only opens the settings makes no match; every other one does.
+        Assert.True(watch.Matches > 0 || recording.Taps.Count < 4, $"{replay}: no match was seen");
     }
 
     private sealed class Watch

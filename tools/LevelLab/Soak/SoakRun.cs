@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Lumo;
 using TileDiner.LevelLab.Play;
+using TileDiner.Runtime.Platform;
 
 namespace TileDiner.LevelLab.Soak;
 
@@ -98,11 +99,11 @@ public sealed class SoakRun
             PeakWorkingSet = Math.Max(PeakWorkingSet, Process.GetCurrentProcess().PeakWorkingSet64);
             WallTime = wall.Elapsed;
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"round {Rounds}: {GameSeconds / 60:0.0} min of game time, {Plays} plays, heap {HeapAfterRound[^1] / 1024.0 / 1024:0.0} MB, most pooled {MostPooled}, most components {MostComponents}"));
+                $"round {Rounds}: {GameSeconds / 60:0.0} min of game time, {Plays} plays, heap {MemorySize.Describe(HeapAfterRound[^1])}, most pooled {MostPooled}, most components {MostComponents}"));
         }
         WallTime = wall.Elapsed;
         if (MostPooled > PoolBound) Faults.Add($"a play's pool held {MostPooled} instances, more than {PoolBound}");
-        if (HeapGrowth > HeapGrowthAllowed) Faults.Add($"the heap grew by {HeapGrowth / 1024.0 / 1024:0.0} MB from the first round to the last");
+        if (HeapGrowth > HeapGrowthAllowed) Faults.Add($"the heap grew by {MemorySize.Describe(HeapGrowth)} from the first round to the last");
         return this;
     }
 
@@ -110,8 +111,8 @@ public sealed class SoakRun
     public string Summary() => string.Create(CultureInfo.InvariantCulture, $"""
         soak: {Rounds} rounds of {levels.Count} levels, {Plays} plays: {Wins} won, {Losses} lost, {Stuck} stuck
         game time {GameSeconds / 60:0.0} min in {WallTime.TotalSeconds:0.0} s of wall time: {Speedup:0}x real time
-        managed heap after each round: first {HeapAfterRound.FirstOrDefault() / 1024.0 / 1024:0.0} MB, last {HeapAfterRound.LastOrDefault() / 1024.0 / 1024:0.0} MB, most {(HeapAfterRound.Count == 0 ? 0 : HeapAfterRound.Max()) / 1024.0 / 1024:0.0} MB (growth {HeapGrowth / 1024.0 / 1024:0.0} MB)
-        peak working set {PeakWorkingSet / 1024.0 / 1024:0} MB; most pooled instances in a play {MostPooled}; most components {MostComponents}
+        managed heap after each round: first {MemorySize.Describe(HeapAfterRound.FirstOrDefault())}, last {MemorySize.Describe(HeapAfterRound.LastOrDefault())}, most {MemorySize.Describe(HeapAfterRound.Count == 0 ? 0 : HeapAfterRound.Max())} (growth {MemorySize.Describe(HeapGrowth)})
+        peak working set {MemorySize.Describe(PeakWorkingSet)}; most pooled instances in a play {MostPooled}; most components {MostComponents}
         {(Held ? "held: no exception, pools bounded, heap flat" : "FAILED:\n  " + string.Join("\n  ", Faults))}
         """);
 }

@@ -103,7 +103,7 @@ public sealed class LevelDesigner
         int HalfY(Cell c) => 2 * c.Row + (offsets[c.Board][c.Layer].Y ? 1 : 0);
         // In half cells: the extent from min to max, its middle wanted at target / 2, the free cells from low to high.
         static int Shift(int min, int max, int target, int low, int high) => Math.Clamp((target - min - max) / 2, low - min, Math.Max(0, high - max));
-        int middleRow = (int)MathF.Round((7f - geometry.BoardMiddleZ) / 0.7f);
+        int middleRow = (int)MathF.Round((BoardGeometry.RowsAboveOrigin * BoardGeometry.CellPitch - geometry.BoardMiddleZ) / BoardGeometry.HalfCell);
         int dx = Shift(cells.Min(HalfX), cells.Max(HalfX), 2 * (geometry.MinColumn + geometry.MaxColumn), 2 * geometry.MinColumn, 2 * geometry.MaxColumn);
         int dy = Shift(cells.Min(HalfY), cells.Max(HalfY), 2 * middleRow, 2 * geometry.MinRow, 2 * geometry.MaxRow);
         if (dx == 0 && dy == 0) return;

@@ -24,7 +24,7 @@ public class CameraScalerMatchHelper : Component
     /// <summary>Fits the camera to the current screen.</summary>
     public void Fit()
     {
-        var camera = pCamera ?? throw new InvalidOperationException($"CameraScalerMatchHelper on '{SceneObject.Name}' has no camera to fit.");
+        var camera = RegistryChecks.Part(pCamera, this, nameof(pCamera));
         var screen = Engine.Screen;
         fittedScreen = screen;
         if (screen.Width <= 0) return;

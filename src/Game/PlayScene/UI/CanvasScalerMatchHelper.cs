@@ -18,7 +18,7 @@ public class CanvasScalerMatchHelper : Component
     /// <summary>Sets the match weight for the current screen.</summary>
     public void Fit()
     {
-        var scaler = canvasScaler ?? throw new InvalidOperationException($"CanvasScalerMatchHelper on '{SceneObject.Name}' has no canvas scaler to set.");
+        var scaler = RegistryChecks.Part(canvasScaler, this, nameof(canvasScaler));
         var screen = Engine.Screen;
         fittedScreen = screen;
         if (screen.Width <= 0) return;

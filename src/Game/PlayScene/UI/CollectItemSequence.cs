@@ -39,7 +39,7 @@ public class CollectItemSequence : Component
             SceneObject.Destroy();
             return;
         }
-        var template = itemPrototye ?? throw new InvalidOperationException($"CollectItemSequence on '{SceneObject.Name}' has no itemPrototye to fly.");
+        var template = RegistryChecks.Part(itemPrototye, this, nameof(itemPrototye));
         Service.Set(this);
         SceneObject.KeepAcrossScenes();
         Pool.Create(template, PrewarmCount);
@@ -47,7 +47,7 @@ public class CollectItemSequence : Component
 
     private IEnumerator Collect(Sprite? sprite, int numOfItems, float minSpawnRadius, float maxSpawnRadius, float delayCollect, float collectDur, Vector3 from, Vector3 to, Action? onCompleteCollecting)
     {
-        var template = itemPrototye ?? throw new InvalidOperationException($"CollectItemSequence on '{SceneObject.Name}' has no itemPrototye to fly.");
+        var template = RegistryChecks.Part(itemPrototye, this, nameof(itemPrototye));
         var items = new List<SpriteRenderer>(numOfItems);
         for (int i = 0; i < numOfItems; i++)
         {

@@ -62,7 +62,7 @@ public class GameUIManager : Component
         if (OpenSetting is not null) return;
         ShowPopup(() =>
         {
-            var template = Registry().popupSetting ?? throw new InvalidOperationException("The registry has no popupSetting template.");
+            var template = RegistryChecks.Require(Registry().popupSetting, nameof(Bootstrap.popupSetting));
             var popup = Pool.Spawn(template, Root());
             popup.Init();
             openSetting = popup;
@@ -78,7 +78,7 @@ public class GameUIManager : Component
         int? dailyDay = DailyPuzzle.IsPlaying ? DailyPuzzle.PlayingDay : null;
         ShowPopup(() =>
         {
-            var template = Registry().popupWinGame ?? throw new InvalidOperationException("The registry has no popupWinGame template.");
+            var template = RegistryChecks.Require(Registry().popupWinGame, nameof(Bootstrap.popupWinGame));
             var popup = Pool.Spawn(template, Root());
             popup.dailyDay = dailyDay;
             popup.Init();
@@ -138,7 +138,7 @@ public class GameUIManager : Component
     private void ShowBanner(LoseType loseType)
     {
         Engine.Services.Sound.PlayEffect("Game_over_1");
-        var template = Registry().showLabelLose ?? throw new InvalidOperationException("The registry has no showLabelLose template.");
+        var template = RegistryChecks.Require(Registry().showLabelLose, nameof(Bootstrap.showLabelLose));
         var banner = Pool.Spawn(template, Root());
         banner.Init(loseType, () => ShowRevive(loseType));
         if (holdToSeeBoard is null) return;
@@ -151,7 +151,7 @@ public class GameUIManager : Component
     {
         ShowPopup(() =>
         {
-            var template = Registry().popupRevive ?? throw new InvalidOperationException("The registry has no popupRevive template.");
+            var template = RegistryChecks.Require(Registry().popupRevive, nameof(Bootstrap.popupRevive));
             var popup = Pool.Spawn(template, Root());
             popup.Init(loseType);
             return popup.SceneObject;
@@ -201,7 +201,7 @@ public class GameUIManager : Component
 
     private static Bootstrap Registry() => RegistryChecks.Registry;
 
-    private Transform Root() => root ?? throw new InvalidOperationException($"GameUIManager on '{SceneObject.Name}' has no root to open popups under.");
+    private Transform Root() => RegistryChecks.Part(root, this, nameof(root));
 
     /// <summary>True once the level has been won or lost on this screen.</summary>
     public bool LevelEnded => levelEnded;

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Lumo;
+using TileDiner.LevelLab.Play;
+
+namespace TileDiner.Benchmarks.UnderLoad;
+
+/// <summary>
+/// A recorded play tapped again headless, frame for frame, each frame a tick plus the renderer's
+/// collection (<see cref="RenderCollection"/>), so tiles fly, dishes ride, customers walk and
+/// routines resume as in a real play; it must still end in a win.
+/// </summary>
+public static class RecordedWinReplay
+{
+    /// <summary>Plays <paramref name="recording"/> of <paramref name="levelFile"/> to its win and returns the frames it took.</summary>
+    public static int Play(string levelFile, PlayRecording recording, RenderCollection collection) => Play(levelFile, recording, collection, out _);
+
+    /// <summary>As <see cref="Play(string, PlayRecording, RenderCollection)"/>; <paramref name="framesAllocated"/> is what this
+    /// thread allocated in the frames, after the scene was built.</summary>
+    public static int Play(string levelFile, PlayRecording recording, RenderCollection collection, out long framesAllocated)
+    {
+        using var session = new HeadlessSession(levelFile, recording.Seed, recording.ScreenWidth, recording.ScreenHeight);
+        var host = session.Host;
+        long built = GC.GetAllocatedBytesForCurrentThread();
+        void Frame()
+        {
+            host.Step();
+            collection.Collect(host.Engine);
+        }
+        foreach (var tap in recording.Taps)
+        {
+            while (session.Frame < tap.Frame) Frame();
+            var at = new Vector2(tap.X, tap.Y);
+            host.PressScreen(at);
+            for (int i = 0; i < tap.Held; i++) Frame();
+            host.ReleaseScreen(at);
+            Frame();
+        }
+        while (session.Result is null && session.Frame < recording.EndFrame + 600) Frame();
+        framesAllocated = GC.GetAllocatedBytesForCurrentThread() - built;
+        if (session.Result?.End != PlayEnd.Won) throw new InvalidOperationException("The replay no longer wins the level.");
+        return session.Frame;
+    }
+}
