@@ -11,7 +11,7 @@ namespace TileDiner.ScreenTour;
 /// picture of it: the way to look at every screen at any window size.
 /// Usage: ScreenTour STOP OUT.png [WIDTHxHEIGHT] [level=N] [fr]; stops: play, play-later, lose-conveyor, lose-nomove, revive,
 /// win-opening, win, win-credited, settings, settings-fr, credits, test-level, guide, tip, map, replay-win,
-/// belt-full, focus-tile, focus-button.
+/// belt-full, focus-tile, focus-button, daily, daily-win.
 /// </summary>
 public static class Program
 {

@@ -15,6 +15,8 @@ internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager
     /// <summary>Game time the stop needs from the first action to its picture.</summary>
     public float TotalSeconds => Seconds + (Then is null ? 0f : 0.6f);
 
+    private static void OpenDaily(GameUIManager ui) => DailyPuzzle.Play(ui.Engine, DailyPuzzle.Today, DailyPuzzle.Make(DailyPuzzle.Today));
+
     public static readonly IReadOnlyList<TourStop> All =
     [
         new("play", 0.5f, _ => { }),
@@ -55,6 +57,9 @@ internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager
         // The settings open by Esc, the focus moved by Tab to the third button.
         new("focus-button", 0.8f, ui => PressKeys(ui, 0f, Key.Escape, Key.Tab, Key.Tab, Key.Tab)),
         .. BoosterTourStops.All,
+        // Today's puzzle, made as the play screen's button makes it, then its win.
+        new("daily", 3f, OpenDaily, _ => { }),
+        new("daily-win", 2.65f + 5f, OpenDaily, ui => ui.OpenPopupWinGame()),
     ];
 
     private static void FillTheBelt()

@@ -18,7 +18,8 @@ public partial class PlaySceneManager
     // The counting rule sets these two, whatever the scene's speeds are.
     private const float SpeedWhileRoomLeft = 3.5f;
     private const float SpeedWhenFull = 6f;
-    private const int BlinkBelowEmptySlots = 5;
+    // The warning means danger: it starts when the belt has one empty slot left or none.
+    private const int BlinkBelowEmptySlots = 2;
     private const float SlotSpacing = 1.5f;
     private const int DishesPerMatch = 4;
     private const int DishesReadyInPool = 8;

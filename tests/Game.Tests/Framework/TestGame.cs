@@ -21,5 +21,6 @@ internal static class TestGame
         SaveGame.Clock = null;
         BoosterCatalog.ResetWarnings();
         BoosterShop.ResetBooks();
+        DailyPuzzle.Leave();
     }
 }

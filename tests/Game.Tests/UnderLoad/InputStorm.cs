@@ -45,6 +45,9 @@ internal sealed class InputStorm
 
     public int Wins { get; private set; }
 
+    /// <summary>Times the daily puzzle's reward was paid.</summary>
+    public int DailyCredits { get; private set; }
+
     public int Losses { get; private set; }
 
     public int Reloads { get; private set; }
@@ -83,8 +86,10 @@ internal sealed class InputStorm
             lastContinues = Continues;
             if (state == GameState.End && lastState is not null && (lastState != GameState.End || endedAgain))
             {
-                if (handedWin || !play.Controller.HasCustomerServe()) Wins++;
-                else Losses++;
+                // A handed win was counted when it was handed: its end can fall on the frame a reload (or the
+                // daily puzzle opening) replaces the controller, and its popup still pays.
+                if (!handedWin && !play.Controller.HasCustomerServe()) Wins++;
+                else if (!handedWin) Losses++;
                 handedWin = false;
             }
             lastState = state;
@@ -95,7 +100,7 @@ internal sealed class InputStorm
     /// <summary>
     /// The books after a frame: one live controller and one live registry, each the one registered;
     /// every dish in one place and the empty-slot count true; the coins never fewer than before and
-    /// raised only by one win's reward, at most once a win;
+    /// raised only by one win's reward (a level's, or the daily puzzle's at most once a day), at most once a win;
     /// no error logged but the game's own lines for a level without locks and a blocked belt (routines and tweens log their failures instead of throwing).
     /// </summary>
     public void CheckBooks()
@@ -127,8 +132,12 @@ internal sealed class InputStorm
         if (coins > coinsSeen)
         {
             Credits++;
-            // A level replayed from the map pays the smaller replay reward.
-            if (coins - coinsSeen != WinReward && coins - coinsSeen != LevelReplay.Reward()) throw new InvalidOperationException($"frame {Frames}: coins rose by {coins - coinsSeen}, not one win's {WinReward} (or a replay's {LevelReplay.Reward()})");
+            // A level replayed from the map pays the smaller replay reward; the daily puzzle, which the storm's
+            // buttons open too, its own reward, once a day.
+            int rise = coins - coinsSeen;
+            if (rise == DailyReward.Coins && ++DailyCredits > 1) throw new InvalidOperationException($"frame {Frames}: the daily reward was paid {DailyCredits} times in one day");
+            if (rise != WinReward && rise != LevelReplay.Reward() && rise != DailyReward.Coins)
+                throw new InvalidOperationException($"frame {Frames}: coins rose by {rise}, not one win's {WinReward} (or a replay's {LevelReplay.Reward()}, or the daily puzzle's {DailyReward.Coins})");
             if (Credits > Wins) throw new InvalidOperationException($"frame {Frames}: {Credits} credits for {Wins} wins");
         }
         coinsSeen = coins - (int)spent;
@@ -178,6 +187,7 @@ internal sealed class InputStorm
             {
                 handedWin = true;
                 play.Controller.OnWin();
+                Wins++;
             }
             else if (roll < 75) TapAWantedPair();
             else if (roll < 90) TapAButton();

@@ -50,6 +50,8 @@ public sealed class BotPlayer
         var made = new Dictionary<int, int>();
         var recentMatches = new Queue<double>();
         int matches = 0, peak = 0, slack = int.MaxValue;
+        int playStart = session.Frame;
+        var matchFrames = new List<int>();
         float waited = 0f;
         int frameLimit = (int)(TimeLimit * 60f);
         while (session.Result is null && session.Frame < frameLimit)
@@ -82,6 +84,7 @@ public sealed class BotPlayer
             if (first.IsMatched && second.IsMatched)
             {
                 matches++;
+                matchFrames.Add(session.Frame);
                 made[first.foodId] = made.GetValueOrDefault(first.foodId) + PairChoices.DishesPerMatch;
                 recentMatches.Enqueue(session.GameTime);
             }
@@ -90,7 +93,13 @@ public sealed class BotPlayer
         session.Finish();
         helper?.Finish(session);
         AtEnd?.Invoke(session);
+        int played = Math.Max(1, session.Frame - playStart);
+        int? matchesBeforeWarning = session.FirstWarningFrame is int warned ? matchFrames.Count(f => f <= warned) : null;
         return new PlayResult(session.Recording.Level, seed, strategy.Name, session.Result?.End ?? PlayEnd.Stuck, session.Result?.Lose,
-            matches, session.GameTime, session.Controller.dishSlotOnConveyors.Count, peak, slack == int.MaxValue ? session.Controller.dishSlotOnConveyors.Count : slack, clock.Elapsed, session.Recording);
+            matches, session.GameTime, session.Controller.dishSlotOnConveyors.Count, peak, slack == int.MaxValue ? session.Controller.dishSlotOnConveyors.Count : slack, clock.Elapsed, session.Recording)
+        {
+            WarningShare = session.WarningFrames / (double)played,
+            MatchesBeforeWarning = matchesBeforeWarning,
+        };
     }
 }

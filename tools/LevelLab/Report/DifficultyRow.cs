@@ -25,4 +25,9 @@ public sealed record DifficultyRow(
     public int GreedyHelpedWins { get; init; }
 
     public double GreedyHelpedShare => GreedyRuns == 0 ? 0 : GreedyHelpedWins / (double)GreedyRuns;
+    /// <summary>Share of the bot's winning plays' time with the conveyor-full warning on, 0 … 1.</summary>
+    public double BotWarningShare { get; init; }
+
+    /// <summary>Greedy plays whose warning came on within their first three matches.</summary>
+    public int GreedyEarlyWarnings { get; init; }
 }

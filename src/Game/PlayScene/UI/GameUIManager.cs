@@ -36,6 +36,11 @@ public class GameUIManager : Component, IRunsWhilePaused
     public void ShowLevel()
     {
         if (levelTxt is null) return;
+        if (DailyPuzzle.IsPlaying)
+        {
+            levelTxt.Text = UiStrings.Localize(UiStrings.DailyLabelKey, "Daily puzzle");
+            return;
+        }
         int number = LevelReplay.PlayedLevelId + 1;
         const string english = "Level {0}";
         string format = UiStrings.Localize(UiStrings.LevelLabelKey, english);
@@ -69,10 +74,13 @@ public class GameUIManager : Component, IRunsWhilePaused
     public void OpenPopupWinGame()
     {
         EndLevel();
+        // The win is the daily puzzle's or the level's as it is now, even if the popup waits in the queue past a scene.
+        int? dailyDay = DailyPuzzle.IsPlaying ? DailyPuzzle.PlayingDay : null;
         ShowPopup(() =>
         {
             var template = RegistryChecks.Require(Registry().popupWinGame, nameof(Bootstrap.popupWinGame));
             var popup = Pool.Spawn(template, Root());
+            popup.dailyDay = dailyDay;
             popup.Init();
             return popup.SceneObject;
         });

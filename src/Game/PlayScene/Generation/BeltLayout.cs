@@ -1,4 +1,4 @@
-namespace TileDiner.LevelLab.Design;
+namespace Lumo;
 
 /// <summary>The belt shapes the level set is built from; each fixes where the board may sit and where the lines stand.</summary>
 public enum BeltLayout

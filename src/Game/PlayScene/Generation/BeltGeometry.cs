@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace TileDiner.LevelLab.Design;
+namespace Lumo;
 
 /// <summary>Where a belt layout runs and what room it leaves: the control points, the board cells
 /// clear of the belt, and where the heads of the customer lines stand (below the belt, lines running

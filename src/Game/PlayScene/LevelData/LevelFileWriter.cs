@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text;
 using Lumo;
 
-namespace TileDiner.LevelLab.Design;
+namespace Lumo;
 
 /// <summary>Writes a level in the shipped file format, one tile and one line a row so that diffs stay readable.
 /// Flags and fields at their defaults are left out, as the loader allows.</summary>

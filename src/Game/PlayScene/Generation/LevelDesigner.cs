@@ -1,7 +1,7 @@
 using System.Numerics;
-using Lumo;
+using TileDiner.Runtime.Platform;
 
-namespace TileDiner.LevelLab.Design;
+namespace Lumo;
 
 /// <summary>
 /// Builds a level from a recipe so that it can be won: it lays out the cells, places the obstacles,
@@ -17,7 +17,7 @@ public sealed class LevelDesigner
 
     private readonly LevelRecipe recipe;
     private readonly int[] foods;
-    private readonly Random random;
+    private readonly SeededRandom random;
     private readonly List<Cell> cells = new();
 
     // Each layer's half-cell shifts once the board is centred; the recipe's own flags until then.
@@ -29,7 +29,7 @@ public sealed class LevelDesigner
         if (foods.Count != recipe.Foods) throw new ArgumentException($"the recipe '{recipe.Teaches}' needs {recipe.Foods} foods, {foods.Count} given", nameof(foods));
         this.recipe = recipe;
         this.foods = foods.ToArray();
-        random = new Random(seed);
+        random = new SeededRandom(seed);
     }
 
     public LevelDataManager Design()
@@ -57,11 +57,14 @@ public sealed class LevelDesigner
         for (int b = 0; b < recipe.Boards.Count; b++)
             for (int l = 0; l < recipe.Boards[b].Count; l++)
                 foreach (var (column, row) in recipe.Boards[b][l].Cells()) cells.Add(new Cell(b, l, column, row));
-        if (cells.Count % 2 == 1)
+        // An odd count, or one above the recipe's cap, loses cells from the top layer of the last board down.
+        int most = recipe.MaxTiles > 0 ? Math.Min(recipe.MaxTiles, cells.Count) : cells.Count;
+        most -= most % 2;
+        while (cells.Count > most)
         {
-            // An odd count loses the last cell of the top layer of the last board.
-            int top = cells.FindLastIndex(c => c.Board == recipe.Boards.Count - 1 && c.Layer == recipe.Boards[^1].Count - 1);
-            cells.RemoveAt(top);
+            int board = cells[^1].Board;
+            int topLayer = cells.Where(c => c.Board == board).Max(c => c.Layer);
+            cells.RemoveAt(cells.FindLastIndex(c => c.Board == board && c.Layer == topLayer));
         }
         foreach (var c in cells)
         {
@@ -144,7 +147,7 @@ public sealed class LevelDesigner
                     && Math.Abs(o.Column - holder.Column) <= 1 && Math.Abs(o.Row - holder.Row) <= 1;
             }));
             if (near.Count == 0) continue;
-            int count = Math.Min(near.Count, 1 + random.Next(2));
+            int count = Math.Min(near.Count, 1 + random.Range(0, 2));
             holder.Obstacle = ObstacleType.Chain;
             foreach (var j in near.Take(count))
             {
@@ -170,9 +173,9 @@ public sealed class LevelDesigner
         {
             var free = Enumerable.Range(0, n).Where(i => !taken[i] && above[i] == 0 && obstacle[i] == ObstacleType.None).ToList();
             if (free.Count < 2) return null;
-            int a = free[random.Next(free.Count)];
+            int a = free[random.Range(0, free.Count)];
             free.Remove(a);
-            int b = free[random.Next(free.Count)];
+            int b = free[random.Range(0, free.Count)];
             for (int i = 0; i < n; i++)
             {
                 if (ice[i] <= 0) continue;
@@ -203,7 +206,7 @@ public sealed class LevelDesigner
         int left = pairs;
         while (left > 0)
         {
-            int size = Math.Min(left, 1 + random.Next(recipe.MaxPairsPerCustomer));
+            int size = Math.Min(left, 1 + random.Range(0, recipe.MaxPairsPerCustomer));
             chunks.Add(size);
             left -= size;
         }
@@ -224,7 +227,7 @@ public sealed class LevelDesigner
         while (pairFoods.Count < pairs)
         {
             var open = Enumerable.Range(0, lines.Count).Where(l => head[l] < lines[l].Count).ToList();
-            int line = open[random.Next(open.Count)];
+            int line = open[random.Range(0, open.Count)];
             pairFoods.Add(lines[line][head[line]].Food);
             if (--owed[line] == 0 && ++head[line] < lines[line].Count) owed[line] = lines[line][head[line]].Pairs;
         }
@@ -271,7 +274,7 @@ public sealed class LevelDesigner
         var list = items.ToList();
         for (int i = list.Count - 1; i > 0; i--)
         {
-            int j = random.Next(i + 1);
+            int j = random.Range(0, i + 1);
             (list[i], list[j]) = (list[j], list[i]);
         }
         return list;

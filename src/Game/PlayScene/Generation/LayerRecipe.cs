@@ -1,4 +1,4 @@
-namespace TileDiner.LevelLab.Design;
+namespace Lumo;
 
 /// <summary>One layer of a designed board: a block of <paramref name="Columns"/> × <paramref name="Rows"/>
 /// cells from (<paramref name="Column"/>, <paramref name="Row"/>), shifted half a cell when asked.</summary>
