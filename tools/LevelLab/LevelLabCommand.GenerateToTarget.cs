@@ -11,7 +11,7 @@ public sealed partial class LevelLabCommand
     /// designed to a greedy share, printed with what was tried; the file is written only when the target is met.</summary>
     private int GenerateToTarget(double target, string[] mechanics, int tiles, int seed, string? file)
     {
-        var judge = new LevelJudge();
+        var judge = new LevelJudge { Target = target };
         LevelGenerator generator;
         try
         {

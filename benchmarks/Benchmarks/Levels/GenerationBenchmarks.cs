@@ -8,7 +8,8 @@ namespace TileDiner.Benchmarks.Levels;
 /// Making levels: today's puzzle as the game makes it when the player opens it (design and proof,
 /// the goal at most a second on one core), and <c>LevelLab generate --target 0.4 --mechanics
 /// ice,locks --tiles 40 --seed 7</c>, which designs and judges levels (three bot runs and thirty
-/// greedy runs each, through the real game) until one is on target (the goal at most two seconds
+/// greedy runs each, through the real game, the greedy runs stopping once the share is settled off
+/// target) until one is on target (the goal at most two seconds
 /// for up to 60 tiles).
 /// </summary>
 [MemoryDiagnoser]
@@ -26,7 +27,7 @@ public class GenerationBenchmarks
     [Benchmark]
     public int GenerateToTarget()
     {
-        var judge = new LevelJudge();
+        var judge = new LevelJudge { Target = 0.4 };
         var generator = new LevelGenerator(["ice", "locks"], 40, 7, text => judge.JudgeText("generated.json", text));
         return generator.Generate(0.4, "benchmark")?.Length ?? throw new InvalidOperationException("no level on target");
     }

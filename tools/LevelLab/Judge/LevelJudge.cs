@@ -23,6 +23,13 @@ public sealed class LevelJudge
 
     public int FirstSeed { get; init; } = 1;
 
+    /// <summary>The greedy share a generator aims at; when set, the greedy runs stop as soon as the
+    /// share over all <see cref="GreedyRuns"/> can no longer come within <see cref="Tolerance"/> of it,
+    /// since the runs left cannot change the verdict "too easy" or "too hard".</summary>
+    public double? Target { get; init; }
+
+    public double Tolerance { get; init; } = LevelGenerator.Tolerance;
+
     /// <summary>Plays the level file at <paramref name="path"/>.</summary>
     public LevelVerdict Judge(string path)
     {
@@ -31,9 +38,24 @@ public sealed class LevelJudge
         for (int r = 0; r < BotRuns && mine.All(p => p.Won); r++) mine.Add(bot.Play(path, FirstSeed + r));
         // A level the bot loses is no use whatever a greedy player does; the greedy runs are spared.
         if (mine.Any(r => !r.Won)) return new LevelVerdict(mine.Count(r => r.Won), mine.Count, 0, 0, 0, 0, mine.Max(r => r.GameSeconds));
-        var theirs = Enumerable.Range(0, GreedyRuns).Select(r => greedy.Play(path, FirstSeed + r)).ToList();
-        return new LevelVerdict(BotRuns, BotRuns, theirs.Count(r => r.Won), GreedyRuns,
-            mine.Average(r => r.WarningShare), theirs.Count(r => r.MatchesBeforeWarning <= DifficultyTargets.QuietFirstMatches), mine.Max(r => r.GameSeconds));
+        var theirs = new List<PlayResult>();
+        for (int r = 0; r < GreedyRuns && !OffTargetAlready(theirs.Count(p => p.Won), theirs.Count(p => !p.Won)); r++)
+            theirs.Add(greedy.Play(path, FirstSeed + r));
+        return new LevelVerdict(BotRuns, BotRuns, theirs.Count(r => r.Won), theirs.Count,
+            mine.Average(r => r.WarningShare), theirs.Count(r => r.MatchesBeforeWarning <= DifficultyTargets.QuietFirstMatches), mine.Max(r => r.GameSeconds))
+        {
+            GreedyRunsSpared = GreedyRuns - theirs.Count,
+        };
+    }
+
+    /// <summary>Whether <paramref name="wins"/> and <paramref name="losses"/> so far already put the share over
+    /// all the greedy runs more than the tolerance above or below the target, whatever the runs left do.</summary>
+    public bool OffTargetAlready(int wins, int losses)
+    {
+        if (Target is not { } target) return false;
+        // The same slack as the generator's own test of a share against its target.
+        double reach = Tolerance + 1e-9;
+        return wins > (target + reach) * GreedyRuns || losses > (1 - target + reach) * GreedyRuns;
     }
 
     /// <summary>Plays a level given as its file's text, from a temporary file named <paramref name="name"/>.</summary>

@@ -7,11 +7,14 @@ namespace Lumo;
 /// their first three matches.</summary>
 public sealed record LevelVerdict(int BotWins, int BotRuns, int GreedyWins, int GreedyRuns, double WarningShare, int EarlyWarnings, double LongestBotPlay)
 {
+    /// <summary>Greedy runs not played because those played already settled the share off its target.</summary>
+    public int GreedyRunsSpared { get; init; }
+
     public bool BotWinsAll => BotWins == BotRuns;
 
     public double GreedyShare => GreedyRuns == 0 ? 0 : GreedyWins / (double)GreedyRuns;
 
     public string Describe() => BotWinsAll
-        ? string.Create(CultureInfo.InvariantCulture, $"bot {BotWins}/{BotRuns}, greedy {100 * GreedyShare:0}% of {GreedyRuns}, warning {100 * WarningShare:0}%, early warnings {EarlyWarnings}")
+        ? string.Create(CultureInfo.InvariantCulture, $"bot {BotWins}/{BotRuns}, greedy {100 * GreedyShare:0}% of {GreedyRuns}{(GreedyRunsSpared > 0 ? $" ({GreedyRunsSpared} more spared: off target whatever they do)" : "")}, warning {100 * WarningShare:0}%, early warnings {EarlyWarnings}")
         : $"bot {BotWins}/{BotRuns}: the bot loses it";
 }
