@@ -26,7 +26,8 @@ public class PlayBoosters : Component
 
     private readonly Dictionary<ItemType, int> pressedOnFrame = new();
     private (TileManager First, TileManager Second)? hintPair;
-    private float hintStartedAt;
+    private double hintPulsed;
+    private int hintStartFrame;
     private Tween hintPulseFirst;
     private Tween hintPulseSecond;
     private bool pickingFood;
@@ -241,8 +242,10 @@ public class PlayBoosters : Component
     protected override void Update()
     {
         if (hintPair is not { } pair) return;
+        // Counted from this component's own frames, so a popup that stands the level still does not eat the pulse.
+        if (Time.FrameCount != hintStartFrame) hintPulsed += Time.DeltaTime;
         bool taken = pair.First.IsMatched || pair.First.IsGone || pair.Second.IsMatched || pair.Second.IsGone;
-        if (taken || Time.GameTime - hintStartedAt >= HintPulseSeconds - 0.0001f || Controller is not { gameState: GameState.Playing }) StopHint();
+        if (taken || hintPulsed >= HintPulseSeconds - 0.0001f || Controller is not { gameState: GameState.Playing }) StopHint();
     }
 
     private bool UseHint(PlaySceneManager controller)
@@ -255,7 +258,8 @@ public class PlayBoosters : Component
         }
         if (!Take(ItemType.Hint)) return false;
         hintPair = pair;
-        hintStartedAt = Time.GameTime;
+        hintPulsed = 0;
+        hintStartFrame = Time.FrameCount;
         hintPulseFirst = Pulse(pair.First);
         hintPulseSecond = Pulse(pair.Second);
         return true;

@@ -74,7 +74,7 @@ public class PauseTests
     }
 
     // Where every object of the level stands and whether it shows, leaving out the UI canvas.
-    private static string Snapshot(Engine engine)
+    internal static string Snapshot(Engine engine)
     {
         var text = new StringBuilder();
         void Walk(Transform t, int depth)
