@@ -200,6 +200,16 @@ public class PlayBoosters : Component
         openPopup = popup.SceneObject;
     }
 
+    /// <summary>Closes the open buy or unlock popup, as its close button would; false when none is open.</summary>
+    public bool CloseOpenPopup()
+    {
+        if (OpenPopup is not { } popup) return false;
+        if (popup.GetComponent<PopupBuyBooster>() is { } shop) shop.Close();
+        else if (popup.GetComponent<PopupBoosterUnlock>() is { } unlock) unlock.Close();
+        else return false;
+        return true;
+    }
+
     /// <summary>The bar's text for a moment: a refusal, or what to do next. Empty clears it.</summary>
     public void Notice(string text) => bar?.ShowNotice(text);
 

@@ -151,6 +151,23 @@ public class BoosterPopupPauseTests
         Assert.False(play.Engine.Pause.IsPaused);
     }
 
+    [Fact]
+    public void Esc_backs_out_of_the_buy_popup_without_buying_and_opens_no_settings()
+    {
+        using var play = BoosterPlay.Start(BoosterPlay.Unwanted, coins: 500, clearBelt: 0);
+        BoosterPlay.Boosters.Press(ItemType.ClearConveyor);
+        play.Step(30);
+
+        Press(play, Key.Escape);
+        play.Step(3);
+
+        Assert.Null(BoosterPlay.Boosters.OpenPopup);
+        Assert.False(play.Engine.Pause.IsPaused);
+        Assert.Null(play.Engine.FindObjectOfType<GameUIManager>()!.OpenSetting);
+        Assert.Equal(0, BoosterCatalog.Count(ItemType.ClearConveyor));
+        Assert.Equal(500, BoosterCatalog.Coins);
+    }
+
     private static bool StepWatching(PlaySceneFixture play, Transform content)
     {
         bool moved = false;
