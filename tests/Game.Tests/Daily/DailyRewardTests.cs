@@ -20,12 +20,6 @@ public class DailyRewardTests
         DailyPuzzle.Begin(DailyPuzzle.Today, new LevelDataManager());
         // As the play scene's level choice does when it is built.
         DailyPuzzle.LevelForNextPlay();
-        // A play screen of level 7 opens with the hint's unlock popup, which stands the screen still: closed first, as a player does.
-        foreach (var unlock in game.Engine.FindObjectsOfType<PopupBoosterUnlock>())
-        {
-            unlock.Close();
-            game.Host.Step(2);
-        }
         int before = game.Coins;
         game.Ui.OpenPopupWinGame();
         game.Host.Step(Stage2Frame);
