@@ -11,6 +11,8 @@ namespace TileDiner.Benchmarks.UnderLoad;
 /// </summary>
 public static class RecordedWinReplay
 {
+    private const int RecorderRoom = 1 << 14;
+
     /// <summary>Plays <paramref name="recording"/> of <paramref name="levelFile"/> to its win and returns the frames it took.</summary>
     public static int Play(string levelFile, PlayRecording recording, RenderCollection collection) => Play(levelFile, recording, collection, out _);
 
@@ -20,6 +22,10 @@ public static class RecordedWinReplay
     {
         using var session = new HeadlessSession(levelFile, recording.Seed, recording.ScreenWidth, recording.ScreenHeight);
         var host = session.Host;
+        // The headless host records every sound and log line for tests; a window plays and writes
+        // them instead. Their lists are sized here so that their growth is not counted as the game's.
+        host.Sounds.Played.EnsureCapacity(RecorderRoom);
+        host.Log.Entries.EnsureCapacity(RecorderRoom);
         long built = GC.GetAllocatedBytesForCurrentThread();
         void Frame()
         {
