@@ -47,13 +47,14 @@ public sealed class PlayTape
     /// lacks, fails with <see cref="InvalidDataException"/> naming the file.</summary>
     public static PlayTape Open(DesktopOptions options)
     {
-        var levels = LevelCatalog.FilesIn(Path.Combine(AssetLibrary.FindRoot(), LevelCatalog.FolderName));
+        // The levels of the assets folder the game runs on: a hash checked or stored is of the file that is played.
+        var levels = LevelCatalog.FilesIn(Path.Combine(options.AssetsDir ?? AssetLibrary.FindRoot(), LevelCatalog.FolderName));
         if (options.ReplayPath is { } replay)
         {
             var expected = PlayRecording.Read(replay);
             int index = levels.Select(Path.GetFileName).ToList().IndexOf(expected.Level);
             if (index < 0) throw new InvalidDataException($"{replay}: recorded on level '{expected.Level}', which this game does not ship");
-            if (PlayRecording.HashOf(File.ReadAllBytes(levels[index])) != expected.LevelHash)
+            if (PlayRecording.HashOf(LevelBytes(levels[index])) != expected.LevelHash)
                 throw new InvalidDataException($"{replay}: recorded on another level file than {levels[index]} (the recording is of '{expected.Level}' as it was then)");
             var again = new PlayRecording { Level = expected.Level, LevelHash = expected.LevelHash, Seed = expected.Seed, ScreenWidth = expected.ScreenWidth, ScreenHeight = expected.ScreenHeight };
             return new PlayTape(replay, again, expected, index, options with { Seed = expected.Seed });
@@ -63,8 +64,21 @@ public sealed class PlayTape
         if (level > levels.Count) throw new InvalidDataException($"--level {level}: the game ships {levels.Count} levels");
         int seed = options.Seed ?? Random.Shared.Next();
         var file = levels[level - 1];
-        var fresh = new PlayRecording { Level = Path.GetFileName(file), LevelHash = PlayRecording.HashOf(File.ReadAllBytes(file)), Seed = seed };
+        RecordingTarget.CheckWritable(record);
+        var fresh = new PlayRecording { Level = Path.GetFileName(file), LevelHash = PlayRecording.HashOf(LevelBytes(file)), Seed = seed };
         return new PlayTape(record, fresh, null, level - 1, options with { Seed = seed });
+    }
+
+    private static byte[] LevelBytes(string file)
+    {
+        try
+        {
+            return BoundedFile.ReadAllBytes(file, LevelLimits.MaxFileBytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            throw new InvalidDataException($"{file}: the level file cannot be read ({ex.Message})", ex);
+        }
     }
 
     /// <summary>Sandbox stores for the host: the play starts from no saved progress.</summary>
@@ -134,7 +148,8 @@ public sealed class PlayTape
     {
         try
         {
-            File.WriteAllText(path, recording.ToJson());
+            // Through a file of its own beside it: a FIFO or a link at the path is replaced, never written into.
+            AtomicFileWriter.WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(recording.ToJson()));
             Console.WriteLine($"Recorded {recording.Taps.Count} taps ({recording.Outcome}) to {path}.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using TileDiner.Desktop;
 
 namespace TileDiner;
@@ -6,15 +7,16 @@ namespace TileDiner;
 public static class Program
 {
     /// <summary>
-    /// Runs the game with the given command line; 1 when the game cannot go on, 2 for bad options,
-    /// 3 without a display, 4 when the screenshot asked for was not saved.
+    /// Runs the game with the given command line; 1 when the game cannot go on (another game holds
+    /// the data folder, broken content, a recording that cannot be read or written), 2 for bad
+    /// options, 3 without a display, 4 when the screenshot asked for was not saved.
     /// </summary>
     public static int Main(string[] args)
     {
         DesktopOptions options;
         try
         {
-            options = DesktopOptions.Parse(args);
+            options = GameCommandLine.Parse(args);
         }
         catch (ArgumentException ex)
         {
@@ -24,7 +26,7 @@ public static class Program
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine(DesktopOptions.Usage);
+            Console.WriteLine(GameCommandLine.Usage);
             return 0;
         }
         PlayTape? tape = null;
@@ -46,6 +48,12 @@ public static class Program
         {
             created = tape is null || options.KeepSaves ? new DesktopHost(options) : new DesktopHost(options, PlayTape.Sandbox, PlayTape.Sandbox);
         }
+        catch (DataFolderInUseException ex)
+        {
+            Console.Error.WriteLine($"The game cannot start: {ex.Message}");
+            FolderTakenNotice.Show(ex.Message, options);
+            return 1;
+        }
         catch (Exception ex) when (ex is InvalidDataException or ArgumentException or IOException or UnauthorizedAccessException)
         {
             // The player's files cannot be opened safely: stop before anything is overwritten.
@@ -53,6 +61,9 @@ public static class Program
             return 1;
         }
         using var host = created;
+        // A terminal's Ctrl+C or a session's SIGTERM closes the game as its window's close button does: with the closing save.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseGently(host));
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseGently(host));
         try
         {
             string first = GameComposition.Compose(host);
@@ -61,11 +72,18 @@ public static class Program
             int code = host.Run(options.Scene ?? first);
             return tape?.Finish(code) ?? code;
         }
-        catch (Exception ex) when (ex is InvalidDataException or IOException or KeyNotFoundException or InvalidOperationException)
+        catch (Exception ex) when (ex is InvalidDataException or IOException or KeyNotFoundException or InvalidOperationException or Lumo.SheetTableException)
         {
             // Broken content or a scene that cannot be built: say what, in the log too.
             host.Engine.Services.Log.Write(Runtime.LogLevel.Error, $"The game stopped: {ex.Message}");
             return 1;
         }
     }
+
+    private static Action<PosixSignalContext> CloseGently(DesktopHost host) => context =>
+    {
+        // A second signal while the first is still being served ends the process the usual way.
+        context.Cancel = !host.CloseRequested;
+        host.RequestClose();
+    };
 }

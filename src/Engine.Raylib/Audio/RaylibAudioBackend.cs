@@ -28,7 +28,20 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public int LoadSound(string path)
     {
         if (!IsReady) return -1;
-        var s = Raylib.LoadSound(path);
+        // Decoded from bytes read through the bounded reader, the same bytes the file check saw.
+        byte[] bytes;
+        try
+        {
+            bytes = Runtime.Platform.BoundedFile.ReadAllBytes(path, SoundFileCheck.MaxFileBytes);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return -1;
+        }
+        var wave = Raylib.LoadWaveFromMemory(Path.GetExtension(path).ToLowerInvariant(), bytes);
+        if (!Raylib.IsWaveValid(wave)) return -1;
+        var s = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
         if (!Raylib.IsSoundValid(s)) return -1;
         sounds.Add(new Voices(s));
         return sounds.Count - 1;

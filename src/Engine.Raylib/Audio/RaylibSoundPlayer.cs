@@ -100,6 +100,11 @@ public sealed class RaylibSoundPlayer : ISoundPlayer, IDisposable
                 : $"No music file named '{name}' under '{Path.Combine(folder, "music")}' (.ogg, .wav or .mp3); no music plays.");
             return;
         }
+        if (SoundFileCheck.Problem(path) is { } damage)
+        {
+            log.Write(LogLevel.Warning, $"The music file '{path}' cannot be played ({damage}); no music plays.");
+            return;
+        }
         music = backend.LoadMusic(path);
         if (music < 0)
         {
@@ -150,6 +155,12 @@ public sealed class RaylibSoundPlayer : ISoundPlayer, IDisposable
             var tried = index.CandidateFiles(name);
             var looked = tried.Count == 0 ? $"the name would leave '{folder}'" : $"looked for {string.Join(" and ", tried)} in '{folder}'";
             log.Write(LogLevel.Warning, $"No sound file for '{name}' ({looked}); it plays nothing.");
+            return -1;
+        }
+        // The decoder believes the sizes a file claims: a damaged one is caught before it reads.
+        if (SoundFileCheck.Problem(path) is { } damage)
+        {
+            log.Write(LogLevel.Warning, $"The sound file '{path}' cannot be played ({damage}); '{name}' plays nothing.");
             return -1;
         }
         int id = backend.LoadSound(path);

@@ -44,6 +44,17 @@ public static class DataFolder
     /// <exception cref="IOException">The path is a file, or the folder cannot be created; the message names the folder.</exception>
     public static string? Prepare(string folder)
     {
+        if (new DirectoryInfo(folder).LinkTarget is not null)
+        {
+            try
+            {
+                _ = new DirectoryInfo(folder).ResolveLinkTarget(returnFinalTarget: true);
+            }
+            catch (IOException ex)
+            {
+                throw new IOException($"The data folder '{folder}' is a symbolic link that leads round in a loop: give --data-dir a folder.", ex);
+            }
+        }
         if (File.Exists(folder)) throw new IOException($"The data folder '{folder}' is a file, not a folder: give --data-dir a folder.");
         if (!Directory.Exists(folder))
         {

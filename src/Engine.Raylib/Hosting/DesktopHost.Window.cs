@@ -8,6 +8,13 @@ public sealed partial class DesktopHost
     private WindowSettings windowSettings = new();
     private string? screenshotFailure;
     private readonly FrameStats frameStats = new();
+    private volatile bool closeRequested;
+
+    /// <summary>Ends the run after the frame being drawn, with the closing save the window's close button gives (for SIGTERM and SIGINT); safe from any thread.</summary>
+    public void RequestClose() => closeRequested = true;
+
+    /// <summary>True once <see cref="RequestClose"/> was called.</summary>
+    public bool CloseRequested => closeRequested;
 
     /// <summary>Exit code when the screenshot asked for on the command line was not saved.</summary>
     public const int ScreenshotFailedExitCode = 4;
@@ -32,6 +39,10 @@ public sealed partial class DesktopHost
         }
         var settingsPath = Path.Combine(DataFolder, WindowSettings.FileName);
         windowSettings = WindowSettings.Load(settingsPath, log);
+        // Fitted before the window is made: a window larger than the screen is never allocated, and is saved back fitted.
+        // Held for the run: the window opens while the X server has a client, so it cannot be resetting.
+        using var display = DisplayProbe.Hold();
+        if (display?.ScreenSize is { } screenSize) windowSettings = FitWindow(windowSettings, screenSize.Width, screenSize.Height);
         // raylib's own F12 capture writes into the working folder: keep it in the data folder.
         Directory.SetCurrentDirectory(DataFolder);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -67,6 +78,14 @@ public sealed partial class DesktopHost
             Raylib.SetWindowMinSize(WindowSettings.MinSide, WindowSettings.MinSide);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
+            // The monitor the window opened on may be smaller than the whole X screen.
+            int monitor = Raylib.GetCurrentMonitor();
+            var fitted = FitWindow(windowSettings, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            if (fitted != windowSettings)
+            {
+                windowSettings = fitted;
+                Raylib.SetWindowSize(fitted.Width, fitted.Height);
+            }
             if (windowSettings.Fullscreen) Raylib.ToggleBorderlessWindowed();
             Renderer = new RaylibRenderer(Engine.Assets.Root, log, prefetch);
             UpdateScreen();
@@ -87,7 +106,7 @@ public sealed partial class DesktopHost
     private void Loop(Action firstUpload)
     {
         bool first = true;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !closeRequested)
         {
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             float dt = FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
@@ -149,6 +168,15 @@ public sealed partial class DesktopHost
             : "no --frames count was given, so no last frame was chosen");
         log.Write(Runtime.LogLevel.Error, $"The screenshot '{path}' was not saved: {why}.");
         return ScreenshotFailedExitCode;
+    }
+
+    private WindowSettings FitWindow(WindowSettings settings, int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0) return settings;
+        var fitted = settings.FitTo(screenWidth, screenHeight);
+        if (fitted != settings)
+            log.Write(Runtime.LogLevel.Warning, $"The saved window of {settings.Width}x{settings.Height} does not fit the {screenWidth}x{screenHeight} screen; it opens at {fitted.Width}x{fitted.Height}.");
+        return fitted;
     }
 
     private void UpdateScreen()

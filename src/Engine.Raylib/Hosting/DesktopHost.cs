@@ -21,6 +21,7 @@ public sealed partial class DesktopHost : IDisposable
     public const string LogFileName = "tile-diner.log";
 
     private readonly ConsoleFileLog log;
+    private readonly DataFolderLock? folderLock;
     private readonly DesktopInput input = new();
 
     /// <summary>
@@ -31,6 +32,7 @@ public sealed partial class DesktopHost : IDisposable
     /// </summary>
     /// <exception cref="InvalidDataException">The save key file exists but holds no valid key.</exception>
     /// <exception cref="ArgumentException">The save key setting is not a valid key.</exception>
+    /// <exception cref="DataFolderInUseException">Another game holds the data folder.</exception>
     public DesktopHost(DesktopOptions options, Func<string, ILog, IPreferenceStore>? plainStore = null, Func<string, ILog, IPreferenceStore>? protectedStore = null)
     {
         Options = options;
@@ -41,6 +43,20 @@ public sealed partial class DesktopHost : IDisposable
         if (options.TraceStart) Trace = new StartTrace(clock, clock.GetLocalNow().DateTime - System.Diagnostics.Process.GetCurrentProcess().StartTime);
         DataFolder = Desktop.DataFolder.Resolve(options.DataDir);
         string? unwritable = Desktop.DataFolder.Prepare(DataFolder);
+        // Before any file of the folder is opened: a second game must not read the stores the first will overwrite.
+        bool unclaimed = false;
+        if (unwritable is null)
+        {
+            try
+            {
+                folderLock = DataFolderLock.Take(DataFolder);
+            }
+            catch (Exception ex) when (ex is UnauthorizedAccessException || (ex is IOException && ex is not DataFolderInUseException))
+            {
+                unclaimed = true;
+                unwritable = $"The data folder '{DataFolder}' cannot be claimed for this game ({ex.Message}): nothing will be saved in this run.";
+            }
+        }
         CanWriteDataFolder = unwritable is null;
         log = new ConsoleFileLog(unwritable is null ? Path.Combine(DataFolder, LogFileName) : null, clock);
         if (unwritable is not null) log.Write(Runtime.LogLevel.Warning, unwritable);
@@ -55,8 +71,8 @@ public sealed partial class DesktopHost : IDisposable
             Log = log,
             // The seed of --seed (a recorded play), else a fresh one each run.
             Random = new SeededRandom(options.Seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue)),
-            PlainStore = (plainStore ?? ((folder, l) => new JsonPreferenceStore(folder, l, clock)))(DataFolder, log),
-            ProtectedStore = (protectedStore ?? ((folder, l) => PlayerProtectedStore(folder, l, clock)))(DataFolder, log),
+            PlainStore = !unclaimed || plainStore is not null ? (plainStore ?? ((folder, l) => new JsonPreferenceStore(folder, l, clock)))(DataFolder, log) : new MemoryPreferenceStore(),
+            ProtectedStore = !unclaimed || protectedStore is not null ? (protectedStore ?? ((folder, l) => PlayerProtectedStore(folder, l, clock)))(DataFolder, log) : new MemoryPreferenceStore(),
             Clock = clock,
             AppVersion = VersionOfProgram(),
         };
@@ -118,10 +134,15 @@ public sealed partial class DesktopHost : IDisposable
     public void RegisterScene(string name, Action<Engine> builder) => Engine.Scenes.Register(name, builder);
 
     /// <inheritdoc />
-    public void Dispose() => log.Dispose();
+    public void Dispose()
+    {
+        log.Dispose();
+        folderLock?.Dispose();
+    }
 
     private static IPreferenceStore PlayerProtectedStore(string dataFolder, ILog log, TimeProvider clock)
     {
+        SaveKeyProvider.TightenKeyFile(dataFolder, log);
         byte[] key;
         try
         {

@@ -6,7 +6,7 @@ namespace TileDiner.Desktop;
 /// Checks, before raylib tries, that an X display can be opened: raylib carries on after a failed
 /// connection and then crashes in its GL set-up, so the host asks first and reports plainly.
 /// </summary>
-internal static partial class DisplayProbe
+public static partial class DisplayProbe
 {
     /// <summary>Null when a window can be opened here; otherwise why not.</summary>
     public static string? Problem()
@@ -27,6 +27,39 @@ internal static partial class DisplayProbe
             return "The X11 client library (libX11.so.6, Debian package libx11-6) is not installed.";
         }
     }
+
+    /// <summary>
+    /// A connection to the X display, to hold while the window opens: a virtual X server resets
+    /// itself when its last client leaves, and a window opened during that reset fails and crashes
+    /// raylib. Null where there is no X display to hold.
+    /// </summary>
+    public static HeldDisplay? Hold()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        try
+        {
+            var connection = XOpenDisplay(IntPtr.Zero);
+            if (connection == IntPtr.Zero) return null;
+            int screen = XDefaultScreen(connection);
+            int width = XDisplayWidth(connection, screen), height = XDisplayHeight(connection, screen);
+            return new HeldDisplay(connection, width > 0 && height > 0 ? (width, height) : null);
+        }
+        catch (DllNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    internal static void Release(IntPtr connection) => _ = XCloseDisplay(connection);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);

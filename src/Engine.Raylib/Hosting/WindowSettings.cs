@@ -62,6 +62,17 @@ public sealed record WindowSettings
         }
     }
 
+    /// <summary>
+    /// These settings with a window no larger than <paramref name="screenWidth"/> by
+    /// <paramref name="screenHeight"/>: a window saved on a larger screen (or written by hand) would
+    /// otherwise take gigabytes of buffers and crawl.
+    /// </summary>
+    public WindowSettings FitTo(int screenWidth, int screenHeight) => this with
+    {
+        Width = Math.Clamp(Width, MinSide, Math.Max(MinSide, screenWidth)),
+        Height = Math.Clamp(Height, MinSide, Math.Max(MinSide, screenHeight)),
+    };
+
     /// <summary>Writes the settings through a temporary file, so a crash leaves the old file whole.</summary>
     public void Save(string path)
     {

@@ -63,7 +63,13 @@ public sealed partial class GpuTextures : IDisposable
         }
         else
         {
-            tex = Raylib.LoadTexture(path);
+            var read = ImageFile.Load(path, out _);
+            unsafe
+            {
+                if (read.Data == null) return default;
+            }
+            tex = Raylib.LoadTextureFromImage(read);
+            Raylib.UnloadImage(read);
             if (tex.Id == 0) return tex;
             Raylib.GenTextureMipmaps(ref tex);
         }

@@ -67,8 +67,13 @@ public sealed class ShaderLibrary : IDisposable
                 log.Write(LogLevel.Warning, $"No batch shader '{vertex}' and '{fragment}'; drawing with raylib's default shader, so texts, the belt's blink and grayed buttons look plain.");
                 return null;
             }
-            vertexSource = File.ReadAllText(vertex);
-            fragmentSource = File.ReadAllText(fragment);
+            if (ShaderText(vertex) is not { } vs || ShaderText(fragment) is not { } fs)
+            {
+                log.Write(LogLevel.Warning, $"The batch shader '{vertex}' and '{fragment}' cannot be read (a file is empty, too long or no regular file); drawing with raylib's default shader, so texts, the belt's blink and grayed buttons look plain.");
+                return null;
+            }
+            vertexSource = vs;
+            fragmentSource = fs;
             int all = variants.Length - 1;
             var s = Compile(all);
             if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
@@ -134,7 +139,8 @@ public sealed class ShaderLibrary : IDisposable
         }
         else
         {
-            var s = Raylib.LoadShader(null, path);
+            var source = ShaderText(path);
+            var s = source is null ? default : Raylib.LoadShaderFromMemory(null, source);
             if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
                 log.Write(LogLevel.Warning, $"The shader file '{path}' did not compile; drawing '{shaderName}' with the default shader.");
             else
@@ -158,5 +164,21 @@ public sealed class ShaderLibrary : IDisposable
             variants[i] = default;
         }
         batch = null;
+    }
+
+    /// <summary>Longest shader source read; the shipped ones are a few kB.</summary>
+    public const long MaxShaderBytes = 1024 * 1024;
+
+    // Read through the bounded reader: a FIFO or a device in place of a shader must not stall the start.
+    private static string? ShaderText(string path)
+    {
+        try
+        {
+            return System.Text.Encoding.UTF8.GetString(Runtime.Platform.BoundedFile.ReadAllBytes(path, MaxShaderBytes));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return null;
+        }
     }
 }

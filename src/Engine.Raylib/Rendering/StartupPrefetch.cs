@@ -72,7 +72,7 @@ public sealed class StartupPrefetch : IDisposable
 
     private static Image Decode(string path)
     {
-        var image = Raylib.LoadImage(path);
+        var image = ImageFile.Load(path, out _);
         unsafe
         {
             if (image.Data != null) Raylib.ImageMipmaps(ref image);

@@ -41,13 +41,17 @@ public sealed unsafe class PreparedFont
         byte[] data;
         try
         {
-            data = File.ReadAllBytes(path);
+            // Bounded, and never opened when it is no regular file (a FIFO, /dev/zero).
+            data = TileDiner.Runtime.Platform.BoundedFile.ReadAllBytes(path, FontFileCheck.MaxFileBytes);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             return new PreparedFont(path, null, null, default, $"Cannot read the font file '{path}': {ex.Message}; using the default font.");
         }
         var codepoints = FontLibrary.Codepoints;
+        // The rasteriser trusts every offset in the file: a damaged one must be caught before it reads.
+        if (FontFileCheck.Problem(data, codepoints) is { } damage)
+            return new PreparedFont(path, null, null, default, $"The font file '{path}' could not be read as TTF or OTF ({damage}); using the default font.");
         var glyphs = RasteriseInParts(data, codepoints, parts);
         if (glyphs == null) return new PreparedFont(path, null, null, default, $"The font file '{path}' could not be read as TTF or OTF; using the default font.");
         Rectangle* recs = null;

@@ -29,15 +29,18 @@ public sealed class SpriteAtlas
     /// <summary>The sprites by name.</summary>
     public IReadOnlyDictionary<string, Sprite> Sprites => sprites;
 
+    /// <summary>Longest atlas index read; the shipped ones are some tens of kB.</summary>
+    public const long MaxIndexBytes = 8 * 1024 * 1024;
+
     /// <summary>Reads an atlas index; a broken index is an <see cref="InvalidDataException"/> naming the file and the entry.</summary>
     public static SpriteAtlas Load(string indexPath)
     {
         string json;
         try
         {
-            json = File.ReadAllText(indexPath);
+            json = System.Text.Encoding.UTF8.GetString(Platform.BoundedFile.ReadAllBytes(indexPath, MaxIndexBytes));
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             throw new InvalidDataException($"{indexPath}: cannot read the atlas index: {ex.Message}", ex);
         }

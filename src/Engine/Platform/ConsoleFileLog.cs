@@ -3,7 +3,7 @@ namespace TileDiner.Runtime.Platform;
 /// <summary>Writes lines to the console (errors to stderr) and, when given a path, appends them to a file.</summary>
 public sealed class ConsoleFileLog : ILog, IDisposable
 {
-    private readonly StreamWriter? file;
+    private StreamWriter? file;
     private readonly bool console;
     private readonly TimeProvider clock;
     // The desktop start writes from a worker and the window's thread at once.
@@ -25,9 +25,7 @@ public sealed class ConsoleFileLog : ILog, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
-            var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            file = new StreamWriter(new FileStream(filePath, options)) { AutoFlush = true };
+            file = new StreamWriter(AppendFile.Open(filePath, FileShare.Read)) { AutoFlush = true };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -46,13 +44,37 @@ public sealed class ConsoleFileLog : ILog, IDisposable
                 var w = level == LogLevel.Error ? Console.Error : Console.Out;
                 w.WriteLine($"[{tag}] {message}");
             }
-            file?.WriteLine($"{clock.GetUtcNow().UtcDateTime:O} [{tag}] {message}");
+            if (file is null) return;
+            try
+            {
+                file.WriteLine($"{clock.GetUtcNow().UtcDateTime:O} [{tag}] {message}");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A full disk must not stop the game through its own log: drop the file, say so once.
+                Console.Error.WriteLine($"[warning] the log file can no longer be written ({ex.Message}); the log goes on in the console only.");
+                DropFile();
+            }
+        }
+    }
+
+    private void DropFile()
+    {
+        var dropped = file;
+        file = null;
+        try
+        {
+            dropped?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Its last buffered line could not be written either; nothing more to do.
         }
     }
 
     /// <inheritdoc />
     public void Dispose()
     {
-        lock (gate) file?.Dispose();
+        lock (gate) DropFile();
     }
 }

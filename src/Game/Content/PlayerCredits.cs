@@ -19,9 +19,9 @@ public static class PlayerCredits
         string text;
         try
         {
-            text = File.ReadAllText(creditsPath);
+            text = System.Text.Encoding.UTF8.GetString(TileDiner.Runtime.Platform.BoundedFile.ReadAllBytes(creditsPath, 1024 * 1024));
         }
-        catch (IOException ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             throw new InvalidDataException($"{creditsPath}: cannot read the credits: {ex.Message}", ex);
         }

@@ -62,94 +62,80 @@ public sealed class PlayRecording
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = false }) + "\n";
     }
 
+    /// <summary>Longest recording file read: a real play of an hour takes some 100 kB.</summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+
+    /// <summary>Most taps a recording may hold; a real play has a few hundred.</summary>
+    public const int MaxTaps = 100_000;
+
+    /// <summary>Latest frame a recording may name (a tap, its hold, its end): an hour of 1/60 s frames; a level takes minutes.</summary>
+    public const int MaxFrame = 60 * 60 * 60;
+
+    /// <summary>Longest level file name a recording may give.</summary>
+    public const int MaxLevelNameChars = 255;
+
+    /// <summary>Farthest a tap may lie from the screen's corner, in pixels; screens are at most 16384.</summary>
+    public const float MaxCoordinate = 1_000_000f;
+
     /// <summary>Reads a recording; a broken one fails with <see cref="InvalidDataException"/> naming the file and the field.</summary>
     public static PlayRecording Read(string path)
     {
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            // Bounded and never opened when it is no regular file: a FIFO or a device cannot stall the read.
+            bytes = TileDiner.Runtime.Platform.BoundedFile.ReadAllBytes(path, MaxFileBytes);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             throw new InvalidDataException($"{path}: cannot be read ({ex.Message})", ex);
         }
-        return Parse(path, text);
+        return Parse(path, bytes);
     }
 
-    private static int ScreenSide(string file, JsonNode? node)
-    {
-        try
-        {
-            int side = node?.GetValue<int>() ?? 0;
-            if (side is < 16 or > 16384) throw new InvalidDataException($"{file}: the field 'screen' holds a side of {side} pixels (16 to 16384)");
-            return side;
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or FormatException)
-        {
-            throw new InvalidDataException($"{file}: the field 'screen' must hold two whole numbers", ex);
-        }
-    }
+    public static PlayRecording Parse(string file, string json) => Parse(file, System.Text.Encoding.UTF8.GetBytes(json));
 
-    public static PlayRecording Parse(string file, string json)
+    public static PlayRecording Parse(string file, byte[] utf8)
     {
-        JsonObject root;
+        if (TileDiner.Runtime.Platform.JsonText.FindInvalidUtf8(utf8) is { } badAt)
+            throw new InvalidDataException($"{file}: not a recording, the text is not UTF-8 at {badAt}");
+        JsonDocument document;
         try
         {
-            root = JsonNode.Parse(json) as JsonObject ?? throw new InvalidDataException($"{file}: a recording is a JSON object");
+            // A key given twice is refused: which of the two would count is anyone's guess.
+            document = JsonDocument.Parse(utf8, new JsonDocumentOptions { AllowDuplicateProperties = false, MaxDepth = 16 });
         }
         catch (JsonException ex)
         {
-            throw new InvalidDataException($"{file}: not a recording, the JSON is broken ({ex.Message})", ex);
+            throw new InvalidDataException($"{file}: not a recording, the JSON is broken ({Bounded(ex.Message)})", ex);
         }
-        T Field<T>(string name)
+        catch (InvalidOperationException ex)
         {
-            try
-            {
-                var node = root[name] ?? throw new InvalidDataException($"{file}: the field '{name}' is missing");
-                return node.GetValue<T>();
-            }
-            catch (Exception ex) when (ex is InvalidOperationException or FormatException)
-            {
-                throw new InvalidDataException($"{file}: the field '{name}' has the wrong type", ex);
-            }
+            // The check for keys given twice decodes every name, and a lone surrogate escape in one fails it.
+            throw new InvalidDataException($"{file}: not a recording, a field name holds a lone surrogate escape", ex);
         }
-        int format = Field<int>("format");
-        if (format != FormatVersion) throw new InvalidDataException($"{file}: recording format {format} is not known (this game reads format {FormatVersion})");
-        var screen = root["screen"] as JsonArray;
-        if (screen is not { Count: 2 }) throw new InvalidDataException($"{file}: the field 'screen' must be [width, height]");
-        var recording = new PlayRecording
+        using (document)
         {
-            Level = Field<string>("level"),
-            LevelHash = Field<string>("levelHash"),
-            Seed = Field<int>("seed"),
-            ScreenWidth = ScreenSide(file, screen[0]),
-            ScreenHeight = ScreenSide(file, screen[1]),
-            Outcome = Field<string>("outcome"),
-            LoseType = root["loseType"]?.GetValue<string>(),
-            EndFrame = Field<int>("endFrame"),
-        };
-        if (root["taps"] is not JsonArray taps) throw new InvalidDataException($"{file}: the field 'taps' is missing");
-        int previous = -1;
-        for (int i = 0; i < taps.Count; i++)
-        {
-            if (taps[i] is not JsonArray { Count: 3 or 4 } tap)
-                throw new InvalidDataException($"{file}: taps[{i}] must be [frame, x, y] or [frame, x, y, frames held]");
-            try
-            {
-                if (tap[0] is null || tap[1] is null || tap[2] is null) throw new InvalidDataException($"{file}: taps[{i}] holds an empty value");
-                int held = tap.Count == 4 ? tap[3]?.GetValue<int>() ?? 0 : 1;
-                if (held < 1) throw new InvalidDataException($"{file}: taps[{i}] is held for {held} frames (at least 1)");
-                var t = new RecordedTap(tap[0]!.GetValue<int>(), (float)tap[1]!.GetValue<double>(), (float)tap[2]!.GetValue<double>(), held);
-                if (t.Frame <= previous) throw new InvalidDataException($"{file}: taps[{i}] at frame {t.Frame.ToString(CultureInfo.InvariantCulture)} does not come after the tap before it");
-                previous = t.Frame + t.Held;
-                recording.Taps.Add(t);
-            }
-            catch (Exception ex) when (ex is InvalidOperationException or FormatException)
-            {
-                throw new InvalidDataException($"{file}: taps[{i}] must hold whole-number frame and numeric x, y", ex);
-            }
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{file}: a recording is a JSON object");
+            if (TileDiner.Runtime.Platform.JsonText.FindUndecodableText(root) is { } where)
+                throw new InvalidDataException($"{file}: the text at {where} holds a lone surrogate escape");
+            return new RecordingFields(file, root).Read();
         }
-        return recording;
+    }
+
+    /// <summary>True when <paramref name="name"/> can only name a file inside the level folder: no folder, no "..", no control character.</summary>
+    public static bool IsPlainFileName(string name) =>
+        name.Length is > 0 and <= MaxLevelNameChars
+        && name is not "." and not ".."
+        && name.IndexOfAny(['/', '\\', ':']) < 0
+        && !name.Any(char.IsControl)
+        && !Path.IsPathRooted(name);
+
+    // The reader's own message, on one line and cut short: it may quote the file.
+    private static string Bounded(string message)
+    {
+        string line = message.ReplaceLineEndings(" ");
+        return line.Length <= 200 ? line : line[..200] + "…";
     }
 }

@@ -5,17 +5,26 @@ namespace TileDiner.Desktop.Tests.Audio;
 
 public sealed class RaylibSoundPlayerTests : IDisposable
 {
+    // The least the file check takes for each kind: the fake backend decodes nothing.
+    private static readonly byte[] TinyWav =
+    [
+        .. "RIFF"u8, 38, 0, 0, 0, .. "WAVE"u8, .. "fmt "u8, 16, 0, 0, 0, 1, 0, 1, 0, 0x22, 0x56, 0, 0, 0x44, 0xAC, 0, 0, 2, 0, 16, 0,
+        .. "data"u8, 2, 0, 0, 0, 0, 0,
+    ];
+
+    private static readonly byte[] TinyOgg = [.. "OggS"u8, 0];
+
     private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("tile-diner-audio-");
     private readonly RecordingLog log = new();
 
     public RaylibSoundPlayerTests()
     {
-        File.WriteAllBytes(Path.Combine(folder.FullName, "tile click.wav"), new byte[] { 1 });
-        File.WriteAllBytes(Path.Combine(folder.FullName, "coin.ogg"), new byte[] { 1 });
-        File.WriteAllBytes(Path.Combine(folder.FullName, "broken.wav"), new byte[] { 1 });
+        File.WriteAllBytes(Path.Combine(folder.FullName, "tile click.wav"), TinyWav);
+        File.WriteAllBytes(Path.Combine(folder.FullName, "coin.ogg"), TinyOgg);
+        File.WriteAllBytes(Path.Combine(folder.FullName, "broken.wav"), TinyWav);
         Directory.CreateDirectory(Path.Combine(folder.FullName, "music"));
-        File.WriteAllBytes(Path.Combine(folder.FullName, "music", "b-theme.ogg"), new byte[] { 1 });
-        File.WriteAllBytes(Path.Combine(folder.FullName, "music", "a-theme.ogg"), new byte[] { 1 });
+        File.WriteAllBytes(Path.Combine(folder.FullName, "music", "b-theme.ogg"), TinyOgg);
+        File.WriteAllBytes(Path.Combine(folder.FullName, "music", "a-theme.ogg"), TinyOgg);
     }
 
     public void Dispose() => folder.Delete(recursive: true);
@@ -88,8 +97,8 @@ public sealed class RaylibSoundPlayerTests : IDisposable
     public void Two_names_that_differ_only_in_case_play_their_own_files_through_the_index()
     {
         File.WriteAllText(Path.Combine(folder.FullName, "sounds.json"), """{ "Pop": "serve_pop.wav" }""");
-        File.WriteAllBytes(Path.Combine(folder.FullName, "serve_pop.wav"), new byte[] { 1 });
-        File.WriteAllBytes(Path.Combine(folder.FullName, "pop.wav"), new byte[] { 1 });
+        File.WriteAllBytes(Path.Combine(folder.FullName, "serve_pop.wav"), TinyWav);
+        File.WriteAllBytes(Path.Combine(folder.FullName, "pop.wav"), TinyWav);
         var backend = new FakeAudioBackend(deviceOpens: true);
         var player = new RaylibSoundPlayer(backend, folder.FullName, log);
         player.Open();
@@ -191,5 +200,21 @@ public sealed class RaylibSoundPlayerTests : IDisposable
         Assert.Empty(backend.MusicStarted);
         Assert.Null(player.MusicPlaying);
         Assert.Contains("'nope'", log.Entries.Single().Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_sound_the_file_check_refuses_never_reaches_the_decoder_and_is_named_with_the_reason()
+    {
+        File.WriteAllBytes(Path.Combine(folder.FullName, "lying.wav"), "not a sound"u8.ToArray());
+        var backend = new FakeAudioBackend(true);
+        var player = new RaylibSoundPlayer(backend, folder.FullName, log);
+        player.Open();
+
+        player.PlayEffect("lying");
+        player.PlayEffect("lying");
+
+        Assert.Empty(backend.Loaded);
+        var line = Assert.Single(log.Entries);
+        Assert.Contains("lying.wav' cannot be played (it does not begin as a WAV file)", line.Message, StringComparison.Ordinal);
     }
 }

@@ -78,7 +78,7 @@ public class DataFolderPrepareTests
             using (var readOnly = ReadOnlyFolder.Make(folder.FullName))
             {
                 Skip.If(readOnly is null, "This machine cannot make a folder read-only for this user.");
-                using var host = new DesktopHost(DesktopOptions.Parse(["--data-dir", folder.FullName]));
+                using var host = new DesktopHost(GameCommandLine.Parse(["--data-dir", folder.FullName]));
                 host.Engine.Services.PlainStore.SetInt("CurLevelId", 5);
                 host.Engine.FlushEndOfFrame();
 

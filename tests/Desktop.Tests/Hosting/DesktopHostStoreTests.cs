@@ -11,7 +11,7 @@ public class DesktopHostStoreTests
         string dir = Path.Combine(Path.GetTempPath(), $"tiledn-host-{Guid.NewGuid():N}");
         try
         {
-            var options = DesktopOptions.Parse(new[] { "--data-dir", dir });
+            var options = GameCommandLine.Parse(new[] { "--data-dir", dir });
             using (var first = new DesktopHost(options))
             {
                 first.Engine.Services.PlainStore.SetInt("CurLevelId", 4);

@@ -8,8 +8,8 @@ public class FrameStatsTests
     [Fact]
     public void The_stats_option_is_off_unless_asked_for()
     {
-        Assert.False(DesktopOptions.Parse([]).Stats);
-        Assert.True(DesktopOptions.Parse(["--frames", "5", "--stats"]).Stats);
+        Assert.False(GameCommandLine.Parse([]).Stats);
+        Assert.True(GameCommandLine.Parse(["--frames", "5", "--stats"]).Stats);
     }
 
     [Fact]

@@ -25,4 +25,15 @@ internal static class GameProcess
         if (!exited) process.Kill(entireProcessTree: true);
         return (exited, exited ? process.ExitCode : -1, stdout.Result, stderr.Result);
     }
+
+    /// <summary>The recorded saving win of level 1 the smoke tests replay, found above the test folder.</summary>
+    public static string LevelOneRecording()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "tests", "Game.Tests", "Bot", "Replays", "level_001-plain-pairs.replay.json");
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException("The recorded play of level 1 was not found above the test folder.");
+    }
 }

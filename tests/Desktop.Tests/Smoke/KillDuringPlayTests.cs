@@ -14,7 +14,7 @@ public class KillDuringPlayTests
         try
         {
             var output = new StringWriter();
-            var loop = new KillLoop(Path.Combine(AppContext.BaseDirectory, "TileDiner.dll"), Recording(), data.FullName, seed: 1, output, TimeSpan.FromSeconds(20));
+            var loop = new KillLoop(Path.Combine(AppContext.BaseDirectory, "TileDiner.dll"), GameProcess.LevelOneRecording(), data.FullName, seed: 1, output, TimeSpan.FromSeconds(20));
 
             // While the window opens, while the tiles are matched, as the win's popup opens, around its coin credit.
             loop.Run([TimeSpan.FromSeconds(0.4), TimeSpan.FromSeconds(5), TimeSpan.FromSeconds(12), TimeSpan.FromSeconds(16.5)]);
@@ -27,15 +27,5 @@ public class KillDuringPlayTests
         {
             data.Delete(recursive: true);
         }
-    }
-
-    private static string Recording()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "tests", "Game.Tests", "Bot", "Replays", "level_001-plain-pairs.replay.json");
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException("The recorded play of level 1 was not found above the test folder.");
     }
 }

@@ -66,7 +66,7 @@ public class MissingPiecesTests
         var from = AppContext.BaseDirectory;
         var to = Path.Combine(work, "game");
         Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from).Where(f => Path.GetFileName(f) is var n && (n.StartsWith("TileDiner.", StringComparison.Ordinal) && !n.StartsWith("TileDiner.Desktop.Tests", StringComparison.Ordinal) || n == "Raylib-cs.dll")))
+        foreach (var file in Directory.GetFiles(from).Where(f => Path.GetFileName(f) is var n && (n.StartsWith("TileDiner.", StringComparison.Ordinal) && !n.StartsWith("TileDiner.Desktop.Tests", StringComparison.Ordinal) || n is "Raylib-cs.dll" or "System.CommandLine.dll")))
             File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
         CopyTree(Path.Combine(from, "assets"), Path.Combine(to, "assets"));
         CopyTree(Path.Combine(from, "runtimes"), Path.Combine(to, "runtimes"));

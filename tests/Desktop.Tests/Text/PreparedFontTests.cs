@@ -56,6 +56,6 @@ public sealed unsafe class PreparedFontTests : IDisposable
         File.WriteAllBytes(path, "not a font at all"u8.ToArray());
         var prepared = PreparedFont.Prepare(path, parts);
         Assert.False(prepared.IsReady);
-        Assert.Equal($"The font file '{path}' could not be read as TTF or OTF; using the default font.", prepared.Problem);
+        Assert.Equal($"The font file '{path}' could not be read as TTF or OTF (it does not begin as a TrueType font (0x6E6F7420)); using the default font.", prepared.Problem);
     }
 }

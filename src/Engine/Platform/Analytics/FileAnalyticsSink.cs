@@ -53,9 +53,7 @@ public sealed class FileAnalyticsSink : IAnalytics
         try
         {
             // One append per line, so lines never interleave.
-            var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using var file = new FileStream(FilePath, options);
+            using var file = AppendFile.Open(FilePath, FileShare.ReadWrite);
             file.Write(line.GetBuffer(), 0, (int)line.Length);
             failing = false;
         }

@@ -3,7 +3,8 @@ namespace TileDiner.Runtime.Platform;
 /// <summary>
 /// Replaces a file's contents so that a reader, or a process killed at any point, sees either the
 /// old file or the new one, never a torn mix: write a temporary file beside it, flush it to the
-/// disk, then rename it over the target.
+/// disk, then rename it over the target. The temporary file is always made afresh and exclusively:
+/// whatever lies at its name (a leftover, or a link planted there) is removed, never written through.
 /// </summary>
 public static class AtomicFileWriter
 {
@@ -16,11 +17,13 @@ public static class AtomicFileWriter
         string temporary = path + TemporarySuffix;
         var options = new FileStreamOptions
         {
-            Mode = FileMode.Create,
+            // Exclusive creation does not follow a link: one planted after the removal below fails the write.
+            Mode = FileMode.CreateNew,
             Access = FileAccess.Write,
             Share = FileShare.None,
         };
         if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        TryDelete(temporary);
         try
         {
             using (var stream = new FileStream(temporary, options))

@@ -45,6 +45,32 @@ public static class SaveKeyProvider
         return CreateKeyFile(path);
     }
 
+    /// <summary>
+    /// Makes an existing key file of <paramref name="dataFolder"/> readable by its owner only when
+    /// others may read it (a copy or an unpacked backup keeps the mode of its source), saying so in
+    /// one warning; a link is left alone, and a file that cannot be changed is named in a warning.
+    /// </summary>
+    public static void TightenKeyFile(string dataFolder, ILog log)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string path = Path.Combine(dataFolder, KeyFileName);
+        var info = new FileInfo(path);
+        if (!info.Exists || info.LinkTarget is not null) return;
+        const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        var mode = info.UnixFileMode;
+        if ((mode & ~ownerOnly) == 0) return;
+        string was = Convert.ToString((int)mode, 8).PadLeft(4, '0');
+        try
+        {
+            File.SetUnixFileMode(path, ownerOnly);
+            log.Write(LogLevel.Warning, $"The save key '{path}' could be read by others (mode {was}); it is now readable by its owner only (0600).");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Warning, $"The save key '{path}' can be read by others (mode {was}) and could not be made owner-only: {ex.Message}");
+        }
+    }
+
     /// <summary>Base64 of a fresh random key, for a setting.</summary>
     public static string NewKeyText() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(ProtectedPreferenceStore.KeyLength));
 

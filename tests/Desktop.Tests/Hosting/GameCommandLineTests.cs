@@ -1,11 +1,11 @@
 namespace TileDiner.Desktop.Tests.Hosting;
 
-public class DesktopOptionsTests
+public class GameCommandLineTests
 {
     [Fact]
     public void Reads_every_option()
     {
-        var o = DesktopOptions.Parse(new[] { "--frames", "120", "--screenshot", "out/last.png", "--data-dir", "data", "--scene", "Showcase" });
+        var o = GameCommandLine.Parse(new[] { "--frames", "120", "--screenshot", "out/last.png", "--data-dir", "data", "--scene", "Showcase" });
         Assert.Equal("Showcase", o.Scene);
         Assert.Equal(120, o.Frames);
         Assert.Equal(Path.GetFullPath("out/last.png"), o.ScreenshotPath);
@@ -16,8 +16,8 @@ public class DesktopOptionsTests
     [Fact]
     public void Reads_the_recording_options()
     {
-        var record = DesktopOptions.Parse(new[] { "--record", "play.json", "--level", "12", "--seed", "-7" });
-        var replay = DesktopOptions.Parse(new[] { "--replay", "play.json" });
+        var record = GameCommandLine.Parse(new[] { "--record", "play.json", "--level", "12", "--seed", "-7" });
+        var replay = GameCommandLine.Parse(new[] { "--replay", "play.json" });
 
         Assert.Equal((Path.GetFullPath("play.json"), 12, -7), (record.RecordPath, record.Level, record.Seed));
         Assert.Equal(Path.GetFullPath("play.json"), replay.ReplayPath);
@@ -27,14 +27,14 @@ public class DesktopOptionsTests
     [Fact]
     public void Trace_start_is_off_unless_asked_for()
     {
-        Assert.True(DesktopOptions.Parse(new[] { "--trace-start", "--frames", "1" }).TraceStart);
-        Assert.False(DesktopOptions.Parse(new[] { "--frames", "1" }).TraceStart);
+        Assert.True(GameCommandLine.Parse(new[] { "--trace-start", "--frames", "1" }).TraceStart);
+        Assert.False(GameCommandLine.Parse(new[] { "--frames", "1" }).TraceStart);
     }
 
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
-    public void Help_is_recognised(string arg) => Assert.True(DesktopOptions.Parse(new[] { arg }).ShowHelp);
+    public void Help_is_recognised(string arg) => Assert.True(GameCommandLine.Parse(new[] { arg }).ShowHelp);
 
     [Fact]
     public void An_assets_folder_given_is_the_one_the_host_reads()
@@ -43,7 +43,7 @@ public class DesktopOptionsTests
         var data = Path.Combine(Path.GetTempPath(), $"tiledn-host-{Guid.NewGuid():N}");
         try
         {
-            var options = DesktopOptions.Parse(new[] { "--assets", assets.FullName, "--data-dir", data });
+            var options = GameCommandLine.Parse(new[] { "--assets", assets.FullName, "--data-dir", data });
             using var host = new DesktopHost(options);
 
             Assert.Equal(assets.FullName, options.AssetsDir);
@@ -59,7 +59,7 @@ public class DesktopOptionsTests
     [Fact]
     public void No_options_run_until_the_window_closes()
     {
-        var o = DesktopOptions.Parse(Array.Empty<string>());
+        var o = GameCommandLine.Parse(Array.Empty<string>());
         Assert.Null(o.Frames);
         Assert.Null(o.ScreenshotPath);
         Assert.Null(o.DataDir);
@@ -87,14 +87,14 @@ public class DesktopOptionsTests
     [InlineData("--assets /no/such/assets/folder", "'/no/such/assets/folder' is none")]
     public void A_bad_option_is_an_error_that_names_it(string line, string named)
     {
-        var ex = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(line.Split(' ')));
+        var ex = Assert.Throws<ArgumentException>(() => GameCommandLine.Parse(line.Split(' ')));
         Assert.Contains(named, ex.Message, StringComparison.Ordinal);
     }
 
     [Fact]
     public void A_replay_may_keep_its_saves()
     {
-        Assert.False(DesktopOptions.Parse(["--replay", "a.json"]).KeepSaves);
-        Assert.True(DesktopOptions.Parse(["--replay", "a.json", "--keep-saves"]).KeepSaves);
+        Assert.False(GameCommandLine.Parse(["--replay", "a.json"]).KeepSaves);
+        Assert.True(GameCommandLine.Parse(["--replay", "a.json", "--keep-saves"]).KeepSaves);
     }
 }
