@@ -142,7 +142,7 @@ public partial class CustomerManager : Component
     public void OnReceiveFood(DishSlotOnConveyor dishSlotOnConveyor)
     {
         ArgumentNullException.ThrowIfNull(dishSlotOnConveyor);
-        StartRoutine(IEReceiveFoodAnimation(dishSlotOnConveyor));
+        RunRoutine(IEReceiveFoodAnimation(dishSlotOnConveyor));
     }
 
     /// <summary>Shows the food the customer will order once it reaches the head of its line.</summary>
