@@ -8,10 +8,12 @@ namespace Lumo;
 // A customer taking its dishes: each dish flies to the bubble; the last one starts the celebration and the walk out.
 public partial class CustomerManager
 {
-    // The waits of a serving are always the same; they and the walk-out callback are made once.
+    // The waits of a serving are always the same; they and the walk's callbacks are made once.
     private static readonly WaitForSeconds BeforeCelebration = new(0.2f);
     private static readonly WaitForSeconds CelebrationLength = new(0.65f);
     private Action? leave;
+    private Action? startWalking;
+    private Action? arriveInLine;
 
     private IEnumerator IEReceiveFoodAnimation(DishSlotOnConveyor slot)
     {

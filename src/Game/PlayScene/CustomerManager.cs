@@ -56,7 +56,7 @@ public partial class CustomerManager : Component
     public void PlayOrderDestinationAnimation(float time, float delayTime, Vector3 destinationPos, Action? callback)
     {
         Transform.MoveTo(destinationPos, time).SetEase(Ease.Linear).SetDelay(delayTime)
-            .OnStart(() => PlayAnimation(CustomerState.Move))
+            .OnStart(startWalking ??= () => PlayAnimation(CustomerState.Move))
             .OnComplete(() =>
             {
                 HideNextOrder();
@@ -85,8 +85,8 @@ public partial class CustomerManager : Component
     public void PlayOrderDestinationQueueAnimation(float time, float delayTime, Vector3 destinationPos)
     {
         Transform.MoveTo(destinationPos, time).SetEase(Ease.Linear).SetDelay(delayTime)
-            .OnStart(() => PlayAnimation(CustomerState.Move))
-            .OnComplete(() =>
+            .OnStart(startWalking ??= () => PlayAnimation(CustomerState.Move))
+            .OnComplete(arriveInLine ??= () =>
             {
                 PlayAnimation(CustomerState.Serving);
                 RestartMoodLoop();
