@@ -17,7 +17,7 @@ public static class GameCommandLine
     private static readonly Dictionary<string, string> Needs = new(StringComparer.Ordinal);
 
     /// <summary>Lines printed after the options in <c>--help</c>.</summary>
-    public static string HelpEpilogue { get; } = "Keys: F11 fullscreen, F12 screenshot into the data folder.";
+    public static string HelpEpilogue { get; } = KeyGuide.Text.TrimEnd();
 
     private static readonly Option<int?> Frames = Valued<int?>("--frames", "N", "run N frames, then exit", "a number of frames",
         text => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 ? n : null,

@@ -11,6 +11,7 @@ public static class GameComposition
     public static string Compose(DesktopHost host)
     {
         GameScenes.Register(host.Engine);
+        DailyPuzzleEntry.Register();
         string artFolder = Path.Combine(host.DataFolder, "showcase");
         host.RegisterScene(ShowcaseScene.Name, engine => ShowcaseScene.Build(engine, artFolder));
         host.RegisterScene(ContentGallery.Name, ContentGallery.Build);

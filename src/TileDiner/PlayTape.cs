@@ -10,8 +10,10 @@ namespace TileDiner;
 /// <summary>
 /// Records one play in the window (<c>--record</c>) or plays a recording again (<c>--replay</c>).
 /// Both run a sandbox: fresh in-memory progress, the level and seed of the play, and a fixed 1/60 s
-/// frame, so that the same taps on the same frames reach the same end. While recording, only the
-/// mouse reaches the game (keys would open popups the recording does not know of). With
+/// frame, so that the same taps on the same frames reach the same end. While recording, the mouse
+/// and the keys that move and press the focus reach the game (others would open popups the
+/// recording does not know of); a key's press is a tap on the focused tile or button, and is
+/// recorded as one, so a replay is the same whatever the device. With
 /// <c>--keep-saves</c> a replay uses the data folder's stores instead and runs on for
 /// <see cref="TapePlayer.Overrun"/> frames after its end: a scripted play that saves, for the kill runs.
 /// </summary>
@@ -26,6 +28,7 @@ public sealed class PlayTape
     private readonly TapeRecorder? recorder;
     private readonly TapePlayer? player;
     private DesktopHost? host;
+    private PlayBoosters? watched;
 
     private PlayTape(string path, PlayRecording recording, PlayRecording? expected, int levelIndex, DesktopOptions options)
     {
@@ -91,9 +94,14 @@ public sealed class PlayTape
         desktop.FixedFrameTime = FrameTime;
         SaveGame.SetCacheNumber(CacheNumber.CurLevelId, levelIndex);
         GuidanceProgress.MarkAllSeen();
+        // A recorded play knows the boosters too: no unlock popup stands between a tap and the board, and the
+        // boosters of its level are in stock as their unlock left them, the same for a play and its replay.
+        BoosterShop.KnowAllUnlocks();
         desktop.InputFilter = IsReplay ? Replay : Record;
+        if (!IsReplay) desktop.Engine.Input.TapQueued += RecordKeyTap;
         desktop.StopWhen = () =>
         {
+            WatchBoosters();
             if (player is not null)
             {
                 bool done = player.Done(Frame);
@@ -107,11 +115,46 @@ public sealed class PlayTape
 
     private int Frame => host!.Engine.Clock.FrameCount;
 
+    // Each play scene has its own boosters: follow the one on screen.
+    private void WatchBoosters()
+    {
+        var boosters = Service.Get<PlayBoosters>();
+        if (ReferenceEquals(boosters, watched)) return;
+        watched = boosters;
+        if (boosters is null) return;
+        boosters.Used += (type, frame) =>
+        {
+            recorder?.Booster(frame, type);
+            player?.Booster(frame, type);
+        };
+    }
+
     private InputSample Record(InputSample sample)
     {
         var screen = host!.Engine.Screen;
-        recorder!.Pointer(Frame, sample.LeftPressed, sample.LeftReleased, sample.Position, screen.Width, screen.Height);
-        return sample with { Typed = "", Backspaces = 0, Submit = false, Keys = null, Wheel = 0f };
+        if (sample.Edges is { } edges)
+        {
+            // Each click on its own, however many fell in this frame.
+            foreach (var edge in edges) recorder!.Pointer(Frame, edge.Down, !edge.Down, edge.Position, screen.Width, screen.Height);
+        }
+        else
+        {
+            recorder!.Pointer(Frame, sample.LeftPressed, sample.LeftReleased, sample.Position, screen.Width, screen.Height);
+        }
+        return sample with { Typed = "", Backspaces = 0, Submit = false, Keys = sample.Keys?.Where(IsFocusKey).ToArray(), Wheel = 0f };
+    }
+
+    private static bool IsFocusKey(KeyPress press)
+        => press.Modifiers == KeyModifiers.None || press.Modifiers == KeyModifiers.Shift
+            ? press.Key is Key.Up or Key.Down or Key.Left or Key.Right or Key.W or Key.A or Key.S or Key.D or Key.Enter or Key.Space or Key.Tab
+            : false;
+
+    // A key's tap is pressed in the frame after this one and let go in the next: a tap of one frame.
+    private void RecordKeyTap(Vector2 screenPoint)
+    {
+        var screen = host!.Engine.Screen;
+        recorder!.Pointer(Frame, true, false, screenPoint, screen.Width, screen.Height);
+        recorder.Pointer(Frame + 1, false, true, screenPoint, screen.Width, screen.Height);
     }
 
     private InputSample Replay(InputSample sample)

@@ -1,5 +1,6 @@
 using Lumo;
 using TileDiner.LevelLab.Design;
+using TileDiner.LevelLab.Terminal;
 using TileDiner.Runtime;
 
 namespace TileDiner.LevelLab;
@@ -29,59 +30,55 @@ public sealed partial class LevelLabCommand
 
     private const int ProveRuns = 3;
 
-    private int Generate(List<string> args)
+    private int Generate(string? folder, bool prove)
     {
-        string? folder = null;
-        bool prove = false;
-        for (int i = 0; i < args.Count; i++)
-        {
-            if (args[i] == "--out" && i + 1 < args.Count) folder = args[++i];
-            else if (args[i] == "--prove") prove = true;
-            else
-            {
-                errors.WriteLine($"Unknown argument '{args[i]}' for generate. Try --help.");
-                return ExitUsage;
-            }
-        }
         folder ??= Path.Combine(AssetLibrary.FindRoot(), LevelCatalog.FolderName);
         var foods = LevelSet.FoodsPerLevel();
         var written = new List<(string Name, string Text)>();
-        for (int i = 0; i < LevelSet.Recipes.Count; i++)
+        int? failure = null;
+        LabProgress.Run(output, prove ? "generate --prove" : "generate", LevelSet.Recipes.Count, (progress, step) =>
         {
-            var recipe = LevelSet.Recipes[i];
-            var name = $"level_{i + 1:000}.json";
-            string? text = null;
-            var problems = new List<LevelProblem>();
-            // A design the board search cannot confirm within its budget is tried again with the next seed.
-            for (int attempt = 0; attempt < SeedsPerLevel && text is null; attempt++)
+            for (int i = 0; i < LevelSet.Recipes.Count; i++)
             {
-                LevelDataManager level;
-                try
+                var recipe = LevelSet.Recipes[i];
+                var name = $"level_{i + 1:000}.json";
+                string? text = null;
+                var problems = new List<LevelProblem>();
+                // A design the board search cannot confirm within its budget is tried again with the next seed.
+                for (int attempt = 0; attempt < SeedsPerLevel && text is null; attempt++)
                 {
-                    level = new LevelDesigner(recipe, foods[i], seed: SeedOf(i, attempt)).Design();
+                    LevelDataManager level;
+                    try
+                    {
+                        level = new LevelDesigner(recipe, foods[i], seed: SeedOf(i, attempt)).Design();
+                    }
+                    catch (InvalidOperationException ex)
+                    {
+                        errors.WriteLine($"{name}: {ex.Message}");
+                        failure = ExitProblems;
+                        return;
+                    }
+                    var candidate = LevelFileWriter.Write(level, $"Level {i + 1}: {recipe.Teaches}. Made by LevelLab generate.");
+                    var reread = LevelFileLoader.Parse(name, candidate);
+                    problems = LevelValidator.Validate(name, reread).ToList();
+                    if (problems.Count > 0) break;
+                    if (new LevelBoardSolver(reread, LevelDesigner.IceHealth).Solve().Outcome != LevelBoardOutcome.Winnable) continue;
+                    if (prove && !BotWins(name, candidate)) continue;
+                    text = candidate;
+                    if (attempt > 0) progress.Lines.WriteLine($"{name}: designed with seed {SeedOf(i, attempt)}");
                 }
-                catch (InvalidOperationException ex)
+                if (text is null)
                 {
-                    errors.WriteLine($"{name}: {ex.Message}");
-                    return ExitProblems;
+                    foreach (var p in problems) errors.WriteLine(p.ToString());
+                    if (problems.Count == 0) errors.WriteLine($"{name}: the board search confirms none of {SeedsPerLevel} designs of '{recipe.Teaches}'");
+                    failure = ExitProblems;
+                    return;
                 }
-                var candidate = LevelFileWriter.Write(level, $"Level {i + 1}: {recipe.Teaches}. Made by LevelLab generate.");
-                var reread = LevelFileLoader.Parse(name, candidate);
-                problems = LevelValidator.Validate(name, reread).ToList();
-                if (problems.Count > 0) break;
-                if (new LevelBoardSolver(reread, LevelDesigner.IceHealth).Solve().Outcome != LevelBoardOutcome.Winnable) continue;
-                if (prove && !BotWins(name, candidate)) continue;
-                text = candidate;
-                if (attempt > 0) output.WriteLine($"{name}: designed with seed {SeedOf(i, attempt)}");
+                written.Add((name, text));
+                step(name);
             }
-            if (text is null)
-            {
-                foreach (var p in problems) errors.WriteLine(p.ToString());
-                if (problems.Count == 0) errors.WriteLine($"{name}: the board search confirms none of {SeedsPerLevel} designs of '{recipe.Teaches}'");
-                return ExitProblems;
-            }
-            written.Add((name, text));
-        }
+        });
+        if (failure is int code) return code;
         Directory.CreateDirectory(folder);
         foreach (var (name, text) in written) File.WriteAllText(Path.Combine(folder, name), text);
         output.WriteLine($"{written.Count} level file(s) written to {folder}.");

@@ -10,7 +10,8 @@ namespace TileDiner.ScreenTour;
 /// Opens the game in a window, brings up one play-screen state (a popup, a banner) and saves a
 /// picture of it: the way to look at every screen at any window size.
 /// Usage: ScreenTour STOP OUT.png [WIDTHxHEIGHT] [level=N] [fr]; stops: play, play-later, lose-conveyor, lose-nomove, revive,
-/// win-opening, win, win-credited, settings, settings-fr, credits, test-level, guide, tip, map, replay-win.
+/// win-opening, win, win-credited, settings, settings-fr, credits, test-level, guide, tip, map, replay-win,
+/// belt-full, focus-tile, focus-button, daily, daily-win.
 /// </summary>
 public static class Program
 {
@@ -42,12 +43,13 @@ public static class Program
         if (saved.Count > 0) File.WriteAllText(Path.Combine(dataDir, "preferences.json"), JsonSerializer.Serialize(saved));
 
         // Enough frames for the stop at 60 a second; the director's clock decides when it is ready.
-        int frames = (int)((0.6f + stop.TotalSeconds) * 60f) + 30;
+        int frames = (int)((0.6f + stop.TotalSeconds) * 60f) + 30 + (stop.Prepare is null ? 0 : 120);
         var options = new DesktopOptions { Frames = frames, ScreenshotPath = Path.GetFullPath(args[1]), DataDir = dataDir };
         using var host = new DesktopHost(options);
         GameScenes.Register(host.Engine);
         var director = new SceneObject(host.Engine, "Tour Director").AddComponent<TourDirector>();
         director.stop = stop;
+        if (stop.Prepare is not null) director.settle = 1.6f;
         director.SceneObject.KeepAcrossScenes();
         int result = host.Run(GameScenes.PlayScene);
         if (!director.Ready) Console.Error.WriteLine("The picture was taken before the stop had its full time; the machine ran slower than 60 frames a second.");

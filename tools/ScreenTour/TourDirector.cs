@@ -10,6 +10,8 @@ internal sealed class TourDirector : Component
     public float settle = 0.6f;
 
     private float? actedAt;
+    private float startedAt;
+    private bool prepared;
     private GameUIManager? actedOn;
     private bool thenDone;
 
@@ -18,7 +20,16 @@ internal sealed class TourDirector : Component
 
     protected override void Update()
     {
-        if (stop is null || Time.GameTime < settle) return;
+        if (stop is null) return;
+        if (stop.Prepare is { } prepare && !prepared)
+        {
+            prepared = true;
+            prepare();
+            startedAt = Time.GameTime;
+            Engine.Scenes.Load(GameScenes.PlayScene);
+            return;
+        }
+        if (Time.GameTime - startedAt < settle) return;
         var ui = Engine.FindObjectOfType<GameUIManager>();
         if (actedAt is null)
         {

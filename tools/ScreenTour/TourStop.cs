@@ -10,8 +10,12 @@ namespace TileDiner.ScreenTour;
 /// <param name="Then">What to do on the next play screen, when <paramref name="Act"/> loads another; <paramref name="Seconds"/> then counts from it.</param>
 internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager> Act, Action<GameUIManager>? Then = null)
 {
+    /// <summary>Run once before the level is played again: sets the saved state the stop shows (level, coins, boosters).</summary>
+    public Action? Prepare { get; init; }
     /// <summary>Game time the stop needs from the first action to its picture.</summary>
     public float TotalSeconds => Seconds + (Then is null ? 0f : 0.6f);
+
+    private static void OpenDaily(GameUIManager ui) => DailyPuzzle.Play(ui.Engine, DailyPuzzle.Today, DailyPuzzle.Make(DailyPuzzle.Today));
 
     public static readonly IReadOnlyList<TourStop> All =
     [
@@ -46,5 +50,39 @@ internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager
             LevelReplay.Begin(Math.Max(0, SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) - 1));
             ui.Engine.Scenes.Load(GameScenes.PlayScene);
         }, ui => ui.OpenPopupWinGame()),
+        // Every slot of the belt holding a dish nobody at a line's head wants: the counter at its fullest.
+        new("belt-full", 2.2f, _ => FillTheBelt()),
+        // The keyboard's focus shown on the board's first takeable tile, then moved one to the right.
+        new("focus-tile", 1.4f, ui => PressKeys(ui, 0.8f, Key.Right, Key.Right)),
+        // The settings open by Esc, the focus moved by Tab to the third button.
+        new("focus-button", 0.8f, ui => PressKeys(ui, 0f, Key.Escape, Key.Tab, Key.Tab, Key.Tab)),
+        .. BoosterTourStops.All,
+        // Today's puzzle, made as the play screen's button makes it, then its win.
+        new("daily", 3f, OpenDaily, _ => { }),
+        new("daily-win", 2.65f + 5f, OpenDaily, ui => ui.OpenPopupWinGame()),
     ];
+
+    private static void FillTheBelt()
+    {
+        var controller = Lumo.Utils.Core.Service.Get<PlaySceneManager>()!;
+        var wanted = controller.customerLines.Where(l => l.Count > 0).Select(l => l[0].foodId).ToHashSet();
+        // A food some later customer orders (so it has a picture), that no head takes yet.
+        int food = controller.customerLines.SelectMany(l => l.Skip(1)).Select(c => c.foodId).First(f => !wanted.Contains(f));
+        for (int i = 0; i < controller.dishSlotOnConveyors.Count / 4; i++) controller.SpawnMatchDishes(food, new System.Numerics.Vector3(0f, 1f, 0f));
+    }
+
+    // Keys a tenth of a second apart after a wait (the tiles slide in first), as a player types them.
+    private static void PressKeys(GameUIManager ui, float wait, params Key[] keys)
+    {
+        ui.StartRoutine(Keys());
+        System.Collections.IEnumerator Keys()
+        {
+            yield return new WaitForSeconds(wait);
+            foreach (var key in keys)
+            {
+                ui.Engine.Input.QueueKey(key);
+                yield return new WaitForSeconds(0.1f);
+            }
+        }
+    }
 }

@@ -15,6 +15,7 @@ public sealed partial class DesktopHost
 
     /// <summary>True once <see cref="RequestClose"/> was called.</summary>
     public bool CloseRequested => closeRequested;
+    private readonly WindowPause windowPause = new();
 
     /// <summary>Exit code when the screenshot asked for on the command line was not saved.</summary>
     public const int ScreenshotFailedExitCode = 4;
@@ -77,6 +78,8 @@ public sealed partial class DesktopHost
             WindowIcon.Apply(Engine.Assets.Root, log);
             Raylib.SetWindowMinSize(WindowSettings.MinSide, WindowSettings.MinSide);
             Raylib.SetExitKey(KeyboardKey.Null);
+            if (!GlfwEventHooks.TryInstall(out string noHooks))
+                log.Write(Runtime.LogLevel.Info, $"Mouse clicks are read once a frame ({noHooks}); a click shorter than a frame may be missed, and F12 may also write raylib's own picture.");
             Raylib.SetTargetFPS(60);
             // The monitor the window opened on may be smaller than the whole X screen.
             int monitor = Raylib.GetCurrentMonitor();
@@ -108,12 +111,26 @@ public sealed partial class DesktopHost
         bool first = true;
         while (!Raylib.WindowShouldClose() && !closeRequested)
         {
+            // A run of counted frames or a replay is a tool's, not a player's: it never waits for the window.
+            if (Options.Frames is null && Options.ReplayPath is null && windowPause.See(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
+                log.Write(Runtime.LogLevel.Info, windowPause.Reason is { } why ? $"The game is paused: {why}." : "The game goes on.");
+            if (windowPause.Paused && !first)
+            {
+                // No frame of the game runs: the level, a recording and a replay all stand still.
+                // The input of the pause is dropped; the picture is kept up and the music streams on.
+                input.Sample();
+                Sound.Update();
+                Raylib.BeginDrawing();
+                Renderer!.Draw(Engine);
+                Raylib.EndDrawing();
+                continue;
+            }
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             float dt = FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             var sample = input.Sample();
             input.Feed(Engine.Input, InputFilter?.Invoke(sample) ?? sample);
             if (input.PressedKeys.Contains(KeyboardKey.F11)) ToggleFullscreen();
-            bool capture = input.PressedKeys.Contains(KeyboardKey.F12);
+            bool capture = input.ScreenshotKey;
             UpdateScreen();
             if (first)
             {

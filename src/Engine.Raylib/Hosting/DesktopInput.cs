@@ -14,10 +14,15 @@ public sealed class DesktopInput
     private readonly StringBuilder typed = new();
     private readonly List<KeyboardKey> pressed = new();
     private readonly List<KeyPress> keys = new();
+    private readonly List<PointerEdge> edges = new();
+    private readonly GamepadKeys gamepad = new();
 
     /// <summary>The keys pressed in the frame last sampled, in order.</summary>
     public IReadOnlyList<KeyboardKey> PressedKeys => pressed;
     private Vector2? last;
+
+    /// <summary>True when F12 was pressed in the frame last sampled.</summary>
+    public bool ScreenshotKey { get; private set; }
 
     /// <summary>Reads this frame's mouse and keyboard from raylib.</summary>
     public InputSample Sample()
@@ -42,8 +47,40 @@ public sealed class DesktopInput
         {
             if (ToKey(k) is { } key) keys.Add(new KeyPress(key, modifiers));
         }
-        return new InputSample(Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
-            typed.ToString(), backspaces, submit, keys.ToArray(), Raylib.GetMouseWheelMove());
+        gamepad.Map(ReadGamepad(), keys);
+        ScreenshotKey = GlfwEventHooks.Installed ? GlfwEventHooks.TakeScreenshotKey() : pressed.Contains(KeyboardKey.F12);
+        if (!GlfwEventHooks.Installed)
+        {
+            return new InputSample(Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left),
+                typed.ToString(), backspaces, submit, keys.ToArray(), Raylib.GetMouseWheelMove());
+        }
+        edges.Clear();
+        GlfwEventHooks.TakeEdges(edges);
+        bool anyDown = false, anyUp = false;
+        foreach (var e in edges)
+        {
+            anyDown |= e.Down;
+            anyUp |= !e.Down;
+        }
+        return new InputSample(Raylib.GetMousePosition(), anyDown, anyUp,
+            typed.ToString(), backspaces, submit, keys.ToArray(), Raylib.GetMouseWheelMove(), edges.Count == 0 ? null : edges.ToArray());
+    }
+
+    /// <summary>The first gamepad as raylib sees it this frame; not connected when there is none.</summary>
+    public static GamepadState ReadGamepad()
+    {
+        const int pad = 0;
+        if (!Raylib.IsGamepadAvailable(pad)) return default;
+        return new GamepadState(true,
+            Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp),
+            Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown),
+            Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft),
+            Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight),
+            Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown),
+            Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight),
+            Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight),
+            Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX),
+            Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
     }
 
     /// <summary>Queues a frame's input on the engine's router, in the order a finger would give it.</summary>
@@ -54,9 +91,22 @@ public sealed class DesktopInput
             router.QueuePointerMove(sample.Position);
             last = sample.Position;
         }
-        // A click shorter than a frame arrives as both; the press comes first.
-        if (sample.LeftPressed) router.QueuePointerDown(sample.Position);
-        if (sample.LeftReleased) router.QueuePointerUp(sample.Position);
+        if (sample.Edges is { } seen)
+        {
+            // Every edge in the order it happened, each where the pointer was then.
+            foreach (var edge in seen)
+            {
+                if (edge.Down) router.QueuePointerDown(edge.Position);
+                else router.QueuePointerUp(edge.Position);
+            }
+            if (seen.Count > 0 && seen[^1].Position != sample.Position) router.QueuePointerMove(sample.Position);
+        }
+        else
+        {
+            // A click shorter than a frame arrives as both; the press comes first.
+            if (sample.LeftPressed) router.QueuePointerDown(sample.Position);
+            if (sample.LeftReleased) router.QueuePointerUp(sample.Position);
+        }
         if (sample.Typed.Length > 0) router.QueueText(sample.Typed);
         for (int i = 0; i < sample.Backspaces; i++) router.QueueBackspace();
         if (sample.Submit) router.QueueSubmit();

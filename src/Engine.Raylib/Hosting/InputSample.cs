@@ -12,4 +12,6 @@ namespace TileDiner.Desktop;
 /// <param name="Submit">Enter was pressed this frame.</param>
 /// <param name="Keys">The keys the game knows that were pressed this frame, with their modifiers.</param>
 /// <param name="Wheel">The mouse wheel's turn this frame, in notches (positive away from the player).</param>
-public readonly record struct InputSample(Vector2 Position, bool LeftPressed, bool LeftReleased, string Typed, int Backspaces, bool Submit, IReadOnlyList<KeyPress>? Keys = null, float Wheel = 0f);
+/// <param name="Edges">Every press and release of the left button this frame, in order, where the
+/// host sees each one; null where only the frame's <paramref name="LeftPressed"/> and <paramref name="LeftReleased"/> are known.</param>
+public readonly record struct InputSample(Vector2 Position, bool LeftPressed, bool LeftReleased, string Typed, int Backspaces, bool Submit, IReadOnlyList<KeyPress>? Keys = null, float Wheel = 0f, IReadOnlyList<PointerEdge>? Edges = null);

@@ -83,6 +83,9 @@ public sealed partial class Engine
     /// <summary>Frame time, game clock and frame count.</summary>
     public GameClock Clock { get; }
 
+    /// <summary>The game's pause: who holds it, and what still runs meanwhile.</summary>
+    public PauseState Pause { get; } = new();
+
     /// <summary>The resumable routines of every component.</summary>
     public RoutineScheduler Routines { get; }
 
@@ -159,6 +162,7 @@ public sealed partial class Engine
         RunPendingStarts();
         UILayout.Refresh(this);
         Input.Deliver();
+        Pause.BeginFrame();
         RunUpdates();
         Routines.ResumeFrame();
         foreach (var system in frameSystems) system.Step(deltaTime);
@@ -317,7 +321,7 @@ public sealed partial class Engine
         for (int i = 0; i < count; i++)
         {
             var c = updating[i];
-            if (c.HasStarted && !c.IsDestroyed && c.IsActiveAndEnabled) Call(c, FramePhase.Update);
+            if (c.HasStarted && !c.IsDestroyed && c.IsActiveAndEnabled && !Pause.Stops(c)) Call(c, FramePhase.Update);
         }
     }
 
@@ -327,7 +331,7 @@ public sealed partial class Engine
         for (int i = 0; i < count; i++)
         {
             var c = lateUpdating[i];
-            if (c.HasStarted && !c.IsDestroyed && c.IsActiveAndEnabled) Call(c, FramePhase.LateUpdate);
+            if (c.HasStarted && !c.IsDestroyed && c.IsActiveAndEnabled && !Pause.Stops(c)) Call(c, FramePhase.LateUpdate);
         }
     }
 

@@ -62,6 +62,9 @@ public sealed class SceneObject
     /// <summary>True for a root object that survives scene loads, with its whole hierarchy.</summary>
     public bool KeepsAcrossScenes { get; private set; }
 
+    /// <summary>When set, this object and its children keep running while the game is paused (see <see cref="PauseState"/>).</summary>
+    public bool RunsWhilePaused { get; set; }
+
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 

@@ -11,6 +11,7 @@ public sealed class InputRouter
 {
     private readonly Engine engine;
     private readonly Queue<(PointerAction Action, Vector2 Position, string? Text)> queue = new();
+    private Vector2? tapRelease;
     private readonly List<ITouchDownHandler> touchDown = new();
     private readonly List<ITouchUpHandler> touchUp = new();
     private readonly List<KeyPress> queuedKeys = new();
@@ -95,8 +96,26 @@ public sealed class InputRouter
         return best;
     }
 
+    /// <summary>
+    /// Queues a tap at a screen pixel on behalf of a key or a gamepad: pressed in the next frame's
+    /// input and released in the one after, as a recorded tap of one frame replays. <see cref="TapQueued"/>
+    /// tells a recorder, so a play taken with keys replays the same as one taken with the mouse.
+    /// </summary>
+    public void QueueTap(Vector2 screen)
+    {
+        QueuePointerDown(screen);
+        tapRelease = screen;
+        TapQueued?.Invoke(screen);
+    }
+
+    /// <summary>Raised by <see cref="QueueTap"/> with the tap's screen pixel.</summary>
+    public event Action<Vector2>? TapQueued;
+
     internal void Deliver()
     {
+        // A key's tap lets go in the frame after the one that presses it.
+        var releaseLater = tapRelease;
+        tapRelease = null;
         // A key counts for exactly one frame: the one whose input phase delivered it.
         keysThisFrame.Clear();
         keysThisFrame.AddRange(queuedKeys);
@@ -126,6 +145,7 @@ public sealed class InputRouter
                     break;
             }
         }
+        if (releaseLater is { } up) QueuePointerUp(up);
     }
 
     private void Press(Vector2 screen)
@@ -142,6 +162,8 @@ public sealed class InputRouter
             handler?.OnPointerDown(data);
             return;
         }
+        // A paused game's board takes no touch: only the UI that runs through the pause answers.
+        if (engine.Pause.IsPaused) return;
         var collider = RaycastWorld(screen);
         if (collider is null) return;
         worldPressed = collider.SceneObject;

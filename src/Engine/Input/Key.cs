@@ -1,6 +1,6 @@
 namespace TileDiner.Runtime;
 
-/// <summary>The keyboard keys the game reacts to: the letters, the digits and a few controls.</summary>
+/// <summary>The keyboard keys the game reacts to: the letters, the digits, the arrows and a few controls.</summary>
 public enum Key
 {
     /// <summary>Escape.</summary>

@@ -91,6 +91,13 @@ public sealed class RoutineScheduler
         {
             var r = running[i];
             if (r.IsDone || r.IsRunningStep || r.Wait == RoutineWait.EndOfFrame) continue;
+            if (engine.Pause.Stops(r.Owner))
+            {
+                // This frame does not count for a paused routine: its wait ends a frame and a frame's time later.
+                r.ResumeFrame++;
+                r.WaitStart += engine.Clock.DeltaTime;
+                continue;
+            }
             if (frame < r.ResumeFrame) continue;
             bool ready;
             try
@@ -122,7 +129,17 @@ public sealed class RoutineScheduler
         foreach (var r in endOfFrameNow)
         {
             r.AtEndOfFrame = false;
-            if (!r.IsDone) Step(r);
+            if (r.IsDone) continue;
+            // A paused routine waits for the end of the first frame that runs.
+            if (engine.Pause.Stops(r.Owner))
+            {
+                r.AtEndOfFrame = true;
+                endOfFrame.Add(r);
+            }
+            else
+            {
+                Step(r);
+            }
         }
         endOfFrameNow.Clear();
         RemoveDone();

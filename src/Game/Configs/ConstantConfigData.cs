@@ -13,6 +13,8 @@ public class ConstantConfigData
     private int icehealth;
     private int[] powerupunlocklevel = [];
     private int replayreward = 5;
+    private int[]? boosterprice;
+    private int? continueprice;
 
     public int Dailymaxprogress { get => dailymaxprogress; set => dailymaxprogress = value; }
 
@@ -31,8 +33,14 @@ public class ConstantConfigData
     /// <summary>Hit points of every new ice cover.</summary>
     public int Icehealth { get => icehealth; set => icehealth = value; }
 
+    /// <summary>The level each booster unlocks at, by <see cref="ItemType"/> number.</summary>
     public int[] Powerupunlocklevel { get => powerupunlocklevel; set => powerupunlocklevel = value; }
 
     /// <summary>Coins a won level pays when it is played again from the level map.</summary>
     public int Replayreward { get => replayreward; set => replayreward = value; }
+    /// <summary>Coins a booster costs, by <see cref="ItemType"/> number; null when the sheet has no such column.</summary>
+    public int[]? Boosterprice { get => boosterprice; set => boosterprice = value; }
+
+    /// <summary>Coins the revive popup's continue costs; null when the sheet has no such column.</summary>
+    public int? Continueprice { get => continueprice; set => continueprice = value; }
 }

@@ -16,6 +16,9 @@ public static partial class SheetTableLoader
         IntColumn<ConstantConfigData>("icehealth", (r, v) => r.Icehealth = v),
         IntArrayColumn<ConstantConfigData>("powerupunlocklevel", (r, v) => r.Powerupunlocklevel = v),
         IntColumn<ConstantConfigData>("replayreward", (r, v) => r.Replayreward = v),
+        // The shop's columns came after the first sheets: a sheet without them keeps the default prices.
+        IntArrayColumn<ConstantConfigData>("boosterprice", (r, v) => r.Boosterprice = v) with { Optional = true },
+        IntColumn<ConstantConfigData>("continueprice", (r, v) => r.Continueprice = v) with { Optional = true },
     ];
 
     private static readonly Column<LocalizationData>[] LocalizationColumns =
@@ -64,5 +67,9 @@ public static partial class SheetTableLoader
         public SheetTableException Error(string problem) => new(Source, Row, Column, problem);
     }
 
-    private sealed record Column<TRow>(string Name, Action<TRow, JsonElement, CellLocation> Read);
+    private sealed record Column<TRow>(string Name, Action<TRow, JsonElement, CellLocation> Read)
+    {
+        /// <summary>A row may leave the column out.</summary>
+        public bool Optional { get; init; }
+    }
 }

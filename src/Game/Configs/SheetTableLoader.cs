@@ -162,7 +162,7 @@ public static partial class SheetTableLoader
         }
         foreach (var column in columns)
         {
-            if (!seen.Contains(column.Name)) throw new SheetTableException(source, row, column.Name, "is missing.");
+            if (!column.Optional && !seen.Contains(column.Name)) throw new SheetTableException(source, row, column.Name, "is missing.");
         }
         return result;
     }

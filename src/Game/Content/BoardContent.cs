@@ -20,9 +20,10 @@ internal static class BoardContent
         var face = assets.GetSprite("tile_face");
         var shadow = assets.GetSprite("tile_shadow");
         var select = assets.GetSprite("tile_select");
-        bootstrap.tilePrefab = new Template<TileManager>("Tile", root => BuildTile(root, face, shadow, select));
-
         var hidden = assets.GetSprite("hidden_cover");
+        var lockSprite = assets.GetSprite("lock");
+        bootstrap.tilePrefab = new Template<TileManager>("Tile", root => BuildTile(root, face, shadow, select, hidden, lockSprite));
+
         bootstrap.hiddenObstaclePrefab = new Template<SpriteRenderer>("HiddenCover", root => Sprite(root, hidden, 4));
 
         bootstrap.iceSprites = [assets.GetSprite("ice_1"), assets.GetSprite("ice_2"), assets.GetSprite("ice_3")];
@@ -34,7 +35,6 @@ internal static class BoardContent
             return ice;
         });
 
-        var lockSprite = assets.GetSprite("lock");
         var openLock = assets.GetSprite("lock_open");
         var font = assets.GetFont(LabelFont);
         bootstrap.lockCoverPrefab = new Template<LockCover>("LockCover", root => BuildLock(root, lockSprite, openLock, font));
@@ -60,7 +60,7 @@ internal static class BoardContent
         bootstrap.fxHidden = new Template<Effect>("fxHidden", root => HiddenPuff(root, assets));
     }
 
-    private static TileManager BuildTile(SceneObject root, Sprite face, Sprite shadow, Sprite select)
+    private static TileManager BuildTile(SceneObject root, Sprite face, Sprite shadow, Sprite select, Sprite hidden, Sprite lockSprite)
     {
         var group = root.AddComponent<SortingGroup>();
         group.SortingLayerName = BoardLayer;
@@ -70,7 +70,7 @@ internal static class BoardContent
         // local position then moves it in the board plane the player sees, not along the view.
         var visual = new SceneObject(root.Engine, "Visual", root.Transform);
         visual.Transform.LocalEulerAngles = Flat;
-        Child(visual, "Shadow", shadow, -1, new Vector3(0f, -0.07f, 0f));
+        var shade = Child(visual, "Shadow", shadow, -1, new Vector3(0f, -0.07f, 0f));
         var background = Child(visual, "Face", face, 0, Vector3.Zero);
         // The second food view sits a hair lower and draws first, giving the food a little depth.
         var food2 = Child(visual, "Food2", null, 1, new Vector3(0f, -0.035f, 0f));
@@ -85,6 +85,12 @@ internal static class BoardContent
         tile.highlight = highlight.SceneObject;
         tile.sortingGroup = group;
         tile.visual = visual.Transform;
+        var stack = root.AddComponent<StackEdges>();
+        stack.tile = tile;
+        stack.edgeSprite = face;
+        stack.shadow = shade.Transform;
+        stack.hiddenBadge = hidden;
+        stack.lockBadge = lockSprite;
         return tile;
     }
 

@@ -32,6 +32,7 @@ internal static class PlaySceneComposition
         });
         ShowRefusals(assets, levels.Refusals);
         UiContent.BuildPlayScreen(engine);
+        SceneObject.Create<KeyboardFocus>("KeyboardFocus", null, f => f.barSprite = assets.GetSprite("white"));
     }
 
     /// <summary>

@@ -44,7 +44,14 @@ internal static partial class UiContent
         var desc = UiKit.Rect("Reason", panel.Transform, new Vector2(0, 20), new Vector2(760, 120));
         popup.descTxt = UiKit.Label(desc, string.Empty, 66, UiKit.Ink);
 
-        popup.useCoinBtn = UiKit.CaptionButton("Continue Button", panel.Transform, assets, "button_green", new Vector2(0, -190), new Vector2(520, 150), "revive_use_coin", 62);
+        // The continue shows its price; short of coins it greys and says what is missing instead.
+        popup.useCoinBtn = UiKit.Button("Continue Button", panel.Transform, assets, "button_green", new Vector2(0, -190), new Vector2(560, 150));
+        var caption = UiKit.Rect("Caption", popup.useCoinBtn.Transform, new Vector2(-75, 4), new Vector2(360, 110));
+        popup.useCoinTxt = UiKit.Label(caption, string.Empty, 58, Color.White, UiKit.Outline);
+        var priceCoin = UiKit.Rect("Price Coin", popup.useCoinBtn.Transform, new Vector2(140, 0), new Vector2(80, 80));
+        UiKit.Picture(priceCoin, assets, "coin");
+        var price = UiKit.Rect("Price", popup.useCoinBtn.Transform, new Vector2(220, 2), new Vector2(100, 80));
+        popup.priceTxt = UiKit.Label(price, string.Empty, 52, Color.White, UiKit.Outline);
         popup.closeBtn = UiKit.CaptionButton("Try Again Button", panel.Transform, assets, "button_blue", new Vector2(0, -370), new Vector2(520, 150), "revive_try_again", 62);
         popup.coinCounter = CoinWidget(root.Transform, assets, new Vector2(0, CoinCounterY), dropsIn: false);
         return popup;

@@ -47,7 +47,7 @@ internal static partial class UiContent
         var creditsTitle = UiKit.Rect("Title", credits.Transform, new Vector2(0, 560), new Vector2(600, 100));
         UiKit.Localized(creditsTitle, "settings_credits", 64, UiKit.Ink);
         var creditsBody = UiKit.Rect("Text", credits.Transform, new Vector2(0, 20), new Vector2(740, 900));
-        popup.creditsTxt = UiKit.Label(creditsBody, string.Empty, 38, UiKit.Ink);
+        popup.creditsTxt = UiKit.Label(creditsBody, string.Empty, 46, UiKit.Ink);
         popup.creditsTxt.RichText = false;
         popup.creditsCloseBtn = UiKit.CaptionButton("Back Button", credits.Transform, assets, "button_green", new Vector2(0, -540), new Vector2(400, 130), "settings_back");
         popup.creditsPanel = credits;

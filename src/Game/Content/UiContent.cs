@@ -81,6 +81,22 @@ internal static partial class UiContent
         manager.levelTxt = UiKit.Label(text, "Level 1", 64, Color.White, UiKit.Outline);
         manager.settingBtn = UiKit.IconButton("Settings Button", canvas, assets, "icon_settings", new Vector2(-100, -100), 130, new Vector2(1f, 1f));
         MapButton(canvas, assets);
+        BoosterContent.BuildBar(canvas, assets);
+        DailyButton(canvas, assets);
+    }
+
+    // Top left, clear of the level label: the daily puzzle's button and, under it, the cue while the puzzle is made.
+    private static DailyPuzzleButton DailyButton(Transform canvas, AssetLibrary assets)
+    {
+        var topLeft = new Vector2(0f, 1f);
+        var button = UiKit.CaptionButton("Daily Button", canvas, assets, "button_green", Vector2.Zero, new Vector2(250, 120), DailyPuzzleButton.OpenKey, 48f);
+        button.GetComponent<RectTransform>()!.Place(topLeft, new Vector2(150, -100), new Vector2(250, 120));
+        var cueObj = UiKit.Rect("Daily Cue", canvas, new Vector2(330, -200), new Vector2(620, 70), topLeft);
+        var daily = button.SceneObject.AddComponent<DailyPuzzleButton>();
+        daily.button = button;
+        daily.caption = button.SceneObject.GetComponentInChildren<UIText>();
+        daily.cue = UiKit.Label(cueObj, string.Empty, 40, Color.White, UiKit.Outline);
+        return daily;
     }
 
     private static BehaviorHoldSeeBoard HoldControl(Transform canvas, AssetLibrary assets)

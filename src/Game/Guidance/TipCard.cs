@@ -24,17 +24,21 @@ public class TipCard : PopupBase
         if (sentenceTxt is not null) sentenceTxt.Text = UiStrings.Localize(data.TextKey, data.TextKey);
         if (pictureRoot is null) return;
         var assets = Engine.Assets;
+        // Said once a card, naming each missing sprite once: an atlas left out must not fill the log.
+        var missing = new List<string>();
         foreach (var part in data.Picture)
         {
             var sprite = assets.FindSprite(part.Sprite);
             if (sprite is null)
             {
-                Log.Error($"The tip card of {data.Topic} names the sprite '{part.Sprite}', which no atlas holds; the card shows without it.");
+                if (!missing.Contains(part.Sprite)) missing.Add(part.Sprite);
                 continue;
             }
             var obj = UiKit.Rect(part.Sprite, pictureRoot, part.Position, part.Size);
             UiKit.Picture(obj, assets, part.Sprite, part.Tint);
         }
+        if (missing.Count > 0)
+            Log.Error($"The tip card of {data.Topic} names {(missing.Count == 1 ? "the sprite" : "the sprites")} '{string.Join("', '", missing)}', which no atlas holds; the card shows without {(missing.Count == 1 ? "it" : "them")}.");
     }
 
     /// <summary>Closes the card; the popup queue then shows the next one, if any.</summary>

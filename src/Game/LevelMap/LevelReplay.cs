@@ -33,6 +33,8 @@ public sealed class LevelReplay
         if (levelId < 0 || levelId >= current)
             throw new ArgumentOutOfRangeException(nameof(levelId), levelId, $"Only a won level can be played again: level index {levelId} is not below the current level index {current}.");
         End();
+        // One kind of play at a time: a replay is no daily puzzle.
+        DailyPuzzle.Leave();
         Service.Set(new LevelReplay(levelId));
     }
 

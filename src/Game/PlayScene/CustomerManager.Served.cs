@@ -15,22 +15,20 @@ public partial class CustomerManager
     private Action? startWalking;
     private Action? arriveInLine;
 
-    private IEnumerator IEReceiveFoodAnimation(DishSlotOnConveyor slot)
+    private IEnumerator IEReceiveFoodAnimation(DishFromMatchToConveyor? dish, Action release)
     {
         numOfOrderRemained--;
-        slot.curState = DishSlotState.HasDishAndNPCWaiting;
         Sound.PlayEffect("Pop", 0.5f);
         var bubble = customerServingDish;
-        var dish = slot.dish;
         dish?.SetSortingOrder(1005);
         var target = bubble is not null ? bubble.Transform.Position : Transform.Position;
         if (dish is not null)
         {
-            dish.Transform.JumpTo(target, 1f, 1, 0.15f).OnComplete(() => Landed(slot, bubble));
+            dish.Transform.JumpTo(target, 1f, 1, 0.15f).OnComplete(() => Landed(release, bubble));
         }
         else
         {
-            Landed(slot, bubble);
+            Landed(release, bubble);
         }
 
         if (PlayScene.GameState == GameState.End) yield break;
@@ -41,6 +39,13 @@ public partial class CustomerManager
             yield break;
         }
 
+        yield return IECompleteOrder(bubble);
+    }
+
+    // The last dish of the order: the customer celebrates and, 1.4 s after taking it, leaves.
+    private IEnumerator IECompleteOrder(CustomerServingDish? bubble)
+    {
+        isCompleting = true;
         Sound.PlayEffect("NPC_Collect");
         if (PlayScene.customersServing.TryGetValue(foodId, out var waiting))
         {
@@ -66,7 +71,7 @@ public partial class CustomerManager
         else Leave();
     }
 
-    private void Landed(DishSlotOnConveyor slot, CustomerServingDish? bubble)
+    private void Landed(Action release, CustomerServingDish? bubble)
     {
         if (bubble is not null)
         {
@@ -74,11 +79,12 @@ public partial class CustomerManager
             bubble.ServeDishAnimation();
         }
         Engine.Services.Vibration.Vibrate(20);
-        slot.ResetDishSlot();
+        release();
     }
 
     private void Leave()
     {
+        hasLeft = true;
         customerServingDish = null;
         PlayAnimation(CustomerState.Move);
         ShowEmotion(0);

@@ -36,6 +36,10 @@ public partial class CustomerManager : Component
     public int currentAnimationIndex;
     public RoutineHandle? loopSetEmotion;
 
+    // Set once the order is complete and once the customer has turned to leave; a paid continue reads both.
+    private bool isCompleting;
+    private bool hasLeft;
+
     // The small bubble a customer second in line shows, so the player can plan the next order.
     public CustomerServingDishFirstInQueue? nextOrderBubble;
 
@@ -142,7 +146,33 @@ public partial class CustomerManager : Component
     public void OnReceiveFood(DishSlotOnConveyor dishSlotOnConveyor)
     {
         ArgumentNullException.ThrowIfNull(dishSlotOnConveyor);
-        RunRoutine(IEReceiveFoodAnimation(dishSlotOnConveyor));
+        dishSlotOnConveyor.curState = DishSlotState.HasDishAndNPCWaiting;
+        RunRoutine(IEReceiveFoodAnimation(dishSlotOnConveyor.dish, dishSlotOnConveyor.ResetDishSlot));
+    }
+
+    /// <summary>True when this customer can take a dish of <paramref name="food"/> from the warming shelf: no distance counts there.</summary>
+    public bool CanCollectFromShelf(int food) =>
+        curState == CustomerState.Serving
+        && numOfOrderRemained >= 1
+        && customerServingDish is { runningAnim: false }
+        && food == foodId;
+
+    /// <summary>Takes <paramref name="dish"/> from the warming shelf; <paramref name="landed"/> runs when it has reached the bubble.</summary>
+    public void OnReceiveShelfDish(DishFromMatchToConveyor dish, Action landed)
+    {
+        ArgumentNullException.ThrowIfNull(dish);
+        StartRoutine(IEReceiveFoodAnimation(dish, landed));
+    }
+
+    /// <summary>
+    /// After a paid continue: an order completed while the level stood lost celebrates and leaves
+    /// now, and true is returned when the customer had already walked off (its line must move up).
+    /// </summary>
+    internal bool ResumeAfterContinue()
+    {
+        if (hasLeft) return true;
+        if (numOfOrderRemained <= 0 && !isCompleting && customerServingDish is not null) StartRoutine(IECompleteOrder(customerServingDish));
+        return false;
     }
 
     /// <summary>Shows the food the customer will order once it reaches the head of its line.</summary>

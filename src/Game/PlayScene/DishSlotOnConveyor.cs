@@ -73,5 +73,16 @@ public class DishSlotOnConveyor : Component
         ObserverService.Notify(SlotEmptied);
     }
 
+    /// <summary>Empties the slot without recycling its dish, which is handed back (for the warming shelf); −1 is published.</summary>
+    public DishFromMatchToConveyor? LiftDish()
+    {
+        var lifted = dish;
+        dish = null;
+        curState = DishSlotState.Empty;
+        SlotEmptied.addDishQuantity = -1;
+        ObserverService.Notify(SlotEmptied);
+        return lifted;
+    }
+
     private SplineFollower Follower => RegistryChecks.Part(splineController, this, nameof(splineController));
 }

@@ -39,6 +39,9 @@ public class LevelConfigMediator : Component
         }
     }
 
+    /// <summary>The <see cref="TemplateIndex"/> of a play whose level is in no template of the list: the daily puzzle.</summary>
+    public const int NoTemplate = int.MinValue;
+
     /// <summary>The index in the registry's level list of the level this play plays (past the last level, the loop's).</summary>
     public int TemplateIndex
     {
@@ -55,8 +58,10 @@ public class LevelConfigMediator : Component
     {
         if (_curLevelData is not null) return _curLevelData;
         var bootstrap = RegistryChecks.Registry;
-        int index = ChooseIndex(LevelId, bootstrap.levelDatas.Length);
-        var copy = bootstrap.levelDatas[index].Clone();
+        // The daily puzzle is played in place of the saved level, which stays as it was; it comes from no template.
+        var daily = DailyPuzzle.LevelForNextPlay();
+        int index = daily is null ? ChooseIndex(LevelId, bootstrap.levelDatas.Length) : NoTemplate;
+        var copy = daily?.Clone() ?? bootstrap.levelDatas[index].Clone();
         var path = SceneObject.Create<SplinePath>("ConveyorPath", Transform);
         path.Closed = copy.conveyorSpline.closed;
         path.SetControlPoints(copy.conveyorSpline.controlPoints);

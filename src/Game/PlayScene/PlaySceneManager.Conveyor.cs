@@ -18,7 +18,8 @@ public partial class PlaySceneManager
     // The counting rule sets these two, whatever the scene's speeds are.
     private const float SpeedWhileRoomLeft = 3.5f;
     private const float SpeedWhenFull = 6f;
-    private const int BlinkBelowEmptySlots = 5;
+    // The warning means danger: it starts when the belt has one empty slot left or none.
+    private const int BlinkBelowEmptySlots = 2;
     private const float SlotSpacing = 1.5f;
     private const int DishesPerMatch = 4;
     private const int DishesReadyInPool = 8;
@@ -149,7 +150,9 @@ public partial class PlaySceneManager
         {
             var displayTemplate = RegistryChecks.Require(bootstrap.conveyorDisplayPrefab, nameof(Bootstrap.conveyorDisplayPrefab));
             var display = displayTemplate.Instantiate(Transform);
-            display.Transform.Position = conveyorSpline.GetControlPointWorld(0) + new Vector3(0f, 2f, 0f);
+            // Off the belt's run, where no dish or customer passes over it.
+            var clear = CounterPlacement.Find(CounterPlacement.Sample(conveyorSpline), CounterPlacement.Obstacles(level));
+            display.Transform.Position = clear is { } at ? new Vector3(at.X, 2f, at.Y) : conveyorSpline.GetControlPointWorld(0) + new Vector3(0f, 2f, 0f);
             display.Init(count);
             conveyorDisplays.Add(display);
         }

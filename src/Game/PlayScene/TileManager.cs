@@ -110,6 +110,12 @@ public class TileManager : Component, ITouchDownHandler
         services.Sound.PlayEffect(ClickSound);
         services.Vibration.Vibrate(ClickVibrationMs);
         if (Engine.Input.IsPointerOverUI) return;
+        // Clear item waits for a food: this touch names it and takes no tile.
+        if (Service.Get<PlayBoosters>() is { IsPickingFood: true } boosters)
+        {
+            boosters.PickFood(this);
+            return;
+        }
         if (!CanTouchTile(true)) return;
         var controller = RegistryChecks.Controller;
         var selected = controller.curSelectingTile;

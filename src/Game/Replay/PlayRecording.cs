@@ -27,6 +27,9 @@ public sealed class PlayRecording
 
     public List<RecordedTap> Taps { get; init; } = new();
 
+    /// <summary>The boosters used, in order; the taps on the bar replay them, this list tells a replay what to expect.</summary>
+    public List<RecordedBoosterUse> BoosterUses { get; init; } = new();
+
     /// <summary>"won", "lost" or "unfinished" when the play stopped before its end.</summary>
     public string Outcome { get; set; } = "unfinished";
 
@@ -59,6 +62,7 @@ public sealed class PlayRecording
             ["endFrame"] = EndFrame,
             ["taps"] = taps,
         };
+        if (BoosterUses.Count > 0) root["boosters"] = new JsonArray(BoosterUses.Select(u => (JsonNode)new JsonArray(u.Frame, u.Booster)).ToArray());
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = false }) + "\n";
     }
 

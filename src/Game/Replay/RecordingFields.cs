@@ -40,6 +40,7 @@ internal sealed class RecordingFields(string file, JsonElement root)
         if (recording.LoseType is { } lose && !Enum.GetNames<LoseType>().Contains(lose, StringComparer.Ordinal))
             throw Problem($"the field 'loseType' must be one of {string.Join(", ", Enum.GetNames<LoseType>())}, not {JsonText.Quote(lose)}");
         ReadTaps(recording.Taps);
+        ReadBoosterUses(recording.BoosterUses);
         return recording;
     }
 
@@ -98,6 +99,34 @@ internal sealed class RecordingFields(string file, JsonElement root)
                 throw Problem($"{at} at frame {frame.ToString(CultureInfo.InvariantCulture)} does not come after the tap before it");
             previous = frame + held;
             into.Add(new RecordedTap(frame, x, y, held));
+            i++;
+        }
+    }
+
+    // Optional: [[frame, "hint"], ...], the frames never going back, the names those of the three boosters.
+    private void ReadBoosterUses(List<RecordedBoosterUse> into)
+    {
+        if (!root.TryGetProperty("boosters", out var uses) || uses.ValueKind == JsonValueKind.Null) return;
+        if (uses.ValueKind != JsonValueKind.Array) throw Problem("the field 'boosters' must be a list of [frame, booster]");
+        int count = uses.GetArrayLength();
+        if (count > PlayRecording.MaxTaps) throw Problem($"the field 'boosters' holds {count} uses; a recording holds at most {PlayRecording.MaxTaps}");
+        int previous = -1, i = 0;
+        foreach (var use in uses.EnumerateArray())
+        {
+            string at = $"boosters[{i}]";
+            if (use.ValueKind != JsonValueKind.Array || use.GetArrayLength() != 2
+                || use[0].ValueKind != JsonValueKind.Number || !use[0].TryGetInt32(out int frame)
+                || use[1].ValueKind != JsonValueKind.String)
+                throw Problem($"{at} must be [whole-number frame, booster name]");
+            string name = use[1].GetString()!;
+            if (!BoosterCatalog.Boosters.Any(b => BoosterEvents.Name(b) == name))
+                throw Problem($"{at} names {JsonText.Quote(name)}, which is not a booster (hint, clear_item, clear_belt)");
+            if (frame < 0 || frame > PlayRecording.MaxFrame)
+                throw Problem($"{at} lies past frame {PlayRecording.MaxFrame.ToString(CultureInfo.InvariantCulture)}, the latest a recording may name");
+            if (frame < previous)
+                throw Problem($"{at} at frame {frame.ToString(CultureInfo.InvariantCulture)} comes before the use before it");
+            previous = frame;
+            into.Add(new RecordedBoosterUse(frame, name));
             i++;
         }
     }

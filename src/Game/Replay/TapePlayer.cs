@@ -19,6 +19,7 @@ public sealed class TapePlayer
     private Vector2 pointer;
     private string? outcome;
     private int endFrame;
+    private readonly List<RecordedBoosterUse> boosters = new();
 
     public TapePlayer(PlayRecording expected) => this.expected = expected;
 
@@ -53,7 +54,13 @@ public sealed class TapePlayer
         return outcome is not null || frame >= limit;
     }
 
-    public bool ReachedEnd => expected.Outcome == "unfinished" ? outcome is null : outcome == expected.Outcome && endFrame == expected.EndFrame;
+    /// <summary>A booster took effect during the replay on frame <paramref name="frame"/>.</summary>
+    public void Booster(int frame, ItemType booster) => boosters.Add(new RecordedBoosterUse(frame, BoosterEvents.Name(booster)));
+
+    /// <summary>True when the replay used the boosters the recording did, on the same frames.</summary>
+    public bool SameBoosters => boosters.SequenceEqual(expected.BoosterUses);
+
+    public bool ReachedEnd => SameBoosters && (expected.Outcome == "unfinished" ? outcome is null : outcome == expected.Outcome && endFrame == expected.EndFrame);
 
     /// <summary>One line on how the replay went, beginning with <paramref name="name"/>.</summary>
     public string Verdict(string name, int lastFrame)
@@ -61,6 +68,7 @@ public sealed class TapePlayer
         string recorded = $"{expected.Outcome} on frame {expected.EndFrame}";
         if (ReachedEnd) return $"{name}: reached its recorded end: {recorded}";
         string reached = outcome is null ? $"no end by frame {lastFrame}" : $"{outcome} on frame {endFrame}";
+        if (!SameBoosters) reached += $", boosters used {string.Join(" ", boosters.Select(b => $"{b.Booster}@{b.Frame}"))} where the recording used {string.Join(" ", expected.BoosterUses.Select(b => $"{b.Booster}@{b.Frame}"))}";
         return $"{name}: no longer reaches its recorded end: recorded {recorded}, replayed {reached}";
     }
 }

@@ -38,6 +38,12 @@ public sealed class TapeRecorder
         }
     }
 
+    /// <summary>A booster took effect on frame <paramref name="frame"/>.</summary>
+    public void Booster(int frame, ItemType booster)
+    {
+        if (!Ended) Recording.BoosterUses.Add(new RecordedBoosterUse(frame, BoosterEvents.Name(booster)));
+    }
+
     /// <summary>Notes the end once, after frame <paramref name="frame"/>; true on the frame the play ended.</summary>
     public bool See(int frame)
     {

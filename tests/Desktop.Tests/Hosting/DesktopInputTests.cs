@@ -65,6 +65,22 @@ public class DesktopInputTests
     }
 
     [Fact]
+    public void Two_clicks_inside_one_frame_click_twice_each_where_it_happened()
+    {
+        var (host, button, _) = BuildScene();
+        using var _host = host;
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var beside = ButtonPixel + new Vector2(400, 0);
+        // Down and up on the button, down off it and up back on it: only the first is a click.
+        PointerEdge[] edges = [new(true, ButtonPixel), new(false, ButtonPixel), new(true, beside), new(false, ButtonPixel), new(true, ButtonPixel), new(false, ButtonPixel)];
+        new DesktopInput().Feed(host.Engine.Input, At(beside, down: true, up: true) with { Edges = edges });
+        host.Step();
+        Assert.Equal(2, clicks);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
     public void Typing_goes_to_the_focused_field_with_backspace_and_enter()
     {
         var (host, _, field) = BuildScene();

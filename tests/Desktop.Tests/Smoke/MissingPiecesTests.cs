@@ -48,9 +48,10 @@ public class MissingPiecesTests
             Assert.True(File.Exists(shot), "No frame was drawn.\n" + output);
             var log = File.ReadAllLines(Path.Combine(data, DesktopHost.LogFileName));
             Assert.Single(log, l => l.Contains(line, StringComparison.Ordinal));
-            // Besides that line, at most one more: a missing atlas's first missing sprite (a machine without sound says so too, in its own line).
+            // Besides that line, at most one more: a missing atlas's first missing sprite (a machine without sound says so too, in its own line;
+            // the first level, which has no locks, says so in the game's own line once its tiles have landed).
             var complaints = log.Where(l => (l.Contains("[error]", StringComparison.Ordinal) || l.Contains("[warning]", StringComparison.Ordinal))
-                && !l.Contains("No audio device", StringComparison.Ordinal)).ToList();
+                && !l.Contains("No audio device", StringComparison.Ordinal) && !l.Contains(Lumo.PlaySceneManager.NoChainTilesMessage, StringComparison.Ordinal)).ToList();
             Assert.True(complaints.Count <= 2, "Too many complaints:\n" + string.Join('\n', complaints));
             Assert.DoesNotContain(log, l => l.Contains("The game stopped", StringComparison.Ordinal));
         }

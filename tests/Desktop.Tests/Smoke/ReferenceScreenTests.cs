@@ -24,11 +24,11 @@ public class ReferenceScreenTests
     // Name, recording (beside the references), frames to run.
     private static readonly (string Name, string Recording, int Frames)[] Screens =
     [
-        ("board", Win, 90),
-        ("belt-dishes-customers", Loss, 560),
-        ("win-popup", Win, 860),
-        ("lose-banner", Loss, 740),
-        ("revive", Loss, 1000),
+        ("board", Win, 44),
+        ("belt-dishes-customers", Loss, 420),
+        ("win-popup", Win, 1247),
+        ("lose-banner", Loss, 570),
+        ("revive", Loss, 780),
         ("settings", Settings, 200),
     ];
 

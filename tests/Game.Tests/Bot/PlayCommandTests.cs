@@ -95,9 +95,12 @@ public class PlayCommandTests
             var (code, output, _) = Run("report", level, "--runs", "1", "--greedy-runs", "2", "--out", dir.FullName);
 
             Assert.Equal(LevelLabCommand.ExitOk, code);
-            Assert.Matches(@"  1 level_001\.json  plain pairs +8 +7 +4 +1/1 ", output);
+            Assert.Matches(@"  1 level_001\.json  plain pairs +8 +14 +4 +1/1 ", output);
             Assert.Equal(output.Split('\n')[0], File.ReadAllLines(Path.Combine(dir.FullName, LevelLabCommand.ReportTableName))[0]);
             Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(Path.Combine(dir.FullName, LevelLabCommand.ReportChartName))[..4]);
+            Assert.Contains("<svg", File.ReadAllText(Path.Combine(dir.FullName, LevelLabCommand.ReportSvgName)), StringComparison.Ordinal);
+            // Each share with the runs it was counted over.
+            Assert.Matches(@"  1 level_001\.json .* 100% of 2 ", output);
         }
         finally
         {
@@ -120,7 +123,7 @@ public class PlayCommandTests
         var (code, output, _) = Run("play", ShippedAssets.PathOf(LevelCatalog.FolderName, "level_001.json"), "--runs", "2", "--seed", "4");
 
         Assert.Equal(LevelLabCommand.ExitOk, code);
-        Assert.Matches(@"level_001\.json seed 4: won; 4 matches, [0-9.]+ s of game time, belt peak \d+/7, slack \d+", output);
+        Assert.Matches(@"level_001\.json seed 4: won; 4 matches, [0-9.]+ s of game time, belt peak \d+/14, slack \d+, warning on \d+%", output);
         Assert.Contains("level_001.json seed 5: won", output, StringComparison.Ordinal);
         Assert.Contains("level_001.json: won 2/2 (bot)", output, StringComparison.Ordinal);
         Assert.Matches(@"x real time", output);

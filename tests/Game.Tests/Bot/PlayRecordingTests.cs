@@ -42,6 +42,11 @@ public class PlayRecordingTests
     [InlineData("""{"format":1,"level":"a","levelHash":"x","seed":1,"screen":[1080,1920],"outcome":"won","endFrame":5,"taps":[[10,1,1,0]]}""", "r.json: taps[0] is held for 0 frames")]
     [InlineData("""{"format":1,"level":"a","levelHash":"x","seed":1,"screen":[1080,1920],"outcome":"won","endFrame":5,"taps":[[10,1,1,5],[14,2,2]]}""", "r.json: taps[1] at frame 14 does not come after the tap before it")]
     [InlineData("""{"format":1,"level":"a","levelHash":"x","seed":1,"screen":[0,1920],"outcome":"won","endFrame":5,"taps":[]}""", "r.json: the field 'screen' holds a side of 0 pixels")]
+    [InlineData("""{"format":1,"level":"a","levelHash":"x","seed":1,"screen":[1080,1920],"outcome":"won","endFrame":5,"taps":[],"boosters":{}}""", "r.json: the field 'boosters' must be a list of [frame, booster]")]
+    [InlineData("""{"format":1,"level":"a","levelHash":"x","seed":1,"screen":[1080,1920],"outcome":"won","endFrame":5,"taps":[],"boosters":[[3]]}""", "r.json: boosters[0] must be [whole-number frame, booster name]")]
+    [InlineData("""{"format":1,"level":"a","levelHash":"x","seed":1,"screen":[1080,1920],"outcome":"won","endFrame":5,"taps":[],"boosters":[["3","hint"]]}""", "r.json: boosters[0] must be [whole-number frame, booster name]")]
+    [InlineData("""{"format":1,"level":"a","levelHash":"x","seed":1,"screen":[1080,1920],"outcome":"won","endFrame":5,"taps":[],"boosters":[[3,"bomb"]]}""", "r.json: boosters[0] names \"bomb\", which is not a booster")]
+    [InlineData("""{"format":1,"level":"a","levelHash":"x","seed":1,"screen":[1080,1920],"outcome":"won","endFrame":5,"taps":[],"boosters":[[9,"hint"],[4,"clear_belt"]]}""", "r.json: boosters[1] at frame 4 comes before the use before it")]
     public void A_broken_recording_is_refused_naming_the_file_and_what_is_wrong(string json, string message)
     {
         var error = Assert.Throws<InvalidDataException>(() => PlayRecording.Parse("r.json", json));
@@ -128,5 +133,35 @@ public class PlayRecordingTests
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_booster_uses_read_back_as_written_and_a_recording_without_them_has_none()
+    {
+        var recording = Sample();
+        recording.BoosterUses.Add(new RecordedBoosterUse(120, "hint"));
+        recording.BoosterUses.Add(new RecordedBoosterUse(300, "clear_belt"));
+
+        var read = PlayRecording.Parse("r.json", recording.ToJson());
+
+        Assert.Equal(recording.BoosterUses, read.BoosterUses);
+        Assert.Empty(PlayRecording.Parse("r.json", Sample().ToJson()).BoosterUses);
+        Assert.DoesNotContain("boosters", Sample().ToJson(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_replay_that_uses_other_boosters_than_its_recording_does_not_reach_its_end()
+    {
+        var recording = Sample();
+        recording.BoosterUses.Add(new RecordedBoosterUse(120, "hint"));
+        var same = new TapePlayer(recording);
+        same.Booster(120, ItemType.Hint);
+        var other = new TapePlayer(recording);
+        other.Booster(121, ItemType.Hint);
+
+        Assert.True(same.SameBoosters);
+        Assert.False(other.SameBoosters);
+        Assert.False(other.ReachedEnd);
+        Assert.Contains("boosters used hint@121 where the recording used hint@120", other.Verdict("r.json", 900), StringComparison.Ordinal);
     }
 }

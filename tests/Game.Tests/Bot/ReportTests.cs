@@ -5,50 +5,52 @@ namespace TileDiner.Game.Tests.Bot;
 
 public class ReportTests
 {
+    private static DifficultyRow Row(int n, int greedyWins, int greedyRuns = 30) => new(n, $"level_{n:000}.json", "", 8, 7, 4, 3, 3, 2, 5, 20, greedyWins, greedyRuns);
+
     [Fact]
-    public void A_written_png_decodes_to_the_same_pixels()
+    public void The_chart_is_a_png_of_its_size_and_an_svg_with_title_axis_names_legend_and_the_loop_mark()
     {
-        var rgb = new byte[3 * 2 * 3];
-        for (int i = 0; i < rgb.Length; i++) rgb[i] = (byte)(i * 13);
+        var rows = Enumerable.Range(1, 20).Select(n => Row(n, 30 - n)).ToList();
 
-        var image = ImageResult.FromMemory(PngWriter.Encode(3, 2, rgb), ColorComponents.RedGreenBlue);
+        var image = ImageResult.FromMemory(DifficultyChart.Png(rows, loopStart: 15), ColorComponents.RedGreenBlue);
+        string svg = DifficultyChart.Svg(rows, loopStart: 15);
 
-        Assert.Equal((3, 2), (image.Width, image.Height));
-        Assert.Equal(rgb, image.Data);
+        Assert.Equal((DifficultyChart.Width, DifficultyChart.Height), (image.Width, image.Height));
+        foreach (var text in new[] { DifficultyChart.Title, DifficultyChart.XAxis, DifficultyChart.YAxis, DifficultyChart.GreedyLegend,
+            DifficultyChart.FloorLegend, DifficultyChart.SlackLegend, DifficultyChart.WarningLegend, DifficultyChart.LoopLegend })
+        {
+            Assert.Contains(System.Security.SecurityElement.Escape(text), svg, StringComparison.Ordinal);
+        }
     }
+
+    public static TheoryData<int[], string[]> Curves => new()
+    {
+        // Shares in percent for levels 1, 2, ...; the misses expected (empty: all met).
+        { [100, 70, 95, 70, 65, 70, 90, 70, 70, 60], [] },
+        { [100, 70, 95, 70, 65, 70, 90, 70, 70, 50], ["level 10: greedy 50% under its floor of 60%"] },
+        { [100, 70, 95, 70, 65, 70, 90, 70, 60, 65], ["level 10: not the hardest of its ten (harder: 9)"] },
+        { [100, 90, 95, 90, 85, 70, 90, 70, 70, 60], ["levels 1-5: no breather (a level 20% easier than both neighbours)"] },
+    };
 
     [Theory]
-    [InlineData(0, 1)]
-    [InlineData(2, 2)]
-    public void A_picture_with_the_wrong_size_or_data_is_refused(int width, int height)
+    [MemberData(nameof(Curves))]
+    public void The_targets_name_each_level_that_misses_the_curve(int[] shares, string[] misses)
     {
-        Assert.ThrowsAny<ArgumentException>(() => PngWriter.Encode(width, height, new byte[7]));
+        var rows = shares.Select((s, i) => Row(i + 1, greedyWins: s * 3 / 10)).ToList();
+
+        Assert.Equal(misses, DifficultyTargets.Misses(rows));
     }
 
     [Fact]
-    public void The_chart_draws_each_level_s_greedy_share_as_a_bar_of_that_height()
+    public void Three_hard_levels_in_a_row_a_level_never_won_and_a_loud_warning_are_misses()
     {
-        DifficultyRow Row(int n, int greedyWins) => new(n, $"level_{n:000}.json", "", 8, 7, 4, 3, 3, 2, 5, 20, greedyWins, 4);
-        var rows = new[] { Row(1, 4), Row(2, 2), Row(3, 0) };
+        var rows = Enumerable.Range(26, 5).Select(n => Row(n, n is 27 or 28 or 29 ? 6 : n == 30 ? 0 : 30)).ToList();
+        rows[0] = rows[0] with { BotWarningShare = 0.4 };
 
-        var image = ImageResult.FromMemory(DifficultyChart.Png(rows, loopStart: 1), ColorComponents.RedGreenBlue);
+        var misses = DifficultyTargets.Misses(rows);
 
-        // Bars in their columns' left quarter (clear of the slack dot), counted from the plot's bottom up.
-        int BarHeight(int column)
-        {
-            int x = 40 + 22 * column + 5, height = 0;
-            for (int y = DifficultyChart.Height - 41; y >= 0; y--)
-            {
-                int i = (y * image.Width + x) * 3;
-                if (image.Data[i] != 70 || image.Data[i + 1] != 130 || image.Data[i + 2] != 200) break;
-                height++;
-            }
-            return height;
-        }
-        int full = DifficultyChart.Height - 60;
-        Assert.Equal(DifficultyChart.WidthFor(3), image.Width);
-        Assert.Equal(full, BarHeight(0));
-        Assert.Equal(full / 2, BarHeight(1));
-        Assert.Equal(0, BarHeight(2));
+        Assert.Contains("level 29: the third level in a row under 25%", misses);
+        Assert.Contains("level 30: no greedy run won", misses);
+        Assert.Contains("level 26: the warning is on for 40% of the bot's plays", misses);
     }
 }

@@ -19,5 +19,8 @@ internal static class TestGame
         ObserverService.ResetAll();
         IntergrationManager.ResetInstance();
         SaveGame.Clock = null;
+        BoosterCatalog.ResetWarnings();
+        BoosterShop.ResetBooks();
+        DailyPuzzle.Leave();
     }
 }

@@ -102,7 +102,11 @@ public class LevelLabCommandTests
         var (code, output, errors) = Run(args);
 
         Assert.Equal(expected, code);
-        if (expected == LevelLabCommand.ExitOk) Assert.Contains("LevelLab validate [--ice-health N] [FILES", output, StringComparison.Ordinal);
+        if (expected == LevelLabCommand.ExitOk)
+        {
+            Assert.Contains(" [command] [options]", output, StringComparison.Ordinal);
+            Assert.All(new[] { "validate", "generate", "play", "replay", "report", "soak", "sweep" }, c => Assert.Matches($@"\n  {c} ", output));
+        }
         if (args.Length > 0 && expected == LevelLabCommand.ExitUsage) Assert.Contains("Try --help", errors, StringComparison.Ordinal);
     }
 }

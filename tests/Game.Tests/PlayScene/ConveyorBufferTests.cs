@@ -132,7 +132,7 @@ public class ConveyorBufferTests
     [Fact]
     public void After_a_loss_the_belt_and_the_blink_stay_frozen_while_the_display_still_counts_a_dish_a_head_takes_from_the_stopped_belt()
     {
-        using var rig = new ConveyorRig(Level(ClosedLoop(10f), Line(new Vector3(0, 0, 4f), new Vector2(0, 1), (0, 1), (1, 4))));
+        using var rig = new ConveyorRig(Level(FiveSlotLoop, Line(new Vector3(0, 0, 4f), new Vector2(0, 1), (0, 1), (1, 4))));
         rig.StepToLayout();
         rig.Step(60);
         rig.HoldBack(0);
@@ -160,7 +160,7 @@ public class ConveyorBufferTests
         Assert.Equal(blink, material.GetFloat(PlaySceneManager.BlinkStrengthProperty));
         Assert.Equal(overlay, rig.Controller.redOverlay.Color.A);
         Assert.Equal(empty, rig.Controller.numOfEmptySlotsOnConveyor);
-        Assert.Equal("3/<size=80%>6", display.countText!.Text);
+        Assert.Equal("3/<size=80%>5", display.countText!.Text);
         // The order is complete, but after the end of the level nobody celebrates or leaves.
         Assert.Same(head, rig.Head(0));
         Assert.DoesNotContain("NPC_Collect", rig.Host.Sounds.Names);

@@ -66,7 +66,7 @@ public class ConveyorContentTests
     [Fact]
     public void Destroying_the_controller_puts_the_shared_belt_material_back_as_it_came()
     {
-        using var rig = new ConveyorRig(Level(ClosedLoop(10f), FarLine()));
+        using var rig = new ConveyorRig(Level(FiveSlotLoop, FarLine()));
         var material = rig.Controller.conveyorMaterial!;
         var original = material.MainTexture;
         rig.StepToLayout();

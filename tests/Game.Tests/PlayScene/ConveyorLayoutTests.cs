@@ -37,8 +37,11 @@ public class ConveyorLayoutTests
         var display = Assert.Single(rig.Controller.ConveyorDisplays);
         Assert.Equal("0/<size=80%>6", display.countText!.Text);
         Assert.Equal(Color.White, display.countText.Color);
-        var expected = rig.Controller.conveyorSpline.GetControlPointWorld(0) + new Vector3(0, 2, 0);
-        Assert.True(Vector3.Distance(expected, display.Transform.Position) < 1e-4f, $"display at {display.Transform.Position}, expected {expected}");
+        // Lifted over the board and off the belt's run, clear of the riding dishes.
+        var at = display.Transform.Position;
+        var onBelt = rig.Controller.conveyorSpline.NearestPoint(at with { Y = 0f });
+        Assert.Equal(2f, at.Y, 3);
+        Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(onBelt.X, onBelt.Z)) >= CounterPlacement.BeltClearance, $"display at {at}, {onBelt} on the belt is too near");
         Assert.Equal(3.5f, rig.Slots[0].splineController!.Speed);
         Assert.Equal(-3.5f, rig.Controller.conveyorMaterial!.GetFloat(PlaySceneManager.SpeedProperty));
     }
@@ -88,7 +91,7 @@ public class ConveyorLayoutTests
     }
 
     [Fact]
-    public void The_display_turns_red_at_two_of_six_dishes_and_the_blink_starts_with_four_slots_empty()
+    public void The_display_turns_red_at_two_of_six_dishes()
     {
         using var rig = new ConveyorRig(Level(ClosedLoop(10f), FarLine()));
         rig.StepToLayout();
@@ -98,29 +101,40 @@ public class ConveyorLayoutTests
         // The first dish looks for a slot 0.1 s after it popped in, the second 0.1 s after that.
         rig.StepUntil(() => display.count == 1, 30, "first dish placed");
         Assert.Equal(Color.White, display.countText!.Color);
-        Assert.False(rig.Controller.isBlinking);
-        Assert.Equal(5, rig.Controller.numOfEmptySlotsOnConveyor);
-
         rig.StepUntil(() => display.count == 2, 30, "second dish placed");
         Assert.Equal("2/<size=80%>6", display.countText.Text);
         Assert.Equal(Color.Red, display.countText.Color);
-        Assert.True(rig.Controller.isBlinking);
-        Assert.Equal(4, rig.Controller.numOfEmptySlotsOnConveyor);
+        // A whole match on six slots leaves two empty: room for more, no warning.
+        rig.StepUntil(() => rig.Slots.Count(s => s.curState == DishSlotState.HasDish) == 4, 60, "every dish settled");
+        Assert.Equal(2, rig.Controller.numOfEmptySlotsOnConveyor);
+        Assert.False(rig.Controller.isBlinking);
+    }
 
-        // Back to five empty slots, the warning stops and the overlay clears.
+    [Fact]
+    public void The_blink_starts_with_one_slot_empty_and_stops_with_two()
+    {
+        using var rig = new ConveyorRig(Level(FiveSlotLoop, FarLine()));
+        rig.StepToLayout();
+        Assert.Equal(5, rig.Slots.Count);
+        var display = rig.Controller.ConveyorDisplays[0];
+        rig.Match(0, Gather);
+
+        rig.StepUntil(() => display.count == 3, 60, "third dish placed");
+        Assert.Equal(2, rig.Controller.numOfEmptySlotsOnConveyor);
+        Assert.False(rig.Controller.isBlinking);
+        rig.StepUntil(() => display.count == 4, 30, "fourth dish placed");
+        Assert.Equal(1, rig.Controller.numOfEmptySlotsOnConveyor);
+        Assert.True(rig.Controller.isBlinking);
+
+        // Back to two empty slots, the warning stops and the overlay clears.
         rig.StepUntil(() => rig.Slots.Count(s => s.curState == DishSlotState.HasDish) == 4, 60, "every dish settled");
         rig.Step(10);
         Assert.NotEqual(0f, rig.Controller.redOverlay!.Color.A);
-        var taken = rig.Slots.Where(s => !s.IsSlotEmpty()).ToArray();
-        Empty(taken[0]);
-        Empty(taken[1]);
-        Assert.Equal(4, rig.Controller.numOfEmptySlotsOnConveyor);
-        Assert.True(rig.Controller.isBlinking);
-        Empty(taken[2]);
+        Empty(rig.Slots.First(s => !s.IsSlotEmpty()));
+        Assert.Equal(2, rig.Controller.numOfEmptySlotsOnConveyor);
         Assert.False(rig.Controller.isBlinking);
         Assert.Equal(0f, rig.Controller.redOverlay.Color.A);
         Assert.Equal(0f, rig.Controller.conveyorMaterial!.GetFloat(PlaySceneManager.BlinkStrengthProperty));
-        Assert.Equal(Color.White, display.countText.Color);
     }
 
     [Fact]
@@ -159,7 +173,7 @@ public class ConveyorLayoutTests
     [Fact]
     public void A_warning_that_stops_and_starts_again_in_one_frame_blinks_at_the_normal_pace()
     {
-        using var rig = new ConveyorRig(Level(ClosedLoop(10f), FarLine()));
+        using var rig = new ConveyorRig(Level(FiveSlotLoop, FarLine()));
         rig.StepToLayout();
         rig.MatchAndSettle(1, Gather);
         rig.Step(10);

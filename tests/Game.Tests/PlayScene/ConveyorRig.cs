@@ -112,6 +112,9 @@ internal sealed class ConveyorRig : IDisposable
     };
 
     /// <summary>A rounded closed loop scaled to measure <paramref name="length"/> units.</summary>
+    /// <summary>A closed loop of five slots: one match's four dishes leave one slot empty, which sets off the warning.</summary>
+    public static ConveyorSplineData FiveSlotLoop => ClosedLoop(8f);
+
     public static ConveyorSplineData ClosedLoop(float length)
     {
         var unit = new ConveyorSplineData { closed = true, controlPoints = [new(-1, 0, -1), new(1, 0, -1), new(1, 0, 1), new(-1, 0, 1)] };

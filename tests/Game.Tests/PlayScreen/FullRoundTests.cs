@@ -42,10 +42,8 @@ public class FullRoundTests
         Assert.Null(play.Engine.FindObjectOfType<PopupWinGame>());
     }
 
-    [Theory]
-    [InlineData("continue")]
-    [InlineData("try again")]
-    public void A_lost_level_is_started_again_with_a_fresh_board_from_the_revive_popup(string choice)
+    [Fact]
+    public void A_lost_level_is_started_again_with_a_fresh_board_from_the_revive_popups_try_again()
     {
         using var play = new PlaySceneFixture(0, ShippedLevels());
         play.WaitForDropIn();
@@ -62,7 +60,7 @@ public class FullRoundTests
         play.Host.StepSeconds(2.7f + 0.5f);
         var revive = play.Engine.FindObjectOfType<PopupRevive>()!;
         Assert.Equal("Cannot match tile !!!", revive.descTxt!.Text);
-        TapUI(play, choice == "continue" ? revive.useCoinBtn! : revive.closeBtn!);
+        TapUI(play, revive.closeBtn!);
         play.Step(2);
 
         var again = play.Controller;

@@ -55,10 +55,29 @@ public class LoseFlowTests
         Assert.All(revive.loseIcons, o => Assert.False(o!.ActiveSelf));
     }
 
-    [Theory]
-    [InlineData("continue")]
-    [InlineData("try again")]
-    public void Both_revive_choices_play_the_same_level_again_on_a_fresh_screen(string choice)
+    [Fact]
+    public void Continue_is_greyed_and_does_nothing_without_the_coins_to_pay_it()
+    {
+        using var game = new PlayScreenFixture();
+        game.CurLevelId = 5;
+        SaveGame.SetNumOfItem(ItemType.Coin, BoosterCatalog.DefaultContinuePrice - 1);
+        game.Ui.OpenPopupRevive(LoseType.ConveyorBlocked);
+        game.Host.Step(ReviveFrame + 20);
+        var revive = game.Find<PopupRevive>()!;
+        Assert.False(revive.useCoinBtn!.IsInteractableNow);
+        Assert.Equal("Need 1 more", revive.useCoinTxt!.Text);
+        Assert.Equal("100", revive.priceTxt!.Text);
+
+        game.Tap(revive.useCoinBtn!);
+        game.Host.Step();
+
+        Assert.Equal(1, game.Builds);
+        Assert.Equal(BoosterCatalog.DefaultContinuePrice - 1, game.Coins);
+        Assert.Same(revive, game.Find<PopupRevive>());
+    }
+
+    [Fact]
+    public void Try_again_plays_the_same_level_again_on_a_fresh_screen()
     {
         using var game = new PlayScreenFixture();
         game.CurLevelId = 5;
@@ -68,7 +87,7 @@ public class LoseFlowTests
         game.Host.Step(ReviveFrame + 20);
         var revive = game.Find<PopupRevive>()!;
 
-        game.Tap(choice == "continue" ? revive.useCoinBtn! : revive.closeBtn!);
+        game.Tap(revive.closeBtn!);
         game.Host.Step();
 
         Assert.Equal(2, game.Builds);
@@ -187,7 +206,7 @@ public class LoseFlowTests
     }
 
     [Fact]
-    public void Settings_opened_during_the_banner_keep_the_revive_popup_back_until_they_close()
+    public void Settings_opened_during_the_banner_stop_it_and_the_revive_popup_comes_when_its_time_left_has_run_after_they_close()
     {
         using var game = new PlayScreenFixture();
         game.Ui.OpenPopupRevive(LoseType.NoMoreMove);
@@ -198,6 +217,9 @@ public class LoseFlowTests
         game.Host.Step(ReviveFrame - BannerFrame);
         Assert.Null(game.Find<PopupRevive>());
         settings.OnClickContinueGame();
+        // The settings stopped the lose flow where it stood: the banner's time left runs after they close.
+        game.Host.Step(ReviveFrame - BannerFrame - 10 - 1);
+        Assert.Null(game.Find<PopupRevive>());
         game.Host.Step();
 
         var revive = game.Find<PopupRevive>();

@@ -68,6 +68,9 @@ public class ScreenFitTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 800)]
+    [InlineData(1600, 600)]
+    [InlineData(480, 480)]
+    [InlineData(1920, 1080)]
     public void The_play_screen_keeps_its_popups_whole_on_the_canvas(int width, int height)
     {
         using var game = new PlayScreenFixture(width, height);
@@ -81,5 +84,21 @@ public class ScreenFitTests
         Assert.True(corners[0].X >= 0 && corners[0].Y >= 0, $"lower left {corners[0]} inside {canvas.Size}");
         Assert.True(corners[2].X <= canvas.Size.X && corners[2].Y <= canvas.Size.Y, $"upper right {corners[2]} inside {canvas.Size}");
         Assert.Equal(canvas.Size.X / 2, (corners[0].X + corners[2].X) / 2, 1);
+    }
+
+    [Theory]
+    // window -> canvas pixels per unit at least (540 x 960 draws at 0.5)
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(1280, 800, 0.5f)]
+    [InlineData(1600, 900, 0.5f)]
+    [InlineData(1920, 1080, 0.5f)]
+    [InlineData(1600, 600, 0.39f)]
+    [InlineData(480, 480, 0.31f)]
+    public void A_window_wider_than_the_portrait_screen_grows_the_ui_instead_of_shrinking_it_to_the_height(int width, int height, float atLeast)
+    {
+        using var game = new PlayScreenFixture(width, height);
+        var canvas = game.Ui.GetComponent<Canvas>()!;
+        float scale = game.Ui.GetComponent<CanvasScaler>()!.ScaleFactorFor(width, height);
+        Assert.True(scale >= atLeast - 1e-4f, $"{width} x {height}: {scale} pixels a canvas unit, canvas {canvas.Size}");
     }
 }

@@ -61,4 +61,17 @@ public class ScreenTextTests
         Assert.NotEmpty(texts);
         Assert.DoesNotContain(Bootstrap.MissingLocalizationText, texts);
     }
+
+    [Theory]
+    [InlineData(Language.English, "licensed under", "sous licence")]
+    [InlineData(Language.French, "sous licence", "licensed under")]
+    public void The_credits_body_is_in_the_screens_language(Language language, string present, string absent)
+    {
+        using var game = new PlayScreenFixture(beforeFirstLoad: () => SaveGame.SetCacheNumber(CacheNumber.Language, (int)language));
+        game.Ui.OnclickSettingBtn();
+        game.Ui.OpenSetting!.OnClickCredits();
+        var body = game.Ui.OpenSetting!.creditsTxt!.Text;
+        Assert.Contains(present, body, StringComparison.Ordinal);
+        Assert.DoesNotContain(absent, body, StringComparison.Ordinal);
+    }
 }

@@ -7,9 +7,9 @@ public class TestSectionTests
 {
     [Theory]
     [InlineData("1", 0)]
-    [InlineData("0", 0)]
-    [InlineData("-5", 0)]
     [InlineData("12", 11)]
+    [InlineData("+4", 3)]
+    [InlineData("41", 40)]
     [InlineData(" 3 ", 2)]
     public void A_typed_level_number_plays_that_level(string typed, int curLevelId)
     {
@@ -29,10 +29,23 @@ public class TestSectionTests
     [Theory]
     [InlineData("abc", "'abc' is not a level number")]
     [InlineData("", "Type a level number")]
-    [InlineData("99999999999", "is not a level number")]
-    public void A_text_that_is_not_a_whole_number_changes_nothing_and_says_why(string typed, string message)
+    [InlineData("0", "There is no level 0: type a number from 1")]
+    [InlineData("-5", "There is no level -5: type a number from 1")]
+    [InlineData("999999999999", "There is no level 999999999999")]
+    [InlineData("12a", "'12a' is not a level number")]
+    [InlineData("-", "'-' is not a level number")]
+    [InlineData("fr:0", "Il n'y a pas de niveau 0 : tapez un nombre de 1")]
+    [InlineData("fr:999999999999", "Il n'y a pas de niveau 999999999999")]
+    [InlineData("fr:abc", "« abc » n'est pas un numéro de niveau")]
+    [InlineData("fr:", "Tapez d'abord un numéro de niveau")]
+    public void A_text_that_is_no_level_number_changes_nothing_and_says_why_in_the_screens_language(string typed, string message)
     {
         using var game = new PlayScreenFixture();
+        if (typed.StartsWith("fr:", StringComparison.Ordinal))
+        {
+            game.Registry.curLanguage = Language.French;
+            typed = typed[3..];
+        }
         game.CurLevelId = 7;
         var section = game.Ui.testSection!;
         section.Open();

@@ -22,6 +22,7 @@ internal sealed class InputStorm
     private Vector2? held;
     private int releaseAt;
     private int coinsSeen;
+    private long spentSeen;
     private bool handedWin;
 
     public InputStorm(PlaySceneFixture play, int seed, int screenWidth = 1080, int screenHeight = 1920)
@@ -31,6 +32,7 @@ internal sealed class InputStorm
         this.screenWidth = screenWidth;
         this.screenHeight = screenHeight;
         coinsSeen = SaveGame.GetNumOfItem(ItemType.Coin);
+        spentSeen = BoosterShop.CoinsSpent;
     }
 
     /// <summary>The coins one win pays: the default five and five for each of its three stars.</summary>
@@ -42,6 +44,9 @@ internal sealed class InputStorm
     public int Credits { get; private set; }
 
     public int Wins { get; private set; }
+
+    /// <summary>Times the daily puzzle's reward was paid.</summary>
+    public int DailyCredits { get; private set; }
 
     public int Losses { get; private set; }
 
@@ -59,6 +64,7 @@ internal sealed class InputStorm
     {
         int nextAction = 0;
         GameState? lastState = State;
+        int lastContinues = Continues;
         for (int i = 0; i < frames; i++)
         {
             if (held is { } point && Frames >= releaseAt)
@@ -75,10 +81,15 @@ internal sealed class InputStorm
             Frames++;
             var state = State;
             if (state is null && lastState is not null) MapVisits++;
-            if (state == GameState.End && lastState is not null && lastState != GameState.End)
+            // A paid continue may end the level again within its frame (a customer served during the loss leaves and wins it).
+            bool endedAgain = state == GameState.End && Continues != lastContinues;
+            lastContinues = Continues;
+            if (state == GameState.End && lastState is not null && (lastState != GameState.End || endedAgain))
             {
-                if (handedWin || !play.Controller.HasCustomerServe()) Wins++;
-                else Losses++;
+                // A handed win was counted when it was handed: its end can fall on the frame a reload (or the
+                // daily puzzle opening) replaces the controller, and its popup still pays.
+                if (!handedWin && !play.Controller.HasCustomerServe()) Wins++;
+                else if (!handedWin) Losses++;
                 handedWin = false;
             }
             lastState = state;
@@ -89,7 +100,7 @@ internal sealed class InputStorm
     /// <summary>
     /// The books after a frame: one live controller and one live registry, each the one registered;
     /// every dish in one place and the empty-slot count true; the coins never fewer than before and
-    /// raised only by one win's reward, at most once a win;
+    /// raised only by one win's reward (a level's, or the daily puzzle's at most once a day), at most once a win;
     /// no error logged but the game's own lines for a level without locks and a blocked belt (routines and tweens log their failures instead of throwing).
     /// </summary>
     public void CheckBooks()
@@ -113,22 +124,32 @@ internal sealed class InputStorm
         var registries = play.Engine.FindObjectsOfType<Bootstrap>().Where(b => !b.SceneObject.IsDestroyPending).ToList();
         if (registries.Count != 1) throw new InvalidOperationException($"frame {Frames}: {registries.Count} live registries");
         if (!ReferenceEquals(Service.Get<Bootstrap>(), registries[0])) throw new InvalidOperationException($"frame {Frames}: the registered registry is not the live one");
-        int coins = SaveGame.GetNumOfItem(ItemType.Coin);
-        if (coins < coinsSeen) throw new InvalidOperationException($"frame {Frames}: coins fell from {coinsSeen} to {coins}");
+        // The coin books: the balance moves by what a win earned less what the shop took, nothing else.
+        long spent = BoosterShop.CoinsSpent - spentSeen;
+        spentSeen = BoosterShop.CoinsSpent;
+        int coins = (int)(SaveGame.GetNumOfItem(ItemType.Coin) + spent);
+        if (coins < coinsSeen) throw new InvalidOperationException($"frame {Frames}: coins fell from {coinsSeen} to {coins} with {spent} spent in the shop");
         if (coins > coinsSeen)
         {
             Credits++;
-            // A level replayed from the map pays the smaller replay reward.
-            if (coins - coinsSeen != WinReward && coins - coinsSeen != LevelReplay.Reward()) throw new InvalidOperationException($"frame {Frames}: coins rose by {coins - coinsSeen}, not one win's {WinReward} (or a replay's {LevelReplay.Reward()})");
+            // A level replayed from the map pays the smaller replay reward; the daily puzzle, which the storm's
+            // buttons open too, its own reward, once a day.
+            int rise = coins - coinsSeen;
+            if (rise == DailyReward.Coins && ++DailyCredits > 1) throw new InvalidOperationException($"frame {Frames}: the daily reward was paid {DailyCredits} times in one day");
+            if (rise != WinReward && rise != LevelReplay.Reward() && rise != DailyReward.Coins)
+                throw new InvalidOperationException($"frame {Frames}: coins rose by {rise}, not one win's {WinReward} (or a replay's {LevelReplay.Reward()}, or the daily puzzle's {DailyReward.Coins})");
             if (Credits > Wins) throw new InvalidOperationException($"frame {Frames}: {Credits} credits for {Wins} wins");
         }
-        coinsSeen = coins;
+        coinsSeen = coins - (int)spent;
         // The game's own lines for a level without locks and for a blocked belt are errors by its design, not faults.
         var errors = play.LogLines(LogLevel.Error).Where(e => e != PlaySceneManager.NoChainTilesMessage && e != DishFromMatchToConveyor.ConveyorFullMessage).ToList();
         if (errors.Count > 0) throw new InvalidOperationException($"frame {Frames}: an error was logged: {errors[0]}");
     }
 
     public int Coins => coinsSeen;
+
+    // Paid continues on the screen now; a new play screen starts again from none.
+    private static int Continues => Service.Get<PlayBoosters>()?.ContinuesPaid ?? 0;
 
     private bool OnMap => play.Engine.Scenes.Active.Name == LevelMapScreen.SceneName;
 
@@ -153,12 +174,20 @@ internal sealed class InputStorm
         }
         if (Careful)
         {
+            // The settings stop the game now: a careful player closes them before playing on.
+            if (play.Engine.Pause.IsPaused)
+            {
+                if (roll < 20) play.Engine.Input.QueueKey(Key.Escape);
+                return;
+            }
             // Random play seldom serves a whole level, so now and then the storm is handed a win
             // and storms its popup instead.
-            if (roll < 2 && play.Controller.GameState == GameState.Playing)
+            // Only a started level can be won: before its start-up the state reads Playing by default and start-up sets it again.
+            if (roll < 2 && play.Controller.GameState == GameState.Playing && play.Controller.HasStarted)
             {
                 handedWin = true;
                 play.Controller.OnWin();
+                Wins++;
             }
             else if (roll < 75) TapAWantedPair();
             else if (roll < 90) TapAButton();

@@ -31,12 +31,17 @@ public sealed class BotPlayer
     /// <summary>Sees the session once the play has ended, before it is closed (the soak reads its pools).</summary>
     public Action<HeadlessSession>? AtEnd { get; init; }
 
+    /// <summary>Made afresh for each play: sets the session up before its first frame and may act before each look (boosters).</summary>
+    public Func<IPlayHelper>? Helper { get; init; }
+
     public PlayResult Play(string levelFile, int seed)
     {
         var clock = Stopwatch.StartNew();
         var strategy = makeStrategy();
         using var session = new HeadlessSession(levelFile, seed) { CheckDishBooks = CheckDishBooks };
         var random = new SeededPlayerRandom(seed);
+        var helper = Helper?.Invoke();
+        helper?.Prepare(session);
         session.Step();
         int arrivalLimit = session.Frame + 600;
         while (!session.AllTilesArrived && session.Frame < arrivalLimit) session.Step();
@@ -45,6 +50,8 @@ public sealed class BotPlayer
         var made = new Dictionary<int, int>();
         var recentMatches = new Queue<double>();
         int matches = 0, peak = 0, slack = int.MaxValue;
+        int playStart = session.Frame;
+        var matchFrames = new List<int>();
         float waited = 0f;
         int frameLimit = (int)(TimeLimit * 60f);
         while (session.Result is null && session.Frame < frameLimit)
@@ -57,6 +64,11 @@ public sealed class BotPlayer
             }
             while (recentMatches.Count > 0 && session.GameTime - recentMatches.Peek() > DishesSettleTime) recentMatches.Dequeue();
             var table = PlayTable.Of(session.Controller, session.Level, made, inFlight: recentMatches.Count * PairChoices.DishesPerMatch, waited);
+            if (helper is not null && helper.Act(session, made, table, random))
+            {
+                session.StepWhilePlaying(LookEvery);
+                continue;
+            }
             var choice = strategy.Choose(table, random);
             if (choice is not { } pair)
             {
@@ -72,14 +84,22 @@ public sealed class BotPlayer
             if (first.IsMatched && second.IsMatched)
             {
                 matches++;
+                matchFrames.Add(session.Frame);
                 made[first.foodId] = made.GetValueOrDefault(first.foodId) + PairChoices.DishesPerMatch;
                 recentMatches.Enqueue(session.GameTime);
             }
             session.StepWhilePlaying(LookEvery);
         }
         session.Finish();
+        helper?.Finish(session);
         AtEnd?.Invoke(session);
+        int played = Math.Max(1, session.Frame - playStart);
+        int? matchesBeforeWarning = session.FirstWarningFrame is int warned ? matchFrames.Count(f => f <= warned) : null;
         return new PlayResult(session.Recording.Level, seed, strategy.Name, session.Result?.End ?? PlayEnd.Stuck, session.Result?.Lose,
-            matches, session.GameTime, session.Controller.dishSlotOnConveyors.Count, peak, slack == int.MaxValue ? session.Controller.dishSlotOnConveyors.Count : slack, clock.Elapsed, session.Recording);
+            matches, session.GameTime, session.Controller.dishSlotOnConveyors.Count, peak, slack == int.MaxValue ? session.Controller.dishSlotOnConveyors.Count : slack, clock.Elapsed, session.Recording)
+        {
+            WarningShare = session.WarningFrames / (double)played,
+            MatchesBeforeWarning = matchesBeforeWarning,
+        };
     }
 }

@@ -39,6 +39,7 @@ public sealed class HeadlessSession : IDisposable
         Service.ResetAll();
         ObserverService.ResetAll();
         IntergrationManager.ResetInstance();
+        DailyPuzzle.Leave();
         Host = new HeadlessHost(screenWidth, screenHeight, seed);
         Host.Engine.Assets = SharedAssets.Value;
         SettingData.IsSoundEnabled = true;
@@ -93,10 +94,21 @@ public sealed class HeadlessSession : IDisposable
         for (int i = 0; i < frames; i++) StepOne();
     }
 
+    /// <summary>Frames played while the conveyor-full warning blinked.</summary>
+    public int WarningFrames { get; private set; }
+
+    /// <summary>The frame on which the conveyor-full warning first came on; null while it never has.</summary>
+    public int? FirstWarningFrame { get; private set; }
+
     private void StepOne()
     {
         Host.Step();
         if (CheckDishBooks && Controller.GameState == GameState.Playing) Controller.CheckDishBooks();
+        if (Controller.isBlinking && Controller.GameState == GameState.Playing)
+        {
+            WarningFrames++;
+            FirstWarningFrame ??= Frame;
+        }
         AfterFrame?.Invoke(this);
     }
 

@@ -19,6 +19,12 @@ public sealed record PlayResult(
 {
     public bool Won => End == PlayEnd.Won;
 
+    /// <summary>Share of the play's frames, from the tiles' landing on, with the conveyor-full warning on.</summary>
+    public double WarningShare { get; init; }
+
+    /// <summary>Matches made when the warning first came on (the match that set it off counts); null when it never did.</summary>
+    public int? MatchesBeforeWarning { get; init; }
+
     /// <summary>Game time over wall time.</summary>
     public double Speedup => WallTime.TotalSeconds > 0 ? GameSeconds / WallTime.TotalSeconds : double.PositiveInfinity;
 
@@ -30,6 +36,6 @@ public sealed record PlayResult(
             PlayEnd.Lost => $"lost ({Lose})",
             _ => "stuck (neither won nor lost)",
         };
-        return $"{Level} seed {Seed}: {end}; {Matches} matches, {GameSeconds:0.0} s of game time, belt peak {PeakFill}/{SlotCount}, slack {Slack}";
+        return $"{Level} seed {Seed}: {end}; {Matches} matches, {GameSeconds:0.0} s of game time, belt peak {PeakFill}/{SlotCount}, slack {Slack}, warning on {100 * WarningShare:0}%{(MatchesBeforeWarning is int m ? $" from match {m}" : "")}";
     }
 }

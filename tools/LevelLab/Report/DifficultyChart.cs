@@ -1,80 +1,66 @@
+using ScottPlot;
+
 namespace TileDiner.LevelLab.Report;
 
 /// <summary>
-/// Draws the difficulty curve: one column per level, a bar for the share of greedy runs won (blue)
-/// and a dot for the belt's slack share under the bot (orange), both 0 at the bottom and 1 at the
-/// top; grid lines every quarter; a tick under every fifth level with its number, and a red tick
-/// where the replay loop starts.
+/// The difficulty curve as a chart: per level, a bar for the share of greedy runs won, a line for the
+/// least greedy share the curve asks of that stretch of the set, dots for the belt's slack under the
+/// bot and for the share of the bot's play with the warning on, and a mark where the replay loop begins.
+/// Written as PNG and SVG by ScottPlot.
 /// </summary>
 public static class DifficultyChart
 {
-    public const int Height = 420;
-    private const int Left = 40, Right = 20, Top = 20, Bottom = 40, Column = 22;
+    public const int Width = 1400;
+    public const int Height = 600;
+    public const string Title = "Tile Diner: how hard each level is";
+    public const string XAxis = "Level";
+    public const string YAxis = "Share (%)";
+    public const string GreedyLegend = "Greedy player's wins";
+    public const string FloorLegend = "Least greedy share wanted";
+    public const string SlackLegend = "Belt slack under the bot";
+    public const string WarningLegend = "Warning on (bot's plays)";
+    public const string LoopLegend = "Replay loop begins";
 
-    private static readonly (byte R, byte G, byte B) Background = (250, 248, 242), Grid = (215, 210, 200), Axis = (60, 60, 60),
-        Bar = (70, 130, 200), Dot = (230, 120, 30), Loop = (200, 40, 40);
-
-    public static int WidthFor(int levels) => Left + Right + Column * Math.Max(levels, 1);
-
-    public static byte[] Png(IReadOnlyList<DifficultyRow> rows, int loopStart)
+    /// <param name="loopStart">The 0-based index of the first level of the replay loop.</param>
+    public static Plot Plot(IReadOnlyList<DifficultyRow> rows, int loopStart)
     {
-        int width = WidthFor(rows.Count);
-        var rgb = new byte[width * Height * 3];
-        void Put(int x, int y, (byte R, byte G, byte B) c)
-        {
-            if (x < 0 || y < 0 || x >= width || y >= Height) return;
-            int i = (y * width + x) * 3;
-            (rgb[i], rgb[i + 1], rgb[i + 2]) = c;
-        }
-        void Rect(int x0, int y0, int x1, int y1, (byte, byte, byte) c)
-        {
-            for (int y = Math.Min(y0, y1); y <= Math.Max(y0, y1); y++)
-                for (int x = Math.Min(x0, x1); x <= Math.Max(x0, x1); x++) Put(x, y, c);
-        }
-        Rect(0, 0, width - 1, Height - 1, Background);
-        int plotBottom = Height - Bottom, plotHeight = Height - Top - Bottom;
-        int Y(double share) => plotBottom - (int)Math.Round(Math.Clamp(share, 0, 1) * plotHeight);
-        for (int q = 0; q <= 4; q++) Rect(Left, Y(q / 4.0), width - Right, Y(q / 4.0), q == 0 ? Axis : Grid);
-        Rect(Left, Top, Left, plotBottom, Axis);
-        Digits(Put, "0", Left - 14, Y(0) - 3);
-        Digits(Put, "1", Left - 14, Y(1) - 3);
-        for (int i = 0; i < rows.Count; i++)
-        {
-            int x0 = Left + Column * i + 4, x1 = x0 + Column - 9;
-            if (rows[i].GreedyRuns > 0 && Y(rows[i].GreedyShare) < plotBottom) Rect(x0, Y(rows[i].GreedyShare), x1, plotBottom - 1, Bar);
-            int cx = (x0 + x1) / 2, cy = Y(rows[i].SlackShare);
-            Rect(cx - 3, cy - 3, cx + 3, cy + 3, Dot);
-            if (rows[i].Number % 5 == 0 || rows[i].Number == 1)
-            {
-                Rect(cx, plotBottom + 1, cx, plotBottom + 5, Axis);
-                var label = rows[i].Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                Digits(Put, label, cx - (label.Length * 8) / 2, plotBottom + 10);
-            }
-            if (i == loopStart) Rect(x0 - 3, plotBottom + 1, x0 - 2, plotBottom + 24, Loop);
-        }
-        return PngWriter.Encode(width, Height, rgb);
+        var plot = new Plot();
+        double[] levels = rows.Select(r => (double)r.Number).ToArray();
+        var bars = plot.Add.Bars(levels, rows.Select(r => 100 * r.GreedyShare).ToArray());
+        bars.Color = Color.FromHex("#4682C8");
+        bars.LegendText = GreedyLegend;
+        var floor = plot.Add.ScatterLine(levels, rows.Select(r => 100 * DifficultyTargets.FloorOf(r.Number)).ToArray());
+        floor.ConnectStyle = ConnectStyle.StepVertical;
+        floor.Color = Color.FromHex("#2E7D32");
+        floor.LineWidth = 2;
+        floor.LegendText = FloorLegend;
+        var slack = plot.Add.ScatterPoints(levels, rows.Select(r => 100 * r.SlackShare).ToArray());
+        slack.Color = Color.FromHex("#E6781E");
+        slack.MarkerSize = 8;
+        slack.LegendText = SlackLegend;
+        var warning = plot.Add.ScatterPoints(levels, rows.Select(r => 100 * r.BotWarningShare).ToArray());
+        warning.Color = Color.FromHex("#C62828");
+        warning.MarkerShape = MarkerShape.FilledDiamond;
+        warning.MarkerSize = 8;
+        warning.LegendText = WarningLegend;
+        // The loop starts at a 0-based index: the level shown one higher.
+        var loop = plot.Add.VerticalLine(loopStart + 0.5);
+        loop.Color = Color.FromHex("#7B1FA2");
+        loop.LinePattern = LinePattern.Dashed;
+        loop.LineWidth = 2;
+        loop.LegendText = LoopLegend;
+
+        plot.Title(Title);
+        plot.XLabel(XAxis);
+        plot.YLabel(YAxis);
+        // Room above the full bars for the legend.
+        plot.Axes.SetLimits(0.3, Math.Max(1, rows.Count) + 0.7, 0, 130);
+        plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(5);
+        plot.ShowLegend(Alignment.UpperRight);
+        return plot;
     }
 
-    // Digits drawn from a 3×5 pixel font, twice the size.
-    private static readonly string[] Glyphs =
-    [
-        "111101101101111", "010110010010111", "111001111100111", "111001111001111", "101101111001001",
-        "111100111001111", "111100111101111", "111001001001001", "111101111101111", "111101111001111",
-    ];
+    public static byte[] Png(IReadOnlyList<DifficultyRow> rows, int loopStart) => Plot(rows, loopStart).GetImageBytes(Width, Height, ImageFormat.Png);
 
-    private static void Digits(Action<int, int, (byte, byte, byte)> put, string text, int x, int y)
-    {
-        foreach (char ch in text)
-        {
-            var glyph = Glyphs[ch - '0'];
-            for (int r = 0; r < 5; r++)
-                for (int c = 0; c < 3; c++)
-                {
-                    if (glyph[r * 3 + c] != '1') continue;
-                    for (int dy = 0; dy < 2; dy++)
-                        for (int dx = 0; dx < 2; dx++) put(x + c * 2 + dx, y + r * 2 + dy, Axis);
-                }
-            x += 8;
-        }
-    }
+    public static string Svg(IReadOnlyList<DifficultyRow> rows, int loopStart) => Plot(rows, loopStart).GetSvgXml(Width, Height);
 }

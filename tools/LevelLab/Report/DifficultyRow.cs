@@ -20,4 +20,14 @@ public sealed record DifficultyRow(
     public double SlackShare => Slots == 0 ? 0 : Slack / (double)Slots;
 
     public double GreedyShare => GreedyRuns == 0 ? 0 : GreedyWins / (double)GreedyRuns;
+
+    /// <summary>Runs of <see cref="GreedyRuns"/> the greedy player won with one hint and one clear belt to use.</summary>
+    public int GreedyHelpedWins { get; init; }
+
+    public double GreedyHelpedShare => GreedyRuns == 0 ? 0 : GreedyHelpedWins / (double)GreedyRuns;
+    /// <summary>Share of the bot's winning plays' time with the conveyor-full warning on, 0 … 1.</summary>
+    public double BotWarningShare { get; init; }
+
+    /// <summary>Greedy plays whose warning came on within their first three matches.</summary>
+    public int GreedyEarlyWarnings { get; init; }
 }

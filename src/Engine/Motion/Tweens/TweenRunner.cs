@@ -16,7 +16,13 @@ public sealed class TweenRunner : IFrameSystem
     private readonly Stack<SequenceCore> sequencePool = new();
 
     /// <summary>Creates the runner of <paramref name="engine"/>.</summary>
-    public TweenRunner(Engine engine) => Engine = engine ?? throw new ArgumentNullException(nameof(engine));
+    public TweenRunner(Engine engine)
+    {
+        Engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        pause = engine.Pause;
+    }
+
+    private readonly PauseState pause;
 
     /// <summary>The engine whose clock drives the tweens.</summary>
     public Engine Engine { get; }
@@ -47,6 +53,7 @@ public sealed class TweenRunner : IFrameSystem
         {
             var p = roots[i];
             if (p.Killed || p.Owner is not null || p.CreatedFrame >= frame) continue;
+            if (pause.FrameIsPaused && Stops(p)) continue;
             try
             {
                 p.AdvanceRoot(deltaTime);
@@ -59,6 +66,20 @@ public sealed class TweenRunner : IFrameSystem
             }
         }
         Compact();
+    }
+
+    // A sequence runs through a pause when any of its parts' targets does (a popup's own animation).
+    private bool Stops(Playable p)
+    {
+        if (p is SequenceCore seq && p.Target is null)
+        {
+            foreach (var part in seq.Parts)
+            {
+                if (part.Item is not null && !Stops(part.Item)) return false;
+            }
+            return true;
+        }
+        return pause.StopsTarget(p.Target);
     }
 
     /// <summary>

@@ -6,4 +6,7 @@ public enum SaveFlag
     playedDaily = 2,
     clearItemUnlocked = 4,
     clearConveyorUnlocked = 5,
+
+    // The hint's unlock popup has been shown (the hint has no flag of its own otherwise).
+    hintUnlocked = 6,
 }

@@ -11,4 +11,7 @@ public enum SaveNumber
     playedDaily = 5,
     firstWeekEver = 6,
     firstLocalMonthEver = 7,
+
+    /// <summary>The latest day number (days since 1970-01-01, UTC) whose daily puzzle reward was paid.</summary>
+    playedDailyDay = 8,
 }

@@ -28,6 +28,11 @@ internal static class DishBooksAudit
         foreach (var dish in controller.dishesPoppingIn) Enter(dish, "popping in");
         for (int i = 0; i < controller.bufferDishes.Count; i++) Enter(controller.bufferDishes[i], $"in the buffer at {i}");
         foreach (var dish in controller.dishesLeftByLoss) Enter(dish, "left beside the board by the loss");
+        if (Lumo.Utils.Core.Service.Get<WarmingShelf>() is { } shelf)
+        {
+            for (int i = 0; i < shelf.Dishes.Count; i++) Enter(shelf.Dishes[i], $"on the warming shelf at {i}");
+            foreach (var dish in shelf.Handing) Enter(dish, "handed from the warming shelf");
+        }
         int empty = 0;
         for (int i = 0; i < controller.dishSlotOnConveyors.Count; i++)
         {

@@ -14,21 +14,24 @@ public sealed class PlanSearch
     private readonly BoardLayout layout;
     private readonly int cap;
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
+    private readonly IPlayerRandom? ties;
     private int budget;
 
-    private PlanSearch(PlayTable table, int cap)
+    private PlanSearch(PlayTable table, int cap, IPlayerRandom? ties)
     {
+        this.ties = ties;
         this.table = table;
         layout = table.Board.Layout;
         this.cap = cap;
     }
 
     /// <summary>The matches to make, as the board model's tile numbers, or null when none was found
-    /// within <paramref name="maxStates"/> states. At most <paramref name="cap"/> dishes are left waiting.</summary>
-    public static List<(int First, int Second)>? Find(PlayTable table, int cap, int maxStates = 20_000)
+    /// within <paramref name="maxStates"/> states. At most <paramref name="cap"/> dishes are left waiting.
+    /// <paramref name="ties"/>, when given, orders moves of equal rank, so that plays with other seeds take other roads.</summary>
+    public static List<(int First, int Second)>? Find(PlayTable table, int cap, int maxStates = 20_000, IPlayerRandom? ties = null)
     {
         ArgumentNullException.ThrowIfNull(table);
-        var search = new PlanSearch(table, cap) { budget = maxStates };
+        var search = new PlanSearch(table, cap, ties) { budget = maxStates };
         var plan = new List<(int, int)>();
         return search.Search(search.Start(), plan) ? plan : null;
     }
@@ -60,18 +63,18 @@ public sealed class PlanSearch
     {
         var wanted = new HashSet<int>(s.Customers.Where(c => c.Count > 0).Select(c => c[0].Food));
         var touchable = Enumerable.Range(0, layout.Count).Where(s.Board.IsTakeable).ToList();
-        var moves = new List<(int A, int B, int Rank)>();
+        var moves = new List<(int A, int B, int Rank, int Tie)>();
         foreach (var group in touchable.GroupBy(layout.Food))
         {
-            var tiles = group.OrderByDescending(i => Frees(s, i, wanted)).Take(4).ToList();
+            var tiles = group.OrderByDescending(i => Frees(s, i, wanted)).ThenBy(_ => ties?.Next() ?? 0).Take(4).ToList();
             for (int x = 0; x < tiles.Count; x++)
                 for (int y = x + 1; y < tiles.Count; y++)
                 {
                     int frees = Frees(s, tiles[x], wanted) + Frees(s, tiles[y], wanted);
-                    moves.Add((tiles[x], tiles[y], (wanted.Contains(group.Key) ? 0 : 1000) - frees));
+                    moves.Add((tiles[x], tiles[y], (wanted.Contains(group.Key) ? 0 : 1000) - frees, ties?.Next() ?? 0));
                 }
         }
-        return moves.OrderBy(m => m.Rank).Select(m => (m.A, m.B));
+        return moves.OrderBy(m => m.Rank).ThenBy(m => m.Tie).Select(m => (m.A, m.B)).ToList();
     }
 
     // What taking a tile frees: a tile below it that it alone covers, more if a head wants its food; the lock it holds.

@@ -36,7 +36,7 @@ public sealed class PlanningStrategy : IPlayStrategy
         bool onPlan = plan is { Count: > 0 } && planned == tilesLeft && table.Touchable(plan[0].First) && table.Touchable(plan[0].Second);
         if (!onPlan && planned != tilesLeft)
         {
-            plan = PlanSearch.Find(table, Math.Max(table.SlotCount - 1, PairChoices.DishesPerMatch));
+            plan = PlanSearch.Find(table, Math.Max(table.SlotCount - 1, PairChoices.DishesPerMatch), ties: random);
             planned = tilesLeft;
             onPlan = plan is { Count: > 0 } && table.Touchable(plan[0].First) && table.Touchable(plan[0].Second);
         }

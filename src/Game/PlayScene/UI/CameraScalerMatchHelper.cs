@@ -7,7 +7,7 @@ namespace Lumo;
 /// orthographic size follows the width, otherwise the authored size stays. The window is
 /// resizable, so it refits whenever the screen size changes.
 /// </summary>
-public class CameraScalerMatchHelper : Component
+public class CameraScalerMatchHelper : Component, IRunsWhilePaused
 {
     /// <summary>Height over width above which the camera fits the width.</summary>
     public const float TallAspect = 2.1666768f;

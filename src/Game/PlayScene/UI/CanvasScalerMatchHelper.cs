@@ -4,12 +4,21 @@ namespace Lumo;
 
 /// <summary>
 /// Matches the canvas to the screen's height on screens up to 13:6 and to its width on taller
-/// ones; refits whenever the screen size changes.
+/// ones; refits whenever the screen size changes. On a screen wider than the portrait reference
+/// the canvas is laid out on a shorter reference height (down to <see cref="WideReferenceHeight"/>,
+/// which still holds the tallest popup whole), so the text grows instead of shrinking with the
+/// window's height.
 /// </summary>
-public class CanvasScalerMatchHelper : Component
+public class CanvasScalerMatchHelper : Component, IRunsWhilePaused
 {
     /// <summary>Height over width from which the canvas matches the width.</summary>
     public const float TallAspect = 13f / 6f;
+
+    /// <summary>The reference height on screens at least 3:4 wide: the tallest popup (1340) with a margin.</summary>
+    public const float WideReferenceHeight = 1500f;
+
+    /// <summary>The portrait reference the canvas is authored for.</summary>
+    public static readonly System.Numerics.Vector2 PortraitReference = new(1080f, 1920f);
 
     public CanvasScaler? canvasScaler;
 
@@ -23,6 +32,17 @@ public class CanvasScalerMatchHelper : Component
         fittedScreen = screen;
         if (screen.Width <= 0) return;
         scaler.MatchWidthOrHeight = (float)screen.Height / screen.Width < TallAspect ? 1f : 0f;
+        scaler.ReferenceResolution = PortraitReference with { Y = ReferenceHeightFor(screen.Width, screen.Height) };
+    }
+
+    /// <summary>The canvas's reference height for a screen: the portrait one up to 9:16, falling to
+    /// <see cref="WideReferenceHeight"/> by 3:4, so no size jumps as a window is widened.</summary>
+    public static float ReferenceHeightFor(int width, int height)
+    {
+        float portrait = PortraitReference.X / PortraitReference.Y;
+        float aspect = Math.Max(1, width) / (float)Math.Max(1, height);
+        float t = Math.Clamp((aspect - portrait) / (0.75f - portrait), 0f, 1f);
+        return PortraitReference.Y - t * (PortraitReference.Y - WideReferenceHeight);
     }
 
     protected override void Awake()

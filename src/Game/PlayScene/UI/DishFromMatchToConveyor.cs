@@ -125,6 +125,16 @@ public class DishFromMatchToConveyor : Component, IPoolListener
         return null;
     }
 
+    /// <summary>Shows the plate and the food at once: a dish whose pop-in was stopped (by a loss) is shown whole where it goes.</summary>
+    public void ShowWhole()
+    {
+        Plate.Enabled = true;
+        if (animFoodObj.IsAlive()) return;
+        Food.Sprite = Service.Get<Bootstrap>()?.GetFoodAsset(foodId)?.foodSprite;
+        Food.Transform.LocalPosition = Food.Transform.LocalPosition with { Z = -0.1f };
+        Food.Enabled = Food.Sprite is not null;
+    }
+
     /// <summary>Drawing order of the whole dish; the plate draws one below.</summary>
     public void SetSortingOrder(int sortingOrder)
     {
@@ -146,9 +156,12 @@ public class DishFromMatchToConveyor : Component, IPoolListener
         Transform.LocalMoveTo(Vector3.Zero, 0.3f);
         yield return SettleLength;
 
+        // Lifted onto the warming shelf while it settled: the shelf has it now.
+        if (slot.dish != this) yield break;
         Transform.ScaleTo(1.15f, 0.2f);
         yield return TenthOfASecond;
 
+        if (slot.dish != this) yield break;
         Transform.ScaleTo(1f, 0.2f);
         if (showFoodOrder) SetSortingOrder(ShownGroupOrder);
         slot.curState = DishSlotState.HasDish;

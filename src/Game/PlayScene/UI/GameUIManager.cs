@@ -11,7 +11,7 @@ namespace Lumo;
 /// queue, so two never show at once. Esc opens and closes the settings; Ctrl+Shift+L opens the
 /// tester's level control.
 /// </summary>
-public class GameUIManager : Component
+public class GameUIManager : Component, IRunsWhilePaused
 {
     /// <summary>Seconds from a loss to its banner.</summary>
     public const float BannerDelay = 0.5f;
@@ -36,6 +36,11 @@ public class GameUIManager : Component
     public void ShowLevel()
     {
         if (levelTxt is null) return;
+        if (DailyPuzzle.IsPlaying)
+        {
+            levelTxt.Text = UiStrings.Localize(UiStrings.DailyLabelKey, "Daily puzzle");
+            return;
+        }
         int number = LevelReplay.PlayedLevelId + 1;
         const string english = "Level {0}";
         string format = UiStrings.Localize(UiStrings.LevelLabelKey, english);
@@ -69,10 +74,13 @@ public class GameUIManager : Component
     public void OpenPopupWinGame()
     {
         EndLevel();
+        // The win is the daily puzzle's or the level's as it is now, even if the popup waits in the queue past a scene.
+        int? dailyDay = DailyPuzzle.IsPlaying ? DailyPuzzle.PlayingDay : null;
         ShowPopup(() =>
         {
             var template = RegistryChecks.Require(Registry().popupWinGame, nameof(Bootstrap.popupWinGame));
             var popup = Pool.Spawn(template, Root());
+            popup.dailyDay = dailyDay;
             popup.Init();
             return popup.SceneObject;
         });
@@ -194,6 +202,18 @@ public class GameUIManager : Component
     private static Bootstrap Registry() => RegistryChecks.Registry;
 
     private Transform Root() => RegistryChecks.Part(root, this, nameof(root));
+
+    /// <summary>A paid continue: the lose flow's controls go away and the screen plays on.</summary>
+    public void ResumeAfterContinue()
+    {
+        levelEnded = false;
+        holdToSeeBoard?.SceneObject.SetActive(false);
+        if (popupCanvasGroup is not null)
+        {
+            popupCanvasGroup.KillTweens();
+            popupCanvasGroup.Alpha = 1f;
+        }
+    }
 
     /// <summary>True once the level has been won or lost on this screen.</summary>
     public bool LevelEnded => levelEnded;

@@ -23,22 +23,49 @@ public class PlaySceneTestSection : Component
     /// <summary>Hides the control.</summary>
     public void Close() => SceneObject.SetActive(false);
 
-    /// <summary>Plays the typed level: 1 and below play the first level; a text that is not a whole number changes nothing.</summary>
+    /// <summary>
+    /// Plays the typed level. A text that is not a whole number, or a number below 1 or past what the
+    /// saved progress can hold, changes nothing and says why in the screen's language.
+    /// </summary>
     public void OnPlayTestLvClicked()
     {
-        string typed = inputFieldTestLv?.Text ?? string.Empty;
-        if (!int.TryParse(typed.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int shown))
+        string typed = (inputFieldTestLv?.Text ?? string.Empty).Trim();
+        string? problem = null;
+        long shown = 0;
+        if (typed.Length == 0)
         {
-            string problem = typed.Trim().Length == 0
-                ? "Type a level number first."
-                : $"'{typed}' is not a level number: type a whole number such as 12.";
+            problem = UiStrings.Localize(UiStrings.TestLevelEmptyKey, "Type a level number first.");
+        }
+        else if (!IsWholeNumber(typed))
+        {
+            problem = string.Format(CultureInfo.InvariantCulture, UiStrings.Localize(UiStrings.TestLevelNotNumberKey, "'{0}' is not a level number: type a whole number such as 12."), typed);
+        }
+        // Past the last level file the levels come round again, so every number the progress can hold is a level.
+        else if (!long.TryParse(typed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out shown) || shown < 1 || shown > int.MaxValue)
+        {
+            problem = string.Format(CultureInfo.InvariantCulture, UiStrings.Localize(UiStrings.TestLevelOutOfRangeKey, "There is no level {0}: type a number from 1 to {1}."), typed, int.MaxValue);
+        }
+        if (problem is not null)
+        {
             if (statusTxt is not null) statusTxt.Text = problem;
             Log.Warning("Test level: " + problem);
             return;
         }
-        SaveGame.SetCacheNumber(CacheNumber.CurLevelId, shown < 2 ? 0 : shown - 1);
+        SaveGame.SetCacheNumber(CacheNumber.CurLevelId, (int)shown - 1);
         LevelReplay.End();
         Engine.Scenes.Load(GameScenes.PlayScene);
+    }
+
+    // Digits with at most a leading sign: a number, however large, as opposed to any other text.
+    private static bool IsWholeNumber(string text)
+    {
+        int start = text[0] is '-' or '+' ? 1 : 0;
+        if (start == text.Length) return false;
+        for (int i = start; i < text.Length; i++)
+        {
+            if (!char.IsAsciiDigit(text[i])) return false;
+        }
+        return true;
     }
 
     protected override void Awake() => SceneObject.SetActive(false);

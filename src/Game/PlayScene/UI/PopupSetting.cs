@@ -105,11 +105,12 @@ public class PopupSetting : PopupBase
         {
             try
             {
-                creditsTxt.Text = PlayerCredits.Read(Engine.Assets.PathOf(CreditsFile));
+                bool french = Service.Get<Bootstrap>()?.curLanguage == Language.French;
+                creditsTxt.Text = PlayerCredits.Read(Engine.Assets.PathOf(CreditsFile), french);
             }
             catch (InvalidDataException ex)
             {
-                creditsTxt.Text = "The credits cannot be shown.";
+                creditsTxt.Text = UiStrings.Localize(UiStrings.CreditsUnavailableKey, "The credits cannot be shown.");
                 Log.Error(ex.Message);
             }
         }
@@ -120,6 +121,16 @@ public class PopupSetting : PopupBase
     public void OnClickCloseCredits() => creditsPanel?.SetActive(false);
 
     protected override void Awake() => WriteFirstRunDefaults();
+
+    // While the popup is open the level stands still; the popup itself runs through the pause.
+    protected override void OnEnable()
+    {
+        SceneObject.RunsWhilePaused = true;
+        Engine.Pause.Hold(this);
+        base.OnEnable();
+    }
+
+    protected override void OnDisable() => Engine.Pause.Release(this);
 
     protected override void Start()
     {

@@ -20,8 +20,10 @@ public partial class PopupWinGame
     {
         if (claimed) return;
         claimed = true;
+        if (dailyDay is not null) BankDailyReward();
         CreditCoins(getCoin);
         LevelReplay.End();
+        DailyPuzzle.Leave();
         Engine.Scenes.Load(LevelMapScreen.SceneName);
     }
 

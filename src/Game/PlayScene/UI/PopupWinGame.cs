@@ -57,6 +57,9 @@ public partial class PopupWinGame : Component
     private int coinInit;
     private bool coinsCredited;
     private bool coinsBanked;
+
+    /// <summary>The day of the daily puzzle this popup celebrates, set by whoever opens it; null for a level.</summary>
+    public int? dailyDay;
     private bool claimed;
 
     /// <summary>True once the reward has been credited (counted up on the counter); it is in the save store from the progress save on.</summary>
@@ -73,6 +76,8 @@ public partial class PopupWinGame : Component
         claim.OnClick.AddListener(OnClickCompletedLevel);
         getCoin = coinDefaultCollected + coinDefaultCollected * numOfStar;
         SetUpReplayAndMap();
+        // The daily puzzle pays its own reward, once a day; a level pays by its stars, a replay its smaller reward.
+        if (dailyDay is int day) getCoin = DailyReward.Due(day);
         text.Text = getCoin.ToString(CultureInfo.InvariantCulture);
         text.Color = text.Color.WithAlpha(0f);
         text.Text = Plus(getCoin);
@@ -101,9 +106,11 @@ public partial class PopupWinGame : Component
     {
         if (claimed) return;
         claimed = true;
+        if (dailyDay is not null) BankDailyReward();
         CreditCoins(getCoin);
-        // A replay's claim goes back to the current level.
+        // A replay's claim, and the daily puzzle's, go back to the current level.
         LevelReplay.End();
+        DailyPuzzle.Leave();
         Engine.Scenes.Load(GameScenes.PlayScene);
     }
 
@@ -156,6 +163,11 @@ public partial class PopupWinGame : Component
         // Progress is saved here, so leaving the game before the claim still moves on a level; the
         // coins are stored with it in the same frame, so leaving (or a crash) before they are seen
         // to arrive never moves on a level without its coins. The counter shows them on arrival.
+        if (dailyDay is not null)
+        {
+            BankDailyReward();
+            return;
+        }
         if (!isReplay) SaveGame.SetCacheNumber(CacheNumber.CurLevelId, SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0) + 1);
         // A reward the balance cannot hold is not banked; the credit then names it in the log.
         if (!coinsCredited && getCoin >= 0 && SaveGame.GetNumOfItem(ItemType.Coin) <= int.MaxValue - getCoin)
@@ -163,6 +175,14 @@ public partial class PopupWinGame : Component
             SaveGame.AddItem(ItemType.Coin, getCoin);
             coinsBanked = true;
         }
+    }
+
+    // The daily puzzle moves on no level; its reward is stored with the day it pays for, at most once.
+    private void BankDailyReward()
+    {
+        if (coinsBanked) return;
+        getCoin = DailyReward.Claim(dailyDay!.Value);
+        coinsBanked = true;
     }
 
     private void CreditCoins(int coins)

@@ -4,7 +4,7 @@ using TileDiner.Runtime;
 namespace Lumo;
 
 /// <summary>Keeps a world sprite over the whole view of the main camera, whatever the window's shape.</summary>
-public class ScreenOverlay : Component
+public class ScreenOverlay : Component, IRunsWhilePaused
 {
     public SpriteRenderer? overlay;
 

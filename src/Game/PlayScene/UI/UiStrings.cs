@@ -15,6 +15,11 @@ internal static class UiStrings
     public const string ReviveNoMoveKey = "revive_desc_no_move";
     public const string HoldToSeeBoardKey = "hold_to_see_board";
     public const string VersionKey = "settings_version";
+    public const string TestLevelEmptyKey = "test_level_empty";
+    public const string TestLevelNotNumberKey = "test_level_not_number";
+    public const string TestLevelOutOfRangeKey = "test_level_out_of_range";
+    public const string CreditsUnavailableKey = "credits_unavailable";
+    public const string DailyLabelKey = "daily_label";
 
     /// <summary>The text of <paramref name="key"/> in the registry's language, or <paramref name="english"/> without a registry.</summary>
     public static string Localize(string key, string english)
