@@ -85,13 +85,13 @@ internal static partial class UiContent
         DailyButton(canvas, assets);
     }
 
-    // Top left, clear of the level label: the daily puzzle's button and, under it, the cue while the puzzle is made.
+    // Top left under the coin balance, clear of the level label: the daily puzzle's button and, under it, the cue while the puzzle is made.
     private static DailyPuzzleButton DailyButton(Transform canvas, AssetLibrary assets)
     {
         var topLeft = new Vector2(0f, 1f);
-        var button = UiKit.CaptionButton("Daily Button", canvas, assets, "button_green", Vector2.Zero, new Vector2(250, 120), DailyPuzzleButton.OpenKey, 48f);
-        button.GetComponent<RectTransform>()!.Place(topLeft, new Vector2(150, -100), new Vector2(250, 120));
-        var cueObj = UiKit.Rect("Daily Cue", canvas, new Vector2(330, -200), new Vector2(620, 70), topLeft);
+        var button = UiKit.CaptionButton("Daily Button", canvas, assets, "button_green", Vector2.Zero, new Vector2(230, 100), DailyPuzzleButton.OpenKey, 44f);
+        button.GetComponent<RectTransform>()!.Place(topLeft, new Vector2(160, -210), new Vector2(230, 100));
+        var cueObj = UiKit.Rect("Daily Cue", canvas, new Vector2(340, -300), new Vector2(620, 70), topLeft);
         var daily = button.SceneObject.AddComponent<DailyPuzzleButton>();
         daily.button = button;
         daily.caption = button.SceneObject.GetComponentInChildren<UIText>();
