@@ -44,6 +44,8 @@ public class GamepadPlayTests
         {
             using var host = new HeadlessHost(540, 960, assetsRoot: AssetLibrary.FindRoot());
             GameScenes.Register(host.Engine);
+            // Level 1's tip card would take the focus first; the cards' own keys are tested with the guidance.
+            GuidanceProgress.MarkAllSeen();
             host.Engine.Scenes.LoadNow(GameScenes.PlayScene);
             host.StepSeconds(3f);
             var controller = Service.Get<PlaySceneManager>()!;

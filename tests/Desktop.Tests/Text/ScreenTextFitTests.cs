@@ -43,6 +43,8 @@ public class ScreenTextFitTests
             using var host = new HeadlessHost(1080, 1920, assetsRoot: AssetLibrary.FindRoot());
             GameScenes.Register(host.Engine);
             SaveGame.SetCacheNumber(CacheNumber.Language, (int)language);
+            // Level 1's tip card would hold the settings back in the popup queue; the card's own texts are checked by the tips' tests.
+            GuidanceProgress.MarkAllSeen();
             host.Engine.Scenes.LoadNow(GameScenes.PlayScene);
             host.Step(2);
             var fonts = new Dictionary<string, FileMetrics>();

@@ -32,8 +32,10 @@ public class DailyRewardTests
     [Fact]
     public void Stepping_the_clock_across_midnight_and_back_pays_the_reward_once_a_day()
     {
-        using var game = new PlayScreenFixture();
+        using var game = new PlayScreenFixture(beforeFirstLoad: GuidanceProgress.MarkAllSeen);
         game.CurLevelId = 6;
+        // A player at level 7 has had the hint's unlock popup, which would otherwise hold the win popup back in the queue.
+        BoosterShop.KnowAllUnlocks();
         // The host's clock reads 10 s before midnight plus the game time played since.
         double start = game.Engine.Clock.Time;
         SaveGame.Clock = new SteppedClock(Midnight.AddSeconds(-10), () => game.Engine.Clock.Time - start);
@@ -82,7 +84,7 @@ public class DailyRewardTests
     [Fact]
     public void Winning_the_daily_puzzle_moves_on_no_level_and_the_claim_goes_back_to_the_saved_one()
     {
-        using var game = new PlayScreenFixture();
+        using var game = new PlayScreenFixture(beforeFirstLoad: GuidanceProgress.MarkAllSeen);
         SaveGame.Clock = new FixedClock(Midnight);
         game.CurLevelId = 3;
 
@@ -96,7 +98,7 @@ public class DailyRewardTests
     [Fact]
     public void Losing_the_daily_puzzle_pays_nothing_and_keeps_it_open_for_a_retry()
     {
-        using var game = new PlayScreenFixture();
+        using var game = new PlayScreenFixture(beforeFirstLoad: GuidanceProgress.MarkAllSeen);
         SaveGame.Clock = new FixedClock(Midnight);
         DailyPuzzle.Begin(DailyPuzzle.Today, new LevelDataManager());
         DailyPuzzle.LevelForNextPlay();
