@@ -3,8 +3,11 @@ using TileDiner.Runtime;
 
 namespace TileDiner.ScreenTour;
 
-/// <summary>Waits for the play screen, runs the stop's action once, and counts the time to the picture.</summary>
-internal sealed class TourDirector : Component
+/// <summary>
+/// Waits for the play screen, runs the stop's action once, and counts the time to the picture. It
+/// runs through a pause: a stop may show a popup that stands the level still.
+/// </summary>
+internal sealed class TourDirector : Component, IRunsWhilePaused
 {
     public TourStop? stop;
     public float settle = 0.6f;

@@ -8,9 +8,9 @@ namespace TileDiner.Benchmarks.UnderLoad;
 /// <summary>
 /// Managed allocation over a whole win: the bot's recorded play of a shipped level tapped again
 /// headless, frame for frame, each frame a tick plus the renderer's collection. The setup prints
-/// the frames of the play and the bytes this thread allocated in them once the scene was built,
-/// so the figure per frame (goal: at most 16 B on average) stands beside BenchmarkDotNet's
-/// Allocated column, which counts the whole play with the scene's build.
+/// the frames of the play and the bytes this thread allocated in them once the scene was made,
+/// and in the frames after the scene's build, the play itself (goal: at most 16 B a frame on
+/// average), beside BenchmarkDotNet's Allocated column, which counts the whole play with the build.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelWinAllocationBenchmarks
@@ -34,9 +34,9 @@ public class LevelWinAllocationBenchmarks
         recording = result.Recording;
         Replay();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        int frames = RecordedWinReplay.Play(levelFile, recording, collection, out long inFrames);
+        int frames = RecordedWinReplay.Play(levelFile, recording, collection, out long inFrames, out long inPlay);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"// {Path.GetFileName(levelFile)}: {frames} frames; {inFrames:N0} B allocated in the frames, {inFrames / (double)frames:F1} B a frame on average; {bytes:N0} B with the scene's build");
+        Console.WriteLine($"// {Path.GetFileName(levelFile)}: {frames} frames; {inFrames:N0} B allocated in the frames, {inFrames / (double)frames:F1} B a frame on average; {bytes:N0} B with the scene's build; after the build's {RecordedWinReplay.BuildFrames} frames {inPlay:N0} B, {inPlay / (double)(frames - RecordedWinReplay.BuildFrames):F1} B a frame");
     }
 
     /// <summary>The whole recorded win, each frame ticked and collected for drawing.</summary>

@@ -11,20 +11,32 @@ namespace TileDiner.Benchmarks.UnderLoad;
 /// </summary>
 public static class RecordedWinReplay
 {
+    private const int RecorderRoom = 1 << 14;
+
     /// <summary>Plays <paramref name="recording"/> of <paramref name="levelFile"/> to its win and returns the frames it took.</summary>
-    public static int Play(string levelFile, PlayRecording recording, RenderCollection collection) => Play(levelFile, recording, collection, out _);
+    public static int Play(string levelFile, PlayRecording recording, RenderCollection collection) => Play(levelFile, recording, collection, out _, out _);
+
+    /// <summary>The frames of the scene's build: the board is built in the first, the belt laid out in the third.</summary>
+    public const int BuildFrames = 3;
 
     /// <summary>As <see cref="Play(string, PlayRecording, RenderCollection)"/>; <paramref name="framesAllocated"/> is what this
-    /// thread allocated in the frames, after the scene was built.</summary>
-    public static int Play(string levelFile, PlayRecording recording, RenderCollection collection, out long framesAllocated)
+    /// thread allocated in the frames, after the scene was made; <paramref name="playAllocated"/> what it allocated after the
+    /// first <see cref="BuildFrames"/> frames, which build the board and lay out the belt.</summary>
+    public static int Play(string levelFile, PlayRecording recording, RenderCollection collection, out long framesAllocated, out long playAllocated)
     {
         using var session = new HeadlessSession(levelFile, recording.Seed, recording.ScreenWidth, recording.ScreenHeight);
         var host = session.Host;
+        // The headless host records every sound and log line for tests; a window plays and writes
+        // them instead. Their lists are sized here so that their growth is not counted as the game's.
+        host.Sounds.Played.EnsureCapacity(RecorderRoom);
+        host.Log.Entries.EnsureCapacity(RecorderRoom);
         long built = GC.GetAllocatedBytesForCurrentThread();
+        long playStart = built;
         void Frame()
         {
             host.Step();
             collection.Collect(host.Engine);
+            if (session.Frame == BuildFrames) playStart = GC.GetAllocatedBytesForCurrentThread();
         }
         foreach (var tap in recording.Taps)
         {
@@ -36,7 +48,9 @@ public static class RecordedWinReplay
             Frame();
         }
         while (session.Result is null && session.Frame < recording.EndFrame + 600) Frame();
-        framesAllocated = GC.GetAllocatedBytesForCurrentThread() - built;
+        long end = GC.GetAllocatedBytesForCurrentThread();
+        framesAllocated = end - built;
+        playAllocated = end - playStart;
         if (session.Result?.End != PlayEnd.Won) throw new InvalidOperationException("The replay no longer wins the level.");
         return session.Frame;
     }

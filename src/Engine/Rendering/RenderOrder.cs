@@ -533,11 +533,25 @@ internal sealed class RenderOrder
         var extra = CollectionsMarshal.AsSpan(loose);
         if (extra.Length > 1) RenderQueue.Sort(extra, packed);
         (order, kept) = (kept, order);
-        if (extra.Length == 0) return;
-        Merge(CollectionsMarshal.AsSpan(order), extra, kept);
-        (order, kept) = (kept, order);
-        loose.Clear();
+        if (extra.Length > 0)
+        {
+            Merge(CollectionsMarshal.AsSpan(order), extra, kept);
+            (order, kept) = (kept, order);
+            loose.Clear();
+        }
+        if (dropUnseen) ReserveRoom();
     }
+
+    // After a walk both orders get room for half as many renderers again: the dishes, bubbles and
+    // effects a play spawns later are placed without growing the lists in the middle of the play.
+    private void ReserveRoom()
+    {
+        int room = order.Count + order.Count / 2 + RoomForNew;
+        order.EnsureCapacity(room);
+        kept.EnsureCapacity(room);
+    }
+
+    private const int RoomForNew = 256;
 
     private static void Merge(ReadOnlySpan<RenderItem> a, ReadOnlySpan<RenderItem> b, List<RenderItem> into)
     {

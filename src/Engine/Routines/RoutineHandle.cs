@@ -13,7 +13,28 @@ public sealed class RoutineHandle
     }
 
     /// <summary>The component the routine belongs to.</summary>
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
+
+    // Run without giving its handle out (RoutineScheduler.Run): no one can read or await it, so
+    // once it is done and in no list it serves the next such routine.
+    internal bool Pooled { get; private set; }
+
+    // Waiting in the end-of-frame list, which still reads it after it left the running list.
+    internal bool AtEndOfFrame { get; set; }
+
+    internal void Reuse(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Top = body;
+        Pooled = true;
+        IsDone = false;
+        WasStopped = false;
+        Wait = default;
+        ResumeFrame = 0;
+        WaitStart = 0;
+        WaitSeconds = 0;
+        ConditionValue = false;
+    }
 
     /// <summary>True once the routine ran to its end or was stopped.</summary>
     public bool IsDone { get; private set; }

@@ -16,6 +16,7 @@ public sealed class RoutineScheduler
     private readonly List<RoutineHandle> endOfFrame = new();
     private readonly List<RoutineHandle> endOfFrameNow = new();
     private readonly Stack<Stack<IEnumerator>> spareStacks = new();
+    private readonly Stack<RoutineHandle> spareHandles = new();
 
     internal RoutineScheduler(Engine engine) => this.engine = engine;
 
@@ -27,17 +28,37 @@ public sealed class RoutineScheduler
     {
         ArgumentNullException.ThrowIfNull(body);
         var handle = new RoutineHandle(this, owner, body);
+        Begin(owner, handle);
+        return handle;
+    }
+
+    /// <summary>
+    /// As <see cref="Start"/>, for a routine whose handle the caller would not keep: its handle
+    /// comes from the finished ones, so starting it allocates nothing but the body.
+    /// </summary>
+    public void Run(Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var handle = spareHandles.Count > 0 ? spareHandles.Pop() : new RoutineHandle(this, owner, body);
+        handle.Reuse(owner, body);
+        // Refused at once, it is in no list; otherwise the running list gives it back when it ends.
+        if (!Begin(owner, handle)) spareHandles.Push(handle);
+    }
+
+    // False when the owner cannot run routines: the handle is finished and listed nowhere.
+    private bool Begin(Component owner, RoutineHandle handle)
+    {
         // A destroyed component would never be stopped again, so its routine would run for ever.
         if (owner.IsDestroyed || owner.SceneObject.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             string why = owner.IsDestroyed || owner.SceneObject.IsDestroyed ? "destroyed" : "inactive";
             engine.Services.Log.Write(LogLevel.Warning, $"Routine not started: '{owner.SceneObject.Name}' is {why}.");
             handle.Finish();
-            return handle;
+            return false;
         }
         running.Add(handle);
         Step(handle);
-        return handle;
+        return true;
     }
 
     /// <summary>Stops every routine of <paramref name="owner"/>.</summary>
@@ -98,7 +119,7 @@ public sealed class RoutineScheduler
             }
             if (ready) Step(r);
         }
-        running.RemoveAll(r => r.IsDone);
+        RemoveDone();
     }
 
     internal void ResumeEndOfFrame()
@@ -107,13 +128,39 @@ public sealed class RoutineScheduler
         endOfFrame.Clear();
         foreach (var r in endOfFrameNow)
         {
+            r.AtEndOfFrame = false;
             if (r.IsDone) continue;
             // A paused routine waits for the end of the first frame that runs.
-            if (engine.Pause.Stops(r.Owner)) endOfFrame.Add(r);
-            else Step(r);
+            if (engine.Pause.Stops(r.Owner))
+            {
+                r.AtEndOfFrame = true;
+                endOfFrame.Add(r);
+            }
+            else
+            {
+                Step(r);
+            }
         }
         endOfFrameNow.Clear();
-        running.RemoveAll(r => r.IsDone);
+        RemoveDone();
+    }
+
+    // Drops the finished routines from the running list; the pooled ones that no list reads any
+    // more go back to the spare handles.
+    private void RemoveDone()
+    {
+        int write = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (!r.IsDone)
+            {
+                running[write++] = r;
+                continue;
+            }
+            if (r.Pooled && !r.AtEndOfFrame) spareHandles.Push(r);
+        }
+        running.RemoveRange(write, running.Count - write);
     }
 
     private void Step(RoutineHandle r)
@@ -178,6 +225,7 @@ public sealed class RoutineScheduler
                 break;
             case WaitForEndOfFrame:
                 r.Wait = RoutineWait.EndOfFrame;
+                r.AtEndOfFrame = true;
                 endOfFrame.Add(r);
                 break;
             case WaitUntil u:

@@ -38,7 +38,9 @@ public static class BoosterCatalog
     public static int Count(ItemType type)
     {
         int stored = SaveGame.GetNumOfItem(type);
-        return Sane(stored, type == ItemType.Coin ? int.MaxValue : MaxSaneCount, $"stored count of {type}");
+        int max = type == ItemType.Coin ? int.MaxValue : MaxSaneCount;
+        // The bar reads the counts every frame: the warning's text is made only for a count out of range.
+        return stored >= 0 && stored <= max ? stored : Sane(stored, max, $"stored count of {type}");
     }
 
     /// <summary>The coins the player may spend; a negative stored balance reads as 0.</summary>
@@ -50,7 +52,7 @@ public static class BoosterCatalog
         int index = (int)type;
         var prices = Constants()?.Boosterprice;
         int price = prices is not null && index < prices.Length ? prices[index] : DefaultPrices[index];
-        return Sane(price, MaxSanePrice, $"price of {type}");
+        return price >= 0 && price <= MaxSanePrice ? price : Sane(price, MaxSanePrice, $"price of {type}");
     }
 
     /// <summary>Coins the paid continue costs.</summary>

@@ -26,7 +26,8 @@ public class PlayBoosters : Component
 
     private readonly Dictionary<ItemType, int> pressedOnFrame = new();
     private (TileManager First, TileManager Second)? hintPair;
-    private float hintStartedAt;
+    private double hintPulsed;
+    private int hintStartFrame;
     private Tween hintPulseFirst;
     private Tween hintPulseSecond;
     private bool pickingFood;
@@ -199,6 +200,16 @@ public class PlayBoosters : Component
         openPopup = popup.SceneObject;
     }
 
+    /// <summary>Closes the open buy or unlock popup, as its close button would; false when none is open.</summary>
+    public bool CloseOpenPopup()
+    {
+        if (OpenPopup is not { } popup) return false;
+        if (popup.GetComponent<PopupBuyBooster>() is { } shop) shop.Close();
+        else if (popup.GetComponent<PopupBoosterUnlock>() is { } unlock) unlock.Close();
+        else return false;
+        return true;
+    }
+
     /// <summary>The bar's text for a moment: a refusal, or what to do next. Empty clears it.</summary>
     public void Notice(string text) => bar?.ShowNotice(text);
 
@@ -241,8 +252,10 @@ public class PlayBoosters : Component
     protected override void Update()
     {
         if (hintPair is not { } pair) return;
+        // Counted from this component's own frames, so a popup that stands the level still does not eat the pulse.
+        if (Time.FrameCount != hintStartFrame) hintPulsed += Time.DeltaTime;
         bool taken = pair.First.IsMatched || pair.First.IsGone || pair.Second.IsMatched || pair.Second.IsGone;
-        if (taken || Time.GameTime - hintStartedAt >= HintPulseSeconds - 0.0001f || Controller is not { gameState: GameState.Playing }) StopHint();
+        if (taken || hintPulsed >= HintPulseSeconds - 0.0001f || Controller is not { gameState: GameState.Playing }) StopHint();
     }
 
     private bool UseHint(PlaySceneManager controller)
@@ -255,7 +268,8 @@ public class PlayBoosters : Component
         }
         if (!Take(ItemType.Hint)) return false;
         hintPair = pair;
-        hintStartedAt = Time.GameTime;
+        hintPulsed = 0;
+        hintStartFrame = Time.FrameCount;
         hintPulseFirst = Pulse(pair.First);
         hintPulseSecond = Pulse(pair.Second);
         return true;

@@ -35,5 +35,15 @@ public class PopupBoosterUnlock : PopupBase
         SceneObject.Destroy();
     }
 
+    // While the popup is open the level stands still, as under the settings; the popup runs through the pause.
+    protected override void OnEnable()
+    {
+        SceneObject.RunsWhilePaused = true;
+        Engine.Pause.Hold(this);
+        base.OnEnable();
+    }
+
+    protected override void OnDisable() => Engine.Pause.Release(this);
+
     protected override void Start() => okBtn?.OnClick.AddListener(Close);
 }

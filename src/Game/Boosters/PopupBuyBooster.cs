@@ -67,6 +67,16 @@ public class PopupBuyBooster : PopupBase
         SceneObject.Destroy();
     }
 
+    // While the popup is open the level stands still, as under the settings; the popup runs through the pause.
+    protected override void OnEnable()
+    {
+        SceneObject.RunsWhilePaused = true;
+        Engine.Pause.Hold(this);
+        base.OnEnable();
+    }
+
+    protected override void OnDisable() => Engine.Pause.Release(this);
+
     protected override void Start()
     {
         buyBtn?.OnClick.AddListener(OnClickBuy);

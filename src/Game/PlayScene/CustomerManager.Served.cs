@@ -8,6 +8,13 @@ namespace Lumo;
 // A customer taking its dishes: each dish flies to the bubble; the last one starts the celebration and the walk out.
 public partial class CustomerManager
 {
+    // The waits of a serving are always the same; they and the walk's callbacks are made once.
+    private static readonly WaitForSeconds BeforeCelebration = new(0.2f);
+    private static readonly WaitForSeconds CelebrationLength = new(0.65f);
+    private Action? leave;
+    private Action? startWalking;
+    private Action? arriveInLine;
+
     private IEnumerator IEReceiveFoodAnimation(DishFromMatchToConveyor? dish, Action release)
     {
         numOfOrderRemained--;
@@ -45,7 +52,7 @@ public partial class CustomerManager
             waiting.Remove(this);
             if (waiting.Count == 0) PlayScene.customersServing.Remove(foodId);
         }
-        yield return new WaitForSeconds(0.2f);
+        yield return BeforeCelebration;
 
         StopRoutine(loopSetEmotion);
         PlayAnimation(CustomerState.Done);
@@ -58,9 +65,9 @@ public partial class CustomerManager
             Sound.PlayEffect("phaogiay");
             Engine.Services.Vibration.Vibrate(30);
         }).SetTarget(this);
-        yield return new WaitForSeconds(0.65f);
+        yield return CelebrationLength;
 
-        if (bubble is not null) bubble.CompleteServe(Leave);
+        if (bubble is not null) bubble.CompleteServe(leave ??= Leave);
         else Leave();
     }
 

@@ -60,7 +60,7 @@ public partial class CustomerManager : Component
     public void PlayOrderDestinationAnimation(float time, float delayTime, Vector3 destinationPos, Action? callback)
     {
         Transform.MoveTo(destinationPos, time).SetEase(Ease.Linear).SetDelay(delayTime)
-            .OnStart(() => PlayAnimation(CustomerState.Move))
+            .OnStart(startWalking ??= () => PlayAnimation(CustomerState.Move))
             .OnComplete(() =>
             {
                 HideNextOrder();
@@ -89,8 +89,8 @@ public partial class CustomerManager : Component
     public void PlayOrderDestinationQueueAnimation(float time, float delayTime, Vector3 destinationPos)
     {
         Transform.MoveTo(destinationPos, time).SetEase(Ease.Linear).SetDelay(delayTime)
-            .OnStart(() => PlayAnimation(CustomerState.Move))
-            .OnComplete(() =>
+            .OnStart(startWalking ??= () => PlayAnimation(CustomerState.Move))
+            .OnComplete(arriveInLine ??= () =>
             {
                 PlayAnimation(CustomerState.Serving);
                 RestartMoodLoop();
@@ -147,7 +147,7 @@ public partial class CustomerManager : Component
     {
         ArgumentNullException.ThrowIfNull(dishSlotOnConveyor);
         dishSlotOnConveyor.curState = DishSlotState.HasDishAndNPCWaiting;
-        StartRoutine(IEReceiveFoodAnimation(dishSlotOnConveyor.dish, dishSlotOnConveyor.ResetDishSlot));
+        RunRoutine(IEReceiveFoodAnimation(dishSlotOnConveyor.dish, dishSlotOnConveyor.ResetDishSlot));
     }
 
     /// <summary>True when this customer can take a dish of <paramref name="food"/> from the warming shelf: no distance counts there.</summary>

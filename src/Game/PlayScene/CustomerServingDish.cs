@@ -24,6 +24,15 @@ public class CustomerServingDish : Component, IPoolListener
     public bool runningAnim;
 
     private float authoredTextX = float.NaN;
+    // Made once per bubble rather than a closure per order or per dish served.
+    private Action? endRun;
+    private Action? growCheck;
+
+    // "x0" to "x63", made as they are first shown: an order's count changes without building a string.
+    private static readonly string?[] QuantityTexts = new string?[64];
+
+    private static string QuantityText(int quantity) =>
+        (uint)quantity < (uint)QuantityTexts.Length ? QuantityTexts[quantity] ??= "x" + quantity : "x" + quantity;
 
     /// <summary>Shows food <paramref name="id"/> with <paramref name="quantity"/> owed, growing in over 0.35 s.</summary>
     public void Init(int id, int quantity)
@@ -36,7 +45,7 @@ public class CustomerServingDish : Component, IPoolListener
         var mark = Part(check, nameof(check)).Transform;
         raw.Sprite = asset.rawFoodSprite;
         food.Sprite = asset.foodSprite;
-        text.Text = "x" + quantity;
+        text.Text = QuantityText(quantity);
         plate.LocalScale = Vector3.Zero;
         raw.Transform.LocalScale = Vector3.Zero;
         food.Transform.LocalScale = Vector3.Zero;
@@ -48,7 +57,7 @@ public class CustomerServingDish : Component, IPoolListener
         Tweening.Sequence()
             .Append(plate.ScaleTo(PlateScale, 0.1f))
             .Append(food.Transform.ScaleTo(foodRendererInitialScale, 0.1f))
-            .Append(raw.Transform.ScaleTo(rawfoodRendererInitialScale, 0.15f).OnComplete(() => runningAnim = false))
+            .Append(raw.Transform.ScaleTo(rawfoodRendererInitialScale, 0.15f).OnComplete(endRun ??= () => runningAnim = false))
             .Join(text.FadeTo(1f, 0.15f))
             .Append(text.Transform.ScaleTo(1f, 0.15f))
             .SetTarget(this);
@@ -58,18 +67,20 @@ public class CustomerServingDish : Component, IPoolListener
     public void SetQuantity(int quantity)
     {
         var text = Part(quantityText, nameof(quantityText));
-        text.Text = "x" + quantity;
+        text.Text = QuantityText(quantity);
         if (quantity != 0) return;
-        var mark = Part(check, nameof(check)).Transform;
         var shrink = text.Transform.ScaleTo(0f, 0.2f);
         if (quantityTextCurve is not null) shrink.SetEase(quantityTextCurve);
-        shrink.OnComplete(() =>
-        {
-            mark.LocalScale = new Vector3(2f);
-            var grow = mark.ScaleTo(0.8f, 0.35f).SetDelay(0.25f);
-            if (checkCurve is not null) grow.SetEase(checkCurve);
-        });
+        shrink.OnComplete(growCheck ??= GrowCheck);
         text.FadeTo(0f, 0.2f);
+    }
+
+    private void GrowCheck()
+    {
+        var mark = Part(check, nameof(check)).Transform;
+        mark.LocalScale = new Vector3(2f);
+        var grow = mark.ScaleTo(0.8f, 0.35f).SetDelay(0.25f);
+        if (checkCurve is not null) grow.SetEase(checkCurve);
     }
 
     /// <summary>The raw food gives a little bounce as a dish lands.</summary>

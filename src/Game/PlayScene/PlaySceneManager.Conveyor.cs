@@ -102,7 +102,7 @@ public partial class PlaySceneManager
         {
             // The release reserves its slot and publishes +1 at once, inside this call.
             var released = bufferDishes[0];
-            StartRoutine(released.MoveDishSlotQueueMatchToConveyor());
+            RunRoutine(released.MoveDishSlotQueueMatchToConveyor());
             bufferDishes.Remove(released);
         }
     }
@@ -144,9 +144,7 @@ public partial class PlaySceneManager
         SetConveyorSpeed(normalConveyorSpd);
         numOfEmptySlotsOnConveyor = count;
         dishMulitple = level.dishesMultiple;
-        // The pool outlives the play scene: top it up to eight, or every replay would park eight more.
-        int ready = Engine.Pool.ParkedCount(dishTemplate);
-        if (ready < DishesReadyInPool) Pool.Create(dishTemplate, DishesReadyInPool - ready);
+        TopUpPools(bootstrap, dishTemplate);
 
         if (conveyorSpline.Closed)
         {
@@ -194,7 +192,7 @@ public partial class PlaySceneManager
         {
             var dish = Pool.Spawn(template);
             dishesPoppingIn.Add(dish);
-            StartRoutine(dish.AddDishFromMatchToConveyor(foodId, gatherPoint + gatherPointOffset[i], 0.8f, dishSortingOrders[i], 0.1f * i));
+            RunRoutine(dish.AddDishFromMatchToConveyor(foodId, gatherPoint + gatherPointOffset[i], 0.8f, dishSortingOrders[i], 0.1f * i));
         }
     }
 

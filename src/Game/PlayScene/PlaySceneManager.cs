@@ -13,6 +13,7 @@ public partial class PlaySceneManager : Component
     public const string MatchSound = "sound_fruitjuice";
     public const string ComboSound = "combo_01";
     public const float MatchFlightDuration = 0.25f;
+    private static readonly WaitForSeconds MatchFlight = new(MatchFlightDuration);
     public const float DeadlockShakeDelay = 0.5f;
     public const float DeadlockLossDelay = 0.9f;
     public const float TileSize = BoardGeometry.TileSize;
@@ -76,7 +77,7 @@ public partial class PlaySceneManager : Component
         tile0.OnTileMatched();
         tile1.OnTileMatched();
         Engine.Services.Sound.PlayEffect(MatchSound);
-        StartRoutine(MatchTileSequence(tile0, tile1));
+        RunRoutine(MatchTileSequence(tile0, tile1));
     }
 
     /// <summary>One point of damage to every ice cover; a breaking cover leaves the list, so the walk goes backwards.</summary>
@@ -93,7 +94,7 @@ public partial class PlaySceneManager : Component
         var gather = tile1.Transform.Position + new Vector3(0f, 1f, 0f);
         Engine.Services.Sound.PlayEffect(ComboSound, 0.5f);
         tile0.Transform.MoveTo(gather, MatchFlightDuration).SetEase(Ease.InOutQuad);
-        yield return new WaitForSeconds(MatchFlightDuration);
+        yield return MatchFlight;
 
         int foodId = tile0.foodId;
         tile0.SceneObject.Destroy();

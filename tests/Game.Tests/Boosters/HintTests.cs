@@ -87,6 +87,7 @@ public class HintTests
         {
             TestGame.ClearStatics();
             using var play = new PlaySceneFixture(id, levels);
+            play.CloseUnlockPopups();
             play.WaitForDropIn();
             var planner = BoardPlanner.ForLevel(play.Controller);
             Assert.True(planner.ChooseHintPair() is not null, $"level {id + 1}: no pair shown");

@@ -37,6 +37,8 @@ public class DailyPuzzleTests
     public void The_button_makes_the_puzzle_a_design_a_frame_under_its_cue_then_the_play_scene_plays_it_under_its_own_label()
     {
         using var play = new PlaySceneFixture(8, ShippedLevels());
+        // Level 9 opens with the unlock popups, which stand the screen still: closed first, as a player does.
+        play.CloseUnlockPopups();
         SaveGame.Clock = new FixedClock(DateTimeOffset.UnixEpoch.AddDays(20_000).AddHours(9));
         var levelScene = play.Controller;
         // The first four proofs refuse, so that the making takes frames of its own.

@@ -21,6 +21,7 @@ public class CounterPlacementTests
         for (int i = 0; i < levels.Length; i++)
         {
             using var play = new PlaySceneFixture(i, levels);
+            play.CloseUnlockPopups();
             play.WaitForDropIn();
             var controller = play.Controller;
             if (controller.ConveyorDisplays.Count != 1) continue; // an open belt counts in its garages at the ends

@@ -64,6 +64,20 @@ internal sealed class PlaySceneFixture : IDisposable
     /// <summary>The tile of layer <paramref name="layer"/> on cell (<paramref name="column"/>, <paramref name="row"/>).</summary>
     public TileManager Tile(int layer, int column, int row) => Controller.boardCoordinates[layer][new Vector2Int(column, row)];
 
+    /// <summary>
+    /// Closes the booster unlock popups the level opens with, one after the other as the popup
+    /// queue shows them, as a player would; the level stands still until they are closed.
+    /// </summary>
+    public void CloseUnlockPopups()
+    {
+        Host.Step();
+        for (int i = 0; i < 8 && Engine.FindObjectsOfType<PopupBoosterUnlock>().FirstOrDefault(p => p.SceneObject.ActiveSelf) is { } open; i++)
+        {
+            open.Close();
+            Host.Step(2);
+        }
+    }
+
     /// <summary>Steps until every tile has slid in and the locks are fastened.</summary>
     public void WaitForDropIn()
     {

@@ -20,9 +20,9 @@ public class ShippedLevelPlayTests
         using var play = new PlaySceneFixture(levelIndex, ShippedLevels());
         var controller = play.Controller;
         var plan = Plan(controller, levelIndex);
+        // Level 3 opens with the hint's unlock popup: the player closes it first, as anyone would; the tiles slide in after it.
+        play.CloseUnlockPopups();
         play.WaitForDropIn();
-        // Level 3 opens with the hint's unlock popup: the player closes it first, as anyone would.
-        foreach (var unlock in play.Engine.FindObjectsOfType<PopupBoosterUnlock>()) unlock.Close();
         int next = 0;
         for (int frame = 0; frame < 60 * 120 && controller.GameState == GameState.Playing; frame++)
         {

@@ -44,6 +44,7 @@ public class StackEdgesTests
         {
             if (!levels[i].Contains("\"Hidden\"", StringComparison.Ordinal) && !levels[i].Contains("\"Chain\"", StringComparison.Ordinal)) continue;
             using var play = new PlaySceneFixture(i, levels);
+            play.CloseUnlockPopups();
             play.WaitForDropIn();
             play.Step();
             var tiles = play.Controller.board.SelectMany(layer => layer).ToList();

@@ -39,9 +39,10 @@ public class PauseTests
         using var play = new PlaySceneFixture(level, ShippedLevels());
         var controller = play.Controller;
         var plan = Plan(controller, level);
+        // Level 3 opens with the hint's unlock popup, which stands the level still and holds the settings back in the popup queue: close it first.
+        play.CloseUnlockPopups();
+        int pausedByUnlocks = play.Engine.Pause.PausedFrames;
         play.WaitForDropIn();
-        // Level 3 opens with the hint's unlock popup, which holds the settings back in the popup queue: close it first.
-        foreach (var unlock in play.Engine.FindObjectsOfType<PopupBoosterUnlock>()) unlock.Close();
         int next = 0, frame = 0;
         string before = "", after = "";
         bool popupMoved = false;
@@ -69,12 +70,12 @@ public class PauseTests
             }
             play.Step();
         }
-        return new Run(before, after, popupMoved, play.Engine.Pause.PausedFrames, play.Engine.Clock.FrameCount,
+        return new Run(before, after, popupMoved, play.Engine.Pause.PausedFrames - pausedByUnlocks, play.Engine.Clock.FrameCount,
             string.Join(",", play.Sounds.Where(s => s != "pop")), $"{controller.GameState} {SaveGame.GetCacheNumber(CacheNumber.CurLevelId, 0)} {controller.customerLines.Sum(l => l.Count)}");
     }
 
     // Where every object of the level stands and whether it shows, leaving out the UI canvas.
-    private static string Snapshot(Engine engine)
+    internal static string Snapshot(Engine engine)
     {
         var text = new StringBuilder();
         void Walk(Transform t, int depth)

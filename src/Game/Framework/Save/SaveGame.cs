@@ -41,13 +41,13 @@ public static class SaveGame
 
     public static void SetCacheFlag(CacheFlag flagEnum, bool isOn) => SetPackedFlag(Plain, "FlagC", (int)flagEnum, isOn);
 
-    public static int GetNumber(SaveNumber numEnum, int defaultValue) => Protected.GetInt(numEnum.ToString(), defaultValue);
+    public static int GetNumber(SaveNumber numEnum, int defaultValue) => Protected.GetInt(KeyOf(numEnum), defaultValue);
 
-    public static void SetNumber(SaveNumber numEnum, int value) => Protected.SetInt(numEnum.ToString(), value);
+    public static void SetNumber(SaveNumber numEnum, int value) => Protected.SetInt(KeyOf(numEnum), value);
 
-    public static int GetCacheNumber(CacheNumber numEnum, int defaultValue) => Plain.GetInt(numEnum.ToString(), defaultValue);
+    public static int GetCacheNumber(CacheNumber numEnum, int defaultValue) => Plain.GetInt(KeyOf(numEnum), defaultValue);
 
-    public static void SetCacheNumber(CacheNumber numEnum, int value) => Plain.SetInt(numEnum.ToString(), value);
+    public static void SetCacheNumber(CacheNumber numEnum, int value) => Plain.SetInt(KeyOf(numEnum), value);
 
     public static bool IsBitOn(int num, int bitIndex) => (num & (1 << bitIndex)) != 0;
 
@@ -70,7 +70,31 @@ public static class SaveGame
     // Integer division truncates toward zero, so days 0 and 1 fall in week 0 too.
     internal static int WeekOfDay(int day) => (day - 2) / 7;
 
-    private static string ItemKey(ItemType itemType) => "item" + ((int)itemType).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // The bars and counters read their counts every frame: each key is built once, the same text as before.
+    private static readonly string?[] ItemKeys = new string?[16];
+
+    private static string ItemKey(ItemType itemType)
+    {
+        int i = (int)itemType;
+        if ((uint)i >= (uint)ItemKeys.Length) return "item" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return ItemKeys[i] ??= "item" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static string KeyOf<T>(T value) where T : struct, Enum => EnumKeys<T>.Of(value);
+
+    // An enum value's name as its key, made once per value instead of boxed and formatted per read.
+    private static class EnumKeys<T> where T : struct, Enum
+    {
+        private static readonly string?[] Names = new string?[64];
+
+        public static string Of(T value)
+        {
+            if (System.Runtime.CompilerServices.Unsafe.SizeOf<T>() != sizeof(int)) return value.ToString();
+            int i = System.Runtime.CompilerServices.Unsafe.As<T, int>(ref value);
+            if ((uint)i >= (uint)Names.Length) return value.ToString();
+            return Names[i] ??= value.ToString();
+        }
+    }
 
     private static string FlagKey(string prefix, int flag) => prefix + (flag / FlagsPerInteger).ToString(System.Globalization.CultureInfo.InvariantCulture);
 

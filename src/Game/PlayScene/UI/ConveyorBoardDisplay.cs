@@ -10,6 +10,9 @@ public class ConveyorBoardDisplay : Component
     public TextRenderer? countText;
 
     private bool subscribed;
+    // The texts for every count the belt can hold, made once: a dish landing or leaving builds no string.
+    private string[] countTexts = [];
+    private int textsFor = -1;
 
     /// <summary>Starts counting from 0 out of <paramref name="maxSlot"/> slots.</summary>
     public void Init(int maxSlot)
@@ -34,8 +37,19 @@ public class ConveyorBoardDisplay : Component
     public void UpdateCountText()
     {
         if (countText is null) return;
-        countText.Text = $"{count}/<size=80%>{maxSlot}";
+        countText.Text = CountText();
         countText.Color = count < maxSlot - 4 ? Color.White : Color.Red;
+    }
+
+    private string CountText()
+    {
+        if (textsFor != maxSlot)
+        {
+            textsFor = maxSlot;
+            countTexts = new string[Math.Max(0, maxSlot) + 1];
+        }
+        if (count < 0 || count >= countTexts.Length) return $"{count}/<size=80%>{maxSlot}";
+        return countTexts[count] ??= $"{count}/<size=80%>{maxSlot}";
     }
 
     protected override void OnDestroy()

@@ -13,6 +13,10 @@ public class DishFromMatchToConveyor : Component, IPoolListener
 
     private const int ShownGroupOrder = 15;
 
+    // The fixed waits of a dish's ride, made once for every dish.
+    private static readonly WaitForSeconds TenthOfASecond = new(0.1f);
+    private static readonly WaitForSeconds SettleLength = new(0.2f);
+
     public int foodId;
     public SceneObject? foodContainer;
     public SpriteRenderer? dishRenderer;
@@ -37,7 +41,7 @@ public class DishFromMatchToConveyor : Component, IPoolListener
 
         Plate.Enabled = true;
         Plate.Transform.PunchScale(new Vector3(0.15f, 0.1f, 0.15f), 0.2f, 2, 1f);
-        yield return new WaitForSeconds(0.1f);
+        yield return TenthOfASecond;
 
         SetSortingOrder(ShownGroupOrder);
         // The food's animation is a flourish: a dish shown without the registry simply has none.
@@ -150,18 +154,18 @@ public class DishFromMatchToConveyor : Component, IPoolListener
             playScene.OnGameover(LoseType.ConveyorBlocked);
         }
         Transform.LocalMoveTo(Vector3.Zero, 0.3f);
-        yield return new WaitForSeconds(0.2f);
+        yield return SettleLength;
 
         // Lifted onto the warming shelf while it settled: the shelf has it now.
         if (slot.dish != this) yield break;
         Transform.ScaleTo(1.15f, 0.2f);
-        yield return new WaitForSeconds(0.1f);
+        yield return TenthOfASecond;
 
         if (slot.dish != this) yield break;
         Transform.ScaleTo(1f, 0.2f);
         if (showFoodOrder) SetSortingOrder(ShownGroupOrder);
         slot.curState = DishSlotState.HasDish;
-        StartRoutine(slot.IEFindCustomerToServe());
+        RunRoutine(slot.IEFindCustomerToServe());
     }
 
     void IPoolListener.OnSpawned() { }

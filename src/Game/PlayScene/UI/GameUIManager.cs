@@ -131,7 +131,8 @@ public class GameUIManager : Component, IRunsWhilePaused
         {
             if (testSection is { SceneObject.ActiveSelf: true }) testSection.Close();
             else if (OpenSetting is { } setting) setting.OnClickContinueGame();
-            else OnclickSettingBtn();
+            // Esc (a gamepad's B) backs out of the shop's popup before it opens the settings.
+            else if (Service.Get<PlayBoosters>()?.CloseOpenPopup() != true) OnclickSettingBtn();
         }
     }
 
