@@ -79,15 +79,20 @@ public sealed class LevelGenerator
                 continue;
             }
             var verdict = judge(text);
-            double miss = Math.Abs(verdict.GreedyShare - target);
+            // On target only when the share over the report's runs and the share over the wider seeds both are:
+            // thirty runs alone measure a share to some nine points, so a level could pass on lucky seeds.
+            bool onTarget = verdict.Miss(target) <= Tolerance + 1e-9;
+            double estimate = verdict.WideGreedyShare;
             string how = !verdict.BotWinsAll ? "another design"
-                : miss <= Tolerance + 1e-9 ? "on target"
-                : verdict.GreedyShare > target ? "too easy, a harder rung" : "too hard, an easier rung";
+                : onTarget ? "on target"
+                : Math.Abs(estimate - target) <= Tolerance + 1e-9 ? "on target on the wider seeds only, another design"
+                : estimate > target ? "too easy, a harder rung" : "too hard, an easier rung";
             Tried.Add($"try {attempt}: {Describe(recipe)}, design seed {designSeed}: {verdict.Describe()}: {how}");
             if (!verdict.BotWinsAll) continue;
-            if (Best is null || miss < Math.Abs(Best.Value.Verdict.GreedyShare - target)) Best = (text, verdict);
-            if (miss <= Tolerance + 1e-9) return text;
-            rung = Math.Clamp(rung + (verdict.GreedyShare > target ? 1 : -1), 0, Rungs.Length - 1);
+            if (Best is null || verdict.Miss(target) < Best.Value.Verdict.Miss(target)) Best = (text, verdict);
+            if (onTarget) return text;
+            if (Math.Abs(estimate - target) <= Tolerance + 1e-9) continue;
+            rung = Math.Clamp(rung + (estimate > target ? 1 : -1), 0, Rungs.Length - 1);
         }
         return null;
     }

@@ -8,6 +8,8 @@ public sealed class GreedyStrategy : IPlayStrategy
 {
     public string Name => "greedy";
 
+    public bool IgnoresWaiting => true;
+
     public (int First, int Second)? Choose(PlayTable table, IPlayerRandom random)
     {
         if (table.Room < 1) return null;

@@ -19,16 +19,37 @@ public static class PairChoices
         return pairs;
     }
 
-    /// <summary>Every pair of takeable tiles of one food.</summary>
+    /// <summary>Every pair of takeable tiles of one food: foods in the order their first takeable tile comes
+    /// in the model's order, each food's pairs in that order too.</summary>
     public static List<(int First, int Second, int Food)> All(PlayTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
+        var board = table.Board;
+        var layout = board.Layout;
         var pairs = new List<(int, int, int)>();
-        foreach (var group in table.TilesOnBoard().Where(table.Touchable).GroupBy(table.Food))
+        // Takeable tiles by food slot, foods in the order first seen; a look at a waiting table costs no grouping.
+        List<int>[]? bySlot = null;
+        List<int>? slotOrder = null;
+        for (int t = 0; t < layout.Count; t++)
         {
-            var tiles = group.ToList();
+            if (!board.IsTakeable(t)) continue;
+            bySlot ??= new List<int>[layout.FoodCount];
+            slotOrder ??= new List<int>();
+            int slot = layout.FoodSlot(t);
+            if (bySlot[slot] is null)
+            {
+                bySlot[slot] = new List<int>(4);
+                slotOrder.Add(slot);
+            }
+            bySlot[slot].Add(t);
+        }
+        if (slotOrder is null) return pairs;
+        foreach (int slot in slotOrder)
+        {
+            var tiles = bySlot![slot];
+            int food = layout.Food(tiles[0]);
             for (int i = 0; i < tiles.Count; i++)
-                for (int j = i + 1; j < tiles.Count; j++) pairs.Add((tiles[i], tiles[j], group.Key));
+                for (int j = i + 1; j < tiles.Count; j++) pairs.Add((tiles[i], tiles[j], food));
         }
         return pairs;
     }
