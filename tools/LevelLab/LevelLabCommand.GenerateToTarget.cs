@@ -15,7 +15,7 @@ public sealed partial class LevelLabCommand
     /// played through the real game too (the report's 3 bot runs and 30 greedy runs), which must agree.</summary>
     private int GenerateToTarget(double target, string[] mechanics, int tiles, int seed, string? file, bool confirm)
     {
-        var judge = new FastLevelJudge(s => new SeededPlayerRandom(s));
+        var judge = new FastLevelJudge(s => new SeededPlayerRandom(s)) { Target = target };
         LevelGenerator generator;
         try
         {
@@ -36,7 +36,7 @@ public sealed partial class LevelLabCommand
         {
             string best = generator.Best is { } b ? $"; the closest had {b.Verdict.Describe()}" : "; the bot lost every design";
             errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"generate: no level within {100 * LevelGenerator.Tolerance:0} points of {100 * target:0}% in {LevelGenerator.MostAttempts} tries{best}. Try another seed or target."));
+                $"generate: no level within {100 * LevelGenerator.Tolerance:0} points of {100 * target:0}% in {LevelGenerator.MostTries} tries{best}. Try another seed or target."));
             return ExitProblems;
         }
         var achieved = generator.Best!.Value.Verdict;

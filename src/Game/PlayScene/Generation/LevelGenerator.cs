@@ -14,6 +14,12 @@ public sealed class LevelGenerator
 {
     public const double Tolerance = 0.05;
     public const int MostAttempts = 30;
+
+    /// <summary>Tries of <see cref="Generate"/>; a try judged off target by its greedy runs alone costs a few milliseconds.</summary>
+    public const int MostTries = 60;
+
+    /// <summary>How near the target a try's share must be for the next try to draw on the same rung.</summary>
+    public const double NearTarget = 0.15;
     public const int MostTiles = 120;
 
     /// <summary>Foods the game draws, the registry's count; a design takes some of them.</summary>
@@ -63,7 +69,7 @@ public sealed class LevelGenerator
         if (judge is null) throw new InvalidOperationException("Generating to a target needs a judge that plays the level.");
         int rung = Math.Clamp((int)Math.Round((1 - target) * (Rungs.Length - 1)), 0, Rungs.Length - 1);
         Best = null;
-        for (int attempt = 1; attempt <= MostAttempts; attempt++)
+        for (int attempt = 1; attempt <= MostTries; attempt++)
         {
             var recipe = RecipeOn(rung);
             int designSeed = random.Range(1, int.MaxValue);
@@ -81,17 +87,19 @@ public sealed class LevelGenerator
             var verdict = judge(text);
             // On target only when the share over the report's runs and the share over the wider seeds both are:
             // thirty runs alone measure a share to some nine points, so a level could pass on lucky seeds.
-            bool onTarget = verdict.Miss(target) <= Tolerance + 1e-9;
-            double estimate = verdict.WideGreedyShare;
-            string how = !verdict.BotWinsAll ? "another design"
+            bool onTarget = verdict.BotWinsAll && verdict.Miss(target) <= Tolerance + 1e-9;
+            double estimate = verdict.WideGreedyRuns > 0 ? verdict.WideGreedyShare : verdict.GreedyShare;
+            // A design's share moves more with its draw than with a rung: near the target, the rung is drawn again.
+            bool near = Math.Abs(estimate - target) <= NearTarget + 1e-9;
+            string how = !verdict.BotSpared && !verdict.BotWinsAll ? "another design"
                 : onTarget ? "on target"
-                : Math.Abs(estimate - target) <= Tolerance + 1e-9 ? "on target on the wider seeds only, another design"
+                : near ? "near, another design on this rung"
                 : estimate > target ? "too easy, a harder rung" : "too hard, an easier rung";
             Tried.Add($"try {attempt}: {Describe(recipe)}, design seed {designSeed}: {verdict.Describe()}: {how}");
-            if (!verdict.BotWinsAll) continue;
-            if (Best is null || verdict.Miss(target) < Best.Value.Verdict.Miss(target)) Best = (text, verdict);
+            if (!verdict.BotSpared && !verdict.BotWinsAll) continue;
+            if (verdict.BotWinsAll && (Best is null || verdict.Miss(target) < Best.Value.Verdict.Miss(target))) Best = (text, verdict);
             if (onTarget) return text;
-            if (Math.Abs(estimate - target) <= Tolerance + 1e-9) continue;
+            if (near) continue;
             rung = Math.Clamp(rung + (estimate > target ? 1 : -1), 0, Rungs.Length - 1);
         }
         return null;

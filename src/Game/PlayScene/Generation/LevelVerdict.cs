@@ -14,7 +14,10 @@ public sealed record LevelVerdict(int BotWins, int BotRuns, int GreedyWins, int 
 
     public int WideGreedyRuns { get; init; }
 
-    public bool BotWinsAll => BotWins == BotRuns;
+    /// <summary>True when the greedy share was off target already, so the bot did not play: nothing is known of its wins.</summary>
+    public bool BotSpared { get; init; }
+
+    public bool BotWinsAll => !BotSpared && BotWins == BotRuns;
 
     public double GreedyShare => GreedyRuns == 0 ? 0 : GreedyWins / (double)GreedyRuns;
 
@@ -24,7 +27,9 @@ public sealed record LevelVerdict(int BotWins, int BotRuns, int GreedyWins, int 
     /// <summary>How far the level is from <paramref name="target"/>: the larger miss of the two shares.</summary>
     public double Miss(double target) => Math.Max(Math.Abs(GreedyShare - target), Math.Abs(WideGreedyShare - target));
 
-    public string Describe() => BotWinsAll
+    public string Describe() => BotSpared
+        ? string.Create(CultureInfo.InvariantCulture, $"greedy {100 * GreedyShare:0}% of {GreedyRuns} (the bot spared: off target)")
+        : BotWinsAll
         ? string.Create(CultureInfo.InvariantCulture, $"bot {BotWins}/{BotRuns}, greedy {100 * GreedyShare:0}% of {GreedyRuns}{(GreedyRunsSpared > 0 ? $" ({GreedyRunsSpared} more spared: off target whatever they do)" : "")}{(WideGreedyRuns > 0 ? $" ({100 * WideGreedyShare:0.0}% of {WideGreedyRuns} more seeds)" : "")}, warning {100 * WarningShare:0}%, early warnings {EarlyWarnings}")
         : $"bot {BotWins}/{BotRuns}: the bot loses it";
 }
