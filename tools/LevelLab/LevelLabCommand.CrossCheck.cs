@@ -57,7 +57,6 @@ public sealed partial class LevelLabCommand
     private static bool SameTaps(PlayResult real, SimulatedPlay fast)
     {
         var looks = real.Recording.Taps.Where((_, i) => i % 2 == 0).Select(t => t.Frame).ToList();
-        if (Environment.GetEnvironmentVariable("XDEBUG") is not null && !looks.SequenceEqual(fast.Taps)) { int k = 0; while (k < looks.Count && k < fast.Taps.Count && looks[k] == fast.Taps[k]) k++; Console.Error.WriteLine($"{real.Level} seed {real.Seed}: differ at look {k} of {looks.Count}/{fast.Taps.Count}: real {string.Join(",", looks.Skip(Math.Max(0,k-2)).Take(5))} fast {string.Join(",", fast.Taps.Skip(Math.Max(0,k-2)).Take(5))} ends {real.GameSeconds:0.00}/{fast.GameSeconds:0.00} {real.End}/{fast.Won}"); }
         return looks.SequenceEqual(fast.Taps) && real.Won == fast.Won;
     }
 

@@ -220,13 +220,11 @@ public sealed partial class PlaySimulator
             else if (steps.Count == 0 || steps[^1].Step != step) steps.Add((now, step));
         }
 
-        // The follower's wrap (d % length) for a distance less than a length past the end: the difference
-        // is exact there, so it is the same float, without the division.
+        // Where a follower put on the path at a distance stands: wrapped onto the path's length.
         private float Wrapped(float d)
         {
             float length = course.Length;
             if (length <= 0f) return 0f;
-            if (d >= 0f && d < 2f * length) return d >= length ? d - length : d;
             d %= length;
             return d < 0f ? d + length : d;
         }
@@ -351,8 +349,6 @@ public sealed partial class PlaySimulator
             Schedule(Kind.Look, tapsUntil + LookEvery, Phase.Look);
         }
 
-        // The table changes with the board, the lines and the room; between looks that change nothing
-        // only the player's waiting time moves, so the rest is built once per change.
         // No pair to tap, nothing on its way (no dish, customer or test pending), and no line's head can ever get its
         // food: no slot and no waiting dish carries it. Such a play only waits until its time runs out.
         private bool Stuck()
@@ -376,6 +372,8 @@ public sealed partial class PlaySimulator
             return true;
         }
 
+        // The table changes with the board, the lines and the room; between looks that change nothing
+        // only the player's waiting time moves, so the rest is built once per change.
         private PlayTable Table(int inFlight)
         {
             int room = empty - buffer.Count - inFlight;
