@@ -27,29 +27,28 @@ public static class PairChoices
         var board = table.Board;
         var layout = board.Layout;
         var pairs = new List<(int, int, int)>();
-        // Takeable tiles by food slot, foods in the order first seen; a look at a waiting table costs no grouping.
-        List<int>[]? bySlot = null;
-        List<int>? slotOrder = null;
+        // A look at a table costs a list of pairs and no grouping: the takeable tiles and the foods seen are scratch.
+        Span<int> takeable = layout.Count <= 512 ? stackalloc int[layout.Count] : new int[layout.Count];
+        Span<bool> seen = layout.FoodCount <= 256 ? stackalloc bool[layout.FoodCount] : new bool[layout.FoodCount];
+        int count = 0;
         for (int t = 0; t < layout.Count; t++)
         {
-            if (!board.IsTakeable(t)) continue;
-            bySlot ??= new List<int>[layout.FoodCount];
-            slotOrder ??= new List<int>();
-            int slot = layout.FoodSlot(t);
-            if (bySlot[slot] is null)
-            {
-                bySlot[slot] = new List<int>(4);
-                slotOrder.Add(slot);
-            }
-            bySlot[slot].Add(t);
+            if (board.IsTakeable(t)) takeable[count++] = t;
         }
-        if (slotOrder is null) return pairs;
-        foreach (int slot in slotOrder)
+        for (int i = 0; i < count; i++)
         {
-            var tiles = bySlot![slot];
-            int food = layout.Food(tiles[0]);
-            for (int i = 0; i < tiles.Count; i++)
-                for (int j = i + 1; j < tiles.Count; j++) pairs.Add((tiles[i], tiles[j], food));
+            int slot = layout.FoodSlot(takeable[i]);
+            if (seen[slot]) continue;
+            seen[slot] = true;
+            int food = layout.Food(takeable[i]);
+            for (int a = i; a < count; a++)
+            {
+                if (layout.FoodSlot(takeable[a]) != slot) continue;
+                for (int b = a + 1; b < count; b++)
+                {
+                    if (layout.FoodSlot(takeable[b]) == slot) pairs.Add((takeable[a], takeable[b], food));
+                }
+            }
         }
         return pairs;
     }

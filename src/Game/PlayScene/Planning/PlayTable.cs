@@ -10,6 +10,7 @@ public sealed class PlayTable
     private IReadOnlyDictionary<int, int>? headsWant;
     private IReadOnlyDictionary<int, int>? laterWant;
     private IReadOnlyDictionary<int, int> unclaimed = new Dictionary<int, int>();
+    private IReadOnlyList<IReadOnlyList<(int Food, int Need)>> lines = [];
     private static readonly IReadOnlyDictionary<int, int> NoWants = new Dictionary<int, int>();
     // Set on a table made by Of: the wants are counted on first use, once for the table and its copies.
     private Wants? wants;
@@ -19,13 +20,12 @@ public sealed class PlayTable
     }
 
     [SetsRequiredMembers]
-    private PlayTable(BoardState board, int room, int slotCount, float waited, IReadOnlyList<IReadOnlyList<(int Food, int Need)>> lines, Wants wants)
+    private PlayTable(BoardState board, int room, int slotCount, float waited, Wants wants)
     {
         Board = board;
         Room = room;
         SlotCount = slotCount;
         Waited = waited;
-        Lines = lines;
         HeadsWant = LaterWant = NoWants;
         this.wants = wants;
     }
@@ -53,7 +53,11 @@ public sealed class PlayTable
     public required int SlotCount { get; init; }
 
     /// <summary>Per line, the customers still to serve, head first: (food, dishes still owed to it).</summary>
-    public IReadOnlyList<IReadOnlyList<(int Food, int Need)>> Lines { get; init; } = [];
+    public IReadOnlyList<IReadOnlyList<(int Food, int Need)>> Lines
+    {
+        get => wants?.Lines ?? lines;
+        init => lines = value;
+    }
 
     /// <summary>Per food, dishes made and not yet taken by a customer: on the belt, waiting or on the way.</summary>
     public IReadOnlyDictionary<int, int> Unclaimed
@@ -112,25 +116,43 @@ public sealed class PlayTable
         ArgumentNullException.ThrowIfNull(remaining);
         ArgumentNullException.ThrowIfNull(made);
         // The wants are counted later: from a copy of what was made by now.
-        return new PlayTable(board, room, slotCount, waited, remaining, new Wants(level, remaining, new Dictionary<int, int>(made)));
+        var madeNow = new Dictionary<int, int>(made);
+        return Of(board, level, () => remaining, madeNow, room, slotCount, waited);
     }
 
-    /// <summary>The same table after <paramref name="seconds"/> of waiting; a table made by <see cref="Of(BoardState, LevelDataManager, IReadOnlyList{IReadOnlyList{ValueTuple{int, int}}}, IReadOnlyDictionary{int, int}, int, int, float)"/>
-    /// shares its counted wants with the copy.</summary>
-    public PlayTable Waiting(float seconds) => wants is not null
-        ? new PlayTable(Board, Room, SlotCount, seconds, Lines, wants)
-        : new PlayTable { Board = Board, HeadsWant = HeadsWant, LaterWant = LaterWant, Room = Room, SlotCount = SlotCount, Lines = Lines, Unclaimed = Unclaimed, Waited = seconds };
+    /// <summary>The table of a play, its lines given by <paramref name="remaining"/>, asked once and only when a
+    /// player reads the lines or the wants (a player that only looks at the room never does): it must give the
+    /// lines as they stand now, and keep giving them so; <paramref name="made"/> too must stay as it is now.</summary>
+    public static PlayTable Of(BoardState board, LevelDataManager level, Func<IReadOnlyList<IReadOnlyList<(int Food, int Need)>>> remaining,
+        IReadOnlyDictionary<int, int> made, int room, int slotCount, float waited = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(remaining);
+        ArgumentNullException.ThrowIfNull(made);
+        return new PlayTable(board, room, slotCount, waited, new Wants(level, remaining, made));
+    }
+
+    /// <summary>The same board, lines and wants with <paramref name="room"/> on the belt after <paramref name="seconds"/> of
+    /// waiting; a table made by <c>Of</c> shares its counted wants with the copy.</summary>
+    public PlayTable With(int room, float seconds) => wants is not null
+        ? new PlayTable(Board, room, SlotCount, seconds, wants)
+        : new PlayTable { Board = Board, HeadsWant = HeadsWant, LaterWant = LaterWant, Room = room, SlotCount = SlotCount, Lines = Lines, Unclaimed = Unclaimed, Waited = seconds };
 
     // The heads' and later customers' wants and the dishes not yet taken, counted when first asked for:
     // a player that only looks at the room (the greedy one, waiting for a slot) never needs them.
-    private sealed class Wants(LevelDataManager level, IReadOnlyList<IReadOnlyList<(int Food, int Need)>> remaining, IReadOnlyDictionary<int, int> made)
+    private sealed class Wants(LevelDataManager level, Func<IReadOnlyList<IReadOnlyList<(int Food, int Need)>>> linesOf, IReadOnlyDictionary<int, int> made)
     {
+        private IReadOnlyList<IReadOnlyList<(int Food, int Need)>>? lines;
         private (IReadOnlyDictionary<int, int> Heads, IReadOnlyDictionary<int, int> Later, IReadOnlyDictionary<int, int> Unclaimed)? counted;
+
+        public IReadOnlyList<IReadOnlyList<(int Food, int Need)>> Lines => lines ??= linesOf();
 
         public (IReadOnlyDictionary<int, int> Heads, IReadOnlyDictionary<int, int> Later, IReadOnlyDictionary<int, int> Unclaimed) Counted => counted ??= Count();
 
         private (IReadOnlyDictionary<int, int>, IReadOnlyDictionary<int, int>, IReadOnlyDictionary<int, int>) Count()
         {
+            var remaining = Lines;
             var heads = new Dictionary<int, int>();
             var later = new Dictionary<int, int>();
             var lines = level.npcOrderDataList;

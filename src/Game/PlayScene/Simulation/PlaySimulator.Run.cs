@@ -86,6 +86,7 @@ public sealed partial class PlaySimulator
 
         // The player.
         private readonly Dictionary<int, int> made = new();
+        private Dictionary<int, int>? madeNow;
         private readonly Queue<double> recentMatches = new();
         private readonly List<int> matchFrames = new();
         private readonly List<int> taps = new();
@@ -343,6 +344,7 @@ public sealed partial class PlaySimulator
             Schedule(Kind.Match, matched, Phase.Input, pair.First, pair.Second);
             int food = sim.layout.Food(pair.First);
             made[food] = made.GetValueOrDefault(food) + PairChoices.DishesPerMatch;
+            madeNow = null;
             version++;
             matchFrames.Add(tapsUntil);
             recentMatches.Enqueue(TimeOf(tapsUntil));
@@ -372,30 +374,39 @@ public sealed partial class PlaySimulator
             return true;
         }
 
-        // The table changes with the board, the lines and the room; between looks that change nothing
-        // only the player's waiting time moves, so the rest is built once per change.
+        // The table's board, lines and wants change with the version; the room and the waiting time from look to
+        // look, so the rest is built once per change and shared.
         private PlayTable Table(int inFlight)
         {
             int room = empty - buffer.Count - inFlight;
-            if (cachedTable is not { } cached || cachedVersion != version || cached.Room != room)
+            if (cachedTable is not { } cached || cachedVersion != version)
             {
                 cachedTable = cached = BuildTable(room);
                 cachedVersion = version;
             }
-            return waited == cached.Waited ? cached : cached.Waiting(waited);
+            return room == cached.Room && waited == cached.Waited ? cached : cached.With(room, waited);
         }
 
         private PlayTable BuildTable(int room)
         {
+            // The lines as they stand now, written out only if the player reads them.
+            var heads = (int[])head.Clone();
+            var needs = (int[])need.Clone();
             var orders = sim.level.npcOrderDataList;
-            var remaining = new IReadOnlyList<(int Food, int Need)>[orders.Length];
-            for (int j = 0; j < orders.Length; j++)
+            IReadOnlyList<IReadOnlyList<(int Food, int Need)>> Lines()
             {
-                var line = new List<(int Food, int Need)>(orders[j].tileIds.Length - head[j]);
-                for (int i = head[j]; i < orders[j].tileIds.Length; i++) line.Add((orders[j].tileIds[i], i == head[j] ? need[j] : orders[j].quantities[i]));
-                remaining[j] = line;
+                var remaining = new IReadOnlyList<(int Food, int Need)>[orders.Length];
+                for (int j = 0; j < orders.Length; j++)
+                {
+                    var line = new List<(int Food, int Need)>(orders[j].tileIds.Length - heads[j]);
+                    for (int i = heads[j]; i < orders[j].tileIds.Length; i++) line.Add((orders[j].tileIds[i], i == heads[j] ? needs[j] : orders[j].quantities[i]));
+                    remaining[j] = line;
+                }
+                return remaining;
             }
-            return PlayTable.Of(board, sim.level, remaining, made, room, course.SlotCount, waited);
+            // What was made changes only with a match: one copy serves every table until the next.
+            madeNow ??= new Dictionary<int, int>(made);
+            return PlayTable.Of(board, sim.level, Lines, madeNow, room, course.SlotCount, waited);
         }
 
         private void Match(int first, int second, int now)
