@@ -38,7 +38,7 @@ public sealed partial class LevelLabCommand
         "the folder of the level set (the shipped one by default), or with --target the level's file (printed when not given)");
     private static readonly Option<bool> Confirm = new("--confirm") { Description = "with --target: also play the chosen level through the real game (3 bot runs, 30 greedy runs), which must agree" };
     private static readonly Option<bool> Prove = new("--prove") { Description = "also have the bot win each level 3 times, trying other seeds for those it loses" };
-    private static readonly Option<double?> Target = Share("--target", "SHARE", "design one level whose greedy share over 30 runs is within 5 points of SHARE (0 to 1)");
+    private static readonly Option<double?> Target = Share("--target", "SHARE", "design one level whose greedy share over 30 runs, and over 200 seeds after them, is within 5 points of SHARE (0 to 1), each try judged by the fast judge (the game simulated)");
     private static readonly Option<string[]> Mechanics = new("--mechanics")
     {
         Description = $"with --target: the mechanics, a comma-separated list from {string.Join(", ", LevelGenerator.KnownMechanics)}",
