@@ -34,7 +34,9 @@ public sealed partial class LevelLabCommand
         foreach (var line in generator.Tried) output.WriteLine(line);
         if (text is null)
         {
-            string best = generator.Best is { } b ? $"; the closest had {b.Verdict.Describe()}" : "; the bot lost every design";
+            string best = generator.Best is { } b ? $"; the closest had {b.Verdict.Describe()}"
+                : generator.Closest is { } c ? $"; the closest try measured {c.Describe()}"
+                : "; the bot lost every design";
             errors.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"generate: no level within {100 * LevelGenerator.Tolerance:0} points of {100 * target:0}% in {LevelGenerator.MostTries} tries{best}. Try another seed or target."));
             return ExitProblems;

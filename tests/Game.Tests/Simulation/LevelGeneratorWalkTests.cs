@@ -54,6 +54,19 @@ public class LevelGeneratorWalkTests
         Assert.Null(text);
         Assert.Equal(LevelGenerator.MostTries, generator.Tried.Count);
         Assert.Equal(0.7, generator.Best!.Value.Verdict.GreedyShare, 2);
+        Assert.Equal(0.7, generator.Closest!.GreedyShare, 2);
+    }
+
+    /// <summary>Tries all judged off target by their greedy runs leave no level the bot won, and say how near they came.</summary>
+    [Fact]
+    public void Tries_all_spared_the_bot_keep_the_nearest_share_for_the_failure_message()
+    {
+        int tries = 0;
+        var generator = new LevelGenerator(["ice"], 20, 3, _ => new LevelVerdict(0, 0, ++tries == 9 ? 18 : 30, 30, 0, 0, 0) { BotSpared = true });
+
+        Assert.Null(generator.Generate(0.4, "walk"));
+        Assert.Null(generator.Best);
+        Assert.Equal(0.6, generator.Closest!.GreedyShare, 2);
     }
 
     /// <summary>The must-show generation: the same bytes every time, on target by the fast judge's thirty and wider runs.</summary>

@@ -69,6 +69,7 @@ public sealed class LevelGenerator
         if (judge is null) throw new InvalidOperationException("Generating to a target needs a judge that plays the level.");
         int rung = Math.Clamp((int)Math.Round((1 - target) * (Rungs.Length - 1)), 0, Rungs.Length - 1);
         Best = null;
+        Closest = null;
         for (int attempt = 1; attempt <= MostTries; attempt++)
         {
             var recipe = RecipeOn(rung);
@@ -98,6 +99,7 @@ public sealed class LevelGenerator
             Tried.Add($"try {attempt}: {Describe(recipe)}, design seed {designSeed}: {verdict.Describe()}: {how}");
             if (!verdict.BotSpared && !verdict.BotWinsAll) continue;
             if (verdict.BotWinsAll && (Best is null || verdict.Miss(target) < Best.Value.Verdict.Miss(target))) Best = (text, verdict);
+            if (Closest is null || verdict.Miss(target) < Closest.Miss(target)) Closest = verdict;
             if (onTarget) return text;
             if (near) continue;
             rung = Math.Clamp(rung + (estimate > target ? 1 : -1), 0, Rungs.Length - 1);
@@ -134,6 +136,10 @@ public sealed class LevelGenerator
             return null;
         }
     }
+
+    /// <summary>What the try nearest the target measured, the bot not lost, whether or not the bot played it
+    /// (a try off target by its greedy runs alone spares the bot).</summary>
+    public LevelVerdict? Closest { get; private set; }
 
     /// <summary>The closest level the bot won in every run, and what it measured.</summary>
     public (string Text, LevelVerdict Verdict)? Best { get; private set; }
