@@ -21,6 +21,8 @@ internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager
     [
         new("play", 0.5f, _ => { }),
         new("play-later", 3f, _ => { }),
+        // The play screen as a returning player sees it: every tip and booster unlock already seen.
+        new("play-clear", 0.8f, _ => { }) { Prepare = () => { GuidanceProgress.MarkAllSeen(); BoosterShop.KnowAllUnlocks(); } },
         new("lose-conveyor", 1.2f, ui => ui.OpenPopupRevive(LoseType.ConveyorBlocked)),
         new("lose-nomove", 1.2f, ui => ui.OpenPopupRevive(LoseType.NoMoreMove)),
         new("revive", 3.5f, ui => ui.OpenPopupRevive(LoseType.ConveyorBlocked)),

@@ -20,6 +20,7 @@ internal static partial class UiContent
     private static Template<PopupRevive> RevivePopup(AssetLibrary assets) => new("PopupRevive", root =>
     {
         root.AddComponent<RectTransform>().Stretch();
+        root.AddComponent<PopupScroll>();
         var dim = UiKit.Stretched("Dim", root.Transform);
         UiKit.Block(dim, new Color(0f, 0f, 0f, 0.6f)).RaycastTarget = true;
         var panel = UiKit.Rect("Content", root.Transform, new Vector2(0, -40), new Vector2(860, 1060));

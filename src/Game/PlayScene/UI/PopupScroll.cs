@@ -1,0 +1,235 @@
+using System.Numerics;
+using TileDiner.Runtime;
+
+namespace Lumo;
+
+/// <summary>
+/// Keeps a popup legible on a window too small for it: the UI never draws smaller than on the
+/// 540 × 960 screen, so a popup taller (or wider) than the window scrolls instead. It opens showing
+/// its top; the mouse wheel, a drag, Page Up / Page Down / Home / End and the keyboard focus (which
+/// brings the focused button into view) move it. A popup that fits stays where it was authored,
+/// nudged inside the window when a part of it stands out. Put it on the popup's stretched root:
+/// on its first frame it gathers what follows the root's leading dims under one stretched view,
+/// which it moves.
+/// </summary>
+public class PopupScroll : Component, IRunsWhilePaused
+{
+    /// <summary>Canvas units kept clear between the popup and the window's edges.</summary>
+    public const float Margin = 24f;
+
+    /// <summary>Canvas units a notch of the mouse wheel scrolls.</summary>
+    public const float WheelStep = 160f;
+
+    /// <summary>Canvas units a press travels before it is a drag and no tap.</summary>
+    public const float DragThreshold = 24f;
+
+    private RectTransform? view;
+    private RectTransform? rootRect;
+    private Vector2 offset;
+    private bool pinned = true;
+    private bool pressInside;
+    private bool dragging;
+    private Vector2 pressAt;
+    private Vector2 pressOffset;
+    private Button? shownFocus;
+    private readonly List<Graphic> parts = new();
+
+    /// <summary>The canvas units the popup is moved by now: up (y) and right (x).</summary>
+    public Vector2 Offset => offset;
+
+    /// <summary>True when the popup holds more than the window shows, so it scrolls.</summary>
+    public bool Scrolls { get; private set; }
+
+    /// <summary>Scrolls the least that brings <paramref name="target"/> (a part of this popup) wholly into view.</summary>
+    public void ScrollToShow(RectTransform target)
+    {
+        if (!Gather() || rootRect is null) return;
+        var r = UnscaledRect(target.Transform, target.Rect);
+        var visible = Visible(rootRect);
+        float bottom = r.Y + offset.Y, left = r.X + offset.X;
+        // The target's place with the current offset, moved the least into the visible rectangle.
+        offset.Y += MathF.Max(0f, visible.Y - bottom) - MathF.Max(0f, bottom + r.Height - (visible.Y + visible.Height));
+        offset.X += MathF.Max(0f, visible.X - left) - MathF.Max(0f, left + r.Width - (visible.X + visible.Width));
+        pinned = false;
+        Apply();
+    }
+
+    /// <summary>Scrolls by <paramref name="units"/> canvas units: positive shows what lies further down.</summary>
+    public void ScrollBy(float units)
+    {
+        offset.Y += units;
+        pinned = false;
+        Apply();
+    }
+
+    protected override void OnEnable()
+    {
+        offset = Vector2.Zero;
+        pinned = true;
+        dragging = false;
+        pressInside = false;
+        shownFocus = null;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!Gather()) return;
+        ReadInput();
+        FollowFocus();
+        Apply();
+    }
+
+    private void ReadInput()
+    {
+        var input = Engine.Input;
+        if (!IsTopPopup()) return;
+        float page = rootRect is null ? 0f : Visible(rootRect).Height * 0.8f;
+        float move = -input.ScrollDelta * WheelStep;
+        if (input.WasKeyPressed(Key.PageDown)) move += page;
+        if (input.WasKeyPressed(Key.PageUp)) move -= page;
+        if (input.WasKeyPressed(Key.End)) move += float.MaxValue / 4f;
+        if (input.WasKeyPressed(Key.Home)) move -= float.MaxValue / 4f;
+        if (move != 0f) ScrollBy(move);
+        Drag(input);
+    }
+
+    // A press that travels past the threshold drags the popup and lets go of the button it began on.
+    private void Drag(InputRouter input)
+    {
+        var canvas = SceneObject.GetComponentInParent<Canvas>();
+        if (canvas is null || !input.IsPointerDown)
+        {
+            pressInside = false;
+            dragging = false;
+            return;
+        }
+        var at = canvas.ScreenToCanvas(input.PointerPosition);
+        if (!pressInside)
+        {
+            pressInside = true;
+            pressAt = at;
+            pressOffset = offset;
+            return;
+        }
+        if (!dragging && Vector2.Distance(at, pressAt) < DragThreshold) return;
+        if (!dragging && !Scrolls) return;
+        if (!dragging) input.CancelPress();
+        dragging = true;
+        pinned = false;
+        offset = pressOffset + (at - pressAt);
+    }
+
+    private void FollowFocus()
+    {
+        var focus = Engine.FindObjectOfType<KeyboardFocus>();
+        var button = focus is { Shown: true } ? focus.FocusedButton : null;
+        if (button == shownFocus) return;
+        shownFocus = button;
+        if (button is not null && button.Transform.IsChildOf(Transform) && button.GetComponent<RectTransform>() is { } rect) ScrollToShow(rect);
+    }
+
+    // Clamps the offset to what keeps the popup's parts in view as far as they can be, and moves the view.
+    private void Apply()
+    {
+        if (view is null || rootRect is null) return;
+        var extent = Extent();
+        if (extent is not { } e) return;
+        var visible = Visible(rootRect);
+        Scrolls = e.Height > visible.Height + 0.5f || e.Width > visible.Width + 0.5f;
+        var y = Range(e.Y, e.Height, visible.Y, visible.Height);
+        var x = Range(e.X, e.Width, visible.X, visible.Width);
+        // A tall popup opens on its top (its tops aligned); one that fits stays where it was authored, if it can.
+        if (pinned) offset = new Vector2(Math.Clamp(0f, x.Low, x.High), e.Height > visible.Height ? visible.Y + visible.Height - (e.Y + e.Height) : Math.Clamp(0f, y.Low, y.High));
+        offset = new Vector2(Math.Clamp(offset.X, x.Low, x.High), Math.Clamp(offset.Y, y.Low, y.High));
+        if (view.AnchoredPosition != offset) view.AnchoredPosition = offset;
+    }
+
+    // The offsets that keep a span inside the visible one; for a span longer than it, those from
+    // the one that shows its far end to the one that shows its near end.
+    private static (float Low, float High) Range(float start, float length, float visibleStart, float visibleLength)
+    {
+        float startsAligned = visibleStart - start;
+        float endsAligned = visibleStart + visibleLength - (start + length);
+        return (MathF.Min(startsAligned, endsAligned), MathF.Max(startsAligned, endsAligned));
+    }
+
+    private static UIRect Visible(RectTransform root)
+    {
+        var r = root.Rect;
+        return new UIRect(r.X + Margin, r.Y + Margin, MathF.Max(0f, r.Width - 2f * Margin), MathF.Max(0f, r.Height - 2f * Margin));
+    }
+
+    private bool IsTopPopup()
+    {
+        // The last active popup scroller made draws on top: only it takes the wheel and the drag.
+        var all = Engine.Components;
+        PopupScroll? top = null;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is PopupScroll { IsDestroyed: false, IsActiveAndEnabled: true } p) top = p;
+        }
+        return top == this;
+    }
+
+    // The union of every drawn part's rectangle, or null when nothing is drawn.
+    private UIRect? Extent()
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        var graphics = parts;
+        graphics.Clear();
+        Collect(view!.Transform, graphics);
+        for (int i = 0; i < graphics.Count; i++)
+        {
+            var g = graphics[i];
+            if (g.GetComponent<RectTransform>() is not { } rect || IsStretched(rect)) continue;
+            var r = UnscaledRect(g.Transform, rect.Rect);
+            minX = MathF.Min(minX, r.X);
+            minY = MathF.Min(minY, r.Y);
+            maxX = MathF.Max(maxX, r.X + r.Width);
+            maxY = MathF.Max(maxY, r.Y + r.Height);
+        }
+        graphics.Clear();
+        return minX > maxX ? null : new UIRect(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    private static void Collect(Transform t, List<Graphic> into)
+    {
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.SceneObject.ActiveSelf) continue;
+            if (child.SceneObject.GetComponent<Graphic>() is { Enabled: true } g && g.Color.A > 0f && UILayout.GroupAlpha(child.SceneObject) > 0f) into.Add(g);
+            Collect(child, into);
+        }
+    }
+
+    // A rectangle of a part in the view's units without the scroll, its local positions summed and
+    // scales left out (an opening pulse does not move the range).
+    private UIRect UnscaledRect(Transform part, UIRect local)
+    {
+        var at = Vector2.Zero;
+        for (var t = part; t is not null && t != view?.Transform && t != Transform; t = t.Parent) at += new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
+        return new UIRect(local.X + at.X, local.Y + at.Y, local.Width, local.Height);
+    }
+
+    private static bool IsStretched(RectTransform rect) => rect.AnchorMin != rect.AnchorMax;
+
+    // Moves every child after the leading stretched ones (the dims) under one stretched view.
+    private bool Gather()
+    {
+        if (view is not null) return !view.IsDestroyed;
+        rootRect = GetComponent<RectTransform>();
+        if (rootRect is null) return false;
+        int first = 0;
+        while (first < Transform.ChildCount && Transform.GetChild(first).SceneObject.GetComponent<RectTransform>() is { } r && IsStretched(r)) first++;
+        var moved = new List<Transform>();
+        for (int i = first; i < Transform.ChildCount; i++) moved.Add(Transform.GetChild(i));
+        var viewObject = new SceneObject("Scroll View", Transform);
+        view = viewObject.AddComponent<RectTransform>();
+        view.Stretch();
+        viewObject.Transform.SetSiblingIndex(first);
+        foreach (var child in moved) child.SetParent(viewObject.Transform, keepWorld: false);
+        return true;
+    }
+}
