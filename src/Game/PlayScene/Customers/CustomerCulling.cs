@@ -28,8 +28,10 @@ public static class CustomerCulling
             {
                 var customer = line[k];
                 if (customer.spriteRenderer is not { } picture) continue;
+                // A walker is drawn from the start of its walk, but never while under the bar.
+                var now = customer.Transform.Position;
                 picture.Enabled = PictureFits(picture, head + k * step, low, high, bar)
-                    && (customer.currentAnimationIndex == CustomerManager.MoveHash || PictureFits(picture, customer.Transform.Position, low, high, bar));
+                    && (customer.currentAnimationIndex == CustomerManager.MoveHash ? !UnderBar(picture, now, bar) : PictureFits(picture, now, low, high, bar));
             }
         }
     }
@@ -42,7 +44,16 @@ public static class CustomerCulling
         var pivot = picture.Sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
         var hang = picture.Transform.LocalPosition;
         float left = place.X + hang.X - pivot.X * size.X, bottom = place.Z + hang.Z - pivot.Y * size.Y;
-        bool underBar = bar is { } b && left < b.High.X && left + size.X > b.Low.X && bottom < b.High.Y && bottom + size.Y > b.Low.Y;
-        return !underBar && left >= low.X && left + size.X <= high.X && bottom >= low.Y && bottom + size.Y <= high.Y;
+        return !UnderBar(picture, place, bar) && left >= low.X && left + size.X <= high.X && bottom >= low.Y && bottom + size.Y <= high.Y;
+    }
+
+    private static bool UnderBar(SpriteRenderer picture, Vector3 place, (Vector2 Low, Vector2 High)? bar)
+    {
+        if (bar is not { } b) return false;
+        var size = picture.Size;
+        var pivot = picture.Sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
+        var hang = picture.Transform.LocalPosition;
+        float left = place.X + hang.X - pivot.X * size.X, bottom = place.Z + hang.Z - pivot.Y * size.Y;
+        return left < b.High.X && left + size.X > b.Low.X && bottom < b.High.Y && bottom + size.Y > b.Low.Y;
     }
 }

@@ -37,7 +37,11 @@ public class HudLayout : Component, IRunsWhilePaused
     /// <summary>True when the level label stands in the second row.</summary>
     public bool LabelInSecondRow { get; private set; }
 
-    /// <summary>Fills <paramref name="into"/> with the parts of the bars shown now, each as it is placed.</summary>
+    /// <summary>
+    /// Fills <paramref name="into"/> with the parts of the bars, each as it is placed; hidden ones
+    /// too (the daily button before its puzzle is known, the replay tag), so the play area keeps one
+    /// frame while they come and go.
+    /// </summary>
     public void Parts(List<RectTransform> into)
     {
         into.Clear();
@@ -50,7 +54,7 @@ public class HudLayout : Component, IRunsWhilePaused
         Add(boosterBar);
         void Add(RectTransform? part)
         {
-            if (part is { IsDestroyed: false } && part.SceneObject.ActiveInHierarchy) into.Add(part);
+            if (part is { IsDestroyed: false }) into.Add(part);
         }
     }
 

@@ -6,6 +6,9 @@ namespace Lumo;
 /// <summary>What of a level must be seen whole and clear of the play screen's bars: its board, its belt and the front of its lines.</summary>
 public static class PlayAreaContent
 {
+    /// <summary>A customer's picture with its order bubble, around its place in line: a little deeper than the counter's keep-out box, down to the feet.</summary>
+    public static readonly Vector2 CustomerHalfSize = new(0.95f, 1.95f);
+
     /// <summary>Units between two boxes laid along the belt.</summary>
     public const float BeltStep = 0.5f;
 
@@ -52,7 +55,7 @@ public static class PlayAreaContent
             var d = line.direction.LengthSquared() > 0f ? Vector2.Normalize(line.direction) : Vector2.Zero;
             var first = new Vector2(line.firstNpcPos.X, line.firstNpcPos.Z);
             int front = Math.Min(line.tileIds.Length, PlaySceneManager.CustomersAlwaysInSight);
-            for (int i = 0; i < front; i++) boxes.Add((first + i * d, CounterPlacement.CustomerHalfSize));
+            for (int i = 0; i < front; i++) boxes.Add((first + i * d, CustomerHalfSize));
         }
         return boxes;
     }

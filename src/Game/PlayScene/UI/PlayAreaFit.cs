@@ -36,7 +36,8 @@ public class PlayAreaFit : Component, IRunsWhilePaused
         started = true;
     }
 
-    protected override void LateUpdate()
+    // Before the late updates, so what follows the camera (the warning overlay) follows it this frame.
+    protected override void Update()
     {
         if (!started || pCamera is null) return;
         var controller = Service.Get<PlaySceneManager>();
@@ -50,8 +51,12 @@ public class PlayAreaFit : Component, IRunsWhilePaused
             if (controller.LevelData is not { } level) return;
             boxes = PlayAreaContent.Boxes(level, controller.conveyorSpline);
         }
-        if (controller != framedFor || Engine.Screen != framedScreen || !SameBars()) Frame(controller);
+        bool reframe = controller != framedFor || Engine.Screen != framedScreen || !SameBars();
+        if (reframe) Frame(controller);
         BoosterBarOnBoard = hud.boosterBar is { } bar && bar.SceneObject.ActiveInHierarchy ? OnBoard(bar, canvas) : null;
+        // The controller culls its lines each running frame; a new frame, or a level standing still
+        // behind a popup from its first frame, is culled here.
+        if (reframe || Engine.Pause.IsPaused) controller.ShowCustomersInView();
     }
 
     private void Frame(PlaySceneManager controller)
