@@ -140,7 +140,10 @@ public class PopupScroll : Component, IRunsWhilePaused
         var x = Range(e.X, e.Width, visible.X, visible.Width);
         // A tall popup opens on its top (its tops aligned); one that fits stays where it was authored, if it can.
         if (pinned) offset = new Vector2(Math.Clamp(0f, x.Low, x.High), e.Height > visible.Height ? visible.Y + visible.Height - (e.Y + e.Height) : Math.Clamp(0f, y.Low, y.High));
-        offset = new Vector2(Math.Clamp(offset.X, x.Low, x.High), Math.Clamp(offset.Y, y.Low, y.High));
+        // Along a side that fits there is nothing to scroll: it stays as near its authored place as it can.
+        offset = new Vector2(
+            e.Width > visible.Width ? Math.Clamp(offset.X, x.Low, x.High) : Math.Clamp(0f, x.Low, x.High),
+            e.Height > visible.Height ? Math.Clamp(offset.Y, y.Low, y.High) : Math.Clamp(0f, y.Low, y.High));
         if (view.AnchoredPosition != offset) view.AnchoredPosition = offset;
     }
 
@@ -153,10 +156,21 @@ public class PopupScroll : Component, IRunsWhilePaused
         return (MathF.Min(startsAligned, endsAligned), MathF.Max(startsAligned, endsAligned));
     }
 
-    private static UIRect Visible(RectTransform root)
+    // The window less the margins, and less the hold-to-see-board control drawn over the popups' bottom while it shows.
+    private UIRect Visible(RectTransform root)
     {
         var r = root.Rect;
-        return new UIRect(r.X + Margin, r.Y + Margin, MathF.Max(0f, r.Width - 2f * Margin), MathF.Max(0f, r.Height - 2f * Margin));
+        float bottom = r.Y + Margin;
+        if (Engine.FindObjectOfType<BehaviorHoldSeeBoard>() is { IsActiveAndEnabled: true } hold && UILayout.GroupAlpha(hold.SceneObject) > 0f && hold.GetComponent<RectTransform>() is { } holdRect)
+        {
+            Span<Vector2> corners = stackalloc Vector2[4];
+            root.GetCanvasCorners(corners);
+            float rootBottom = corners[0].Y;
+            holdRect.GetCanvasCorners(corners);
+            bottom = MathF.Max(bottom, corners[1].Y - rootBottom + r.Y + Margin * 0.5f);
+        }
+        float top = r.Y + r.Height - Margin;
+        return new UIRect(r.X + Margin, bottom, MathF.Max(0f, r.Width - 2f * Margin), MathF.Max(0f, top - bottom));
     }
 
     private bool IsTopPopup()
