@@ -36,7 +36,9 @@ public class PopupScrollTests
             Assert.True(box.X >= 0f && box.Y >= 0f && box.Z <= width && box.W <= height, $"{popup}: '{button.SceneObject.Name}' focused at {box} outside the {width} x {height} window");
             reached.Add(button);
         }
-        Assert.Equal(buttons.Count, reached.Count);
+        // The scroll cues come and go as the popup scrolls; every other button is reached.
+        var cues = game.Engine.FindObjectsOfType<PopupScroll>().SelectMany(p => new[] { p.MoreBelow, p.MoreAbove }).ToHashSet();
+        Assert.Equal(buttons.Count(b => !cues.Contains(b)), reached.Count(b => !cues.Contains(b)));
     }
 
     [Fact]
@@ -88,6 +90,39 @@ public class PopupScrollTests
         // 120 pixels up at half a pixel a canvas unit: the popup follows the pointer 240 units.
         Assert.Equal(before + 240f, scroll.Offset.Y, 1);
         Assert.Equal(0, clicks);
+    }
+
+    [Fact]
+    public void A_cue_shows_while_more_lies_below_or_above_and_a_press_on_it_scrolls_a_page()
+    {
+        using var game = Open(480, 480, "settings");
+        var scroll = game.Find<PopupSetting>()!.GetComponent<PopupScroll>()!;
+        Assert.True(scroll.MoreBelow!.SceneObject.ActiveSelf, "no cue below on opening");
+        Assert.False(scroll.MoreAbove!.SceneObject.ActiveSelf, "a cue above on opening, at the top");
+
+        float opened = scroll.Offset.Y;
+        game.Tap(scroll.MoreBelow);
+        game.Host.Step(2);
+        Assert.True(scroll.Offset.Y > opened, $"the cue below scrolled from {opened} to {scroll.Offset.Y}");
+        Assert.True(scroll.MoreAbove.SceneObject.ActiveSelf, "no cue above once scrolled down");
+        game.Engine.Input.QueueKey(Key.End);
+        game.Host.Step(2);
+        Assert.False(scroll.MoreBelow.SceneObject.ActiveSelf, "a cue below at the bottom");
+
+        game.Tap(scroll.MoreAbove);
+        game.Host.Step(2);
+        game.Engine.Input.QueueKey(Key.Home);
+        game.Host.Step(2);
+        Assert.Equal(opened, scroll.Offset.Y, 1);
+    }
+
+    [Fact]
+    public void A_popup_that_fits_the_window_shows_no_cue()
+    {
+        using var game = Open(540, 960, "settings");
+        var scroll = game.Find<PopupSetting>()!.GetComponent<PopupScroll>()!;
+        Assert.False(scroll.Scrolls);
+        Assert.False(scroll.MoreBelow!.SceneObject.ActiveSelf || scroll.MoreAbove!.SceneObject.ActiveSelf);
     }
 
     private static PlayScreenFixture Open(int width, int height, string popup)

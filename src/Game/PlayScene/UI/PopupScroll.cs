@@ -23,6 +23,9 @@ public class PopupScroll : Component, IRunsWhilePaused
     /// <summary>Canvas units a press travels before it is a drag and no tap.</summary>
     public const float DragThreshold = 24f;
 
+    /// <summary>The side of the round cues that show there is more above or below (and scroll a page when pressed).</summary>
+    public const float CueSide = 100f;
+
     private RectTransform? view;
     private RectTransform? rootRect;
     private Vector2 offset;
@@ -32,6 +35,8 @@ public class PopupScroll : Component, IRunsWhilePaused
     private Vector2 pressAt;
     private Vector2 pressOffset;
     private Button? shownFocus;
+    private Button? moreBelow;
+    private Button? moreAbove;
     private readonly List<Graphic> parts = new();
 
     /// <summary>The canvas units the popup is moved by now: up (y) and right (x).</summary>
@@ -39,6 +44,12 @@ public class PopupScroll : Component, IRunsWhilePaused
 
     /// <summary>True when the popup holds more than the window shows, so it scrolls.</summary>
     public bool Scrolls { get; private set; }
+
+    /// <summary>The cue shown while more of the popup lies below the window; pressed, it scrolls a page down.</summary>
+    public Button? MoreBelow => moreBelow;
+
+    /// <summary>The cue shown while more of the popup lies above the window; pressed, it scrolls a page up.</summary>
+    public Button? MoreAbove => moreAbove;
 
     /// <summary>Scrolls the least that brings <paramref name="target"/> (a part of this popup) wholly into view.</summary>
     public void ScrollToShow(RectTransform target)
@@ -83,7 +94,7 @@ public class PopupScroll : Component, IRunsWhilePaused
     {
         var input = Engine.Input;
         if (!IsTopPopup()) return;
-        float page = rootRect is null ? 0f : Visible(rootRect).Height * 0.8f;
+        float page = Page();
         float move = -input.ScrollDelta * WheelStep;
         if (input.WasKeyPressed(Key.PageDown)) move += page;
         if (input.WasKeyPressed(Key.PageUp)) move -= page;
@@ -119,13 +130,16 @@ public class PopupScroll : Component, IRunsWhilePaused
         offset = pressOffset + (at - pressAt);
     }
 
+    private float Page() => rootRect is null ? 0f : Visible(rootRect).Height * 0.8f;
+
     private void FollowFocus()
     {
         var focus = Engine.FindObjectOfType<KeyboardFocus>();
         var button = focus is { Shown: true } ? focus.FocusedButton : null;
         if (button == shownFocus) return;
         shownFocus = button;
-        if (button is not null && button.Transform.IsChildOf(Transform) && button.GetComponent<RectTransform>() is { } rect) ScrollToShow(rect);
+        // The cues stand outside the scrolled view: they are always in sight.
+        if (button is not null && view is not null && button.Transform.IsChildOf(view.Transform) && button.GetComponent<RectTransform>() is { } rect) ScrollToShow(rect);
     }
 
     // Clamps the offset to what keeps the popup's parts in view as far as they can be, and moves the view.
@@ -145,6 +159,49 @@ public class PopupScroll : Component, IRunsWhilePaused
             e.Width > visible.Width ? Math.Clamp(offset.X, x.Low, x.High) : Math.Clamp(0f, x.Low, x.High),
             e.Height > visible.Height ? Math.Clamp(offset.Y, y.Low, y.High) : Math.Clamp(0f, y.Low, y.High));
         if (view.AnchoredPosition != offset) view.AnchoredPosition = offset;
+        PlaceCue(moreBelow, Scrolls && offset.Y < y.High - 0.5f, e, visible, below: true);
+        PlaceCue(moreAbove, Scrolls && offset.Y > y.Low + 0.5f, e, visible, below: false);
+    }
+
+    // Beside the popup's right edge when the window has room there, else at the window's right edge.
+    private void PlaceCue(Button? cue, bool shown, UIRect extent, UIRect visible, bool below)
+    {
+        if (cue is null) return;
+        if (cue.SceneObject.ActiveSelf != shown) cue.SceneObject.SetActive(shown);
+        if (!shown || cue.GetComponent<RectTransform>() is not { } rect) return;
+        float half = CueSide * 0.5f;
+        float x = MathF.Min(extent.X + extent.Width + offset.X + Margin + half, visible.X + visible.Width - half);
+        float y = below ? visible.Y + half : visible.Y + visible.Height - half;
+        var at = new Vector2(x, y);
+        if (rect.AnchoredPosition != at) rect.AnchoredPosition = at;
+    }
+
+    private Button? Cue(string name, bool down)
+    {
+        var assets = Engine.Assets;
+        if (assets.FindSprite("button_round") is not { } round || assets.FindSprite("white") is not { } white) return null;
+        var obj = new SceneObject(name, Transform);
+        obj.AddComponent<RectTransform>().Place(UiKit.Centre, Vector2.Zero, new Vector2(CueSide));
+        var face = obj.AddComponent<Image>();
+        face.Sprite = round;
+        face.PreserveAspect = true;
+        face.RaycastTarget = true;
+        var button = obj.AddComponent<Button>();
+        obj.AddComponent<SoundClickButton>();
+        // A chevron of two bars: "v" for more below, "^" for more above.
+        float arm = CueSide * 0.34f;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var bar = new SceneObject(name + (side < 0 ? " Left" : " Right"), obj.Transform);
+            bar.AddComponent<RectTransform>().Place(UiKit.Centre, new Vector2(side * arm * 0.33f, down ? -arm * 0.05f : arm * 0.05f), new Vector2(arm, CueSide * 0.1f));
+            bar.Transform.LocalEulerAngles = new Vector3(0f, 0f, (down ? -45f : 45f) * -side);
+            var ink = bar.AddComponent<Image>();
+            ink.Sprite = white;
+            ink.Color = UiKit.Ink;
+        }
+        button.OnClick.AddListener(() => ScrollBy(down ? Page() : -Page()));
+        obj.SetActive(false);
+        return button;
     }
 
     // The offsets that keep a span inside the visible one; for a span longer than it, those from
@@ -244,6 +301,8 @@ public class PopupScroll : Component, IRunsWhilePaused
         view.Stretch();
         viewObject.Transform.SetSiblingIndex(first);
         foreach (var child in moved) child.SetParent(viewObject.Transform, keepWorld: false);
+        moreBelow = Cue("More Below", down: true);
+        moreAbove = Cue("More Above", down: false);
         return true;
     }
 }
