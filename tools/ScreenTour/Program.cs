@@ -10,7 +10,7 @@ namespace TileDiner.ScreenTour;
 /// Opens the game in a window, brings up one play-screen state (a popup, a banner) and saves a
 /// picture of it: the way to look at every screen at any window size.
 /// Usage: ScreenTour STOP OUT.png [WIDTHxHEIGHT] [level=N] [fr] [seen]; stops: play, play-later, lose-conveyor, lose-nomove, revive,
-/// play-clear, win-opening, win, win-credited, settings, settings-fr, credits, test-level, guide, tip, map, replay-win,
+/// play-clear, win-opening, win, win-credited, win-end, settings, settings-fr, credits, credits-end, test-level, guide, tip, map, replay-win,
 /// belt-full, focus-tile, focus-button, daily, daily-win.
 /// </summary>
 public static class Program

@@ -30,40 +30,63 @@ public class ShortWindowLayoutTests
         for (int level = 0; level < levels; level++)
         {
             Play(host, level);
-            var bars = Bars(host.Engine);
-            string at = $"{width} x {height}, level {level + 1}";
-            for (int i = 0; i < bars.Count; i++)
-            {
-                var (name, box) = bars[i];
-                if (box.Left < 0f || box.Top < 0f || box.Right > width || box.Bottom > height) faults.Add($"{at}: {name} {box} leaves the window");
-                for (int j = i + 1; j < bars.Count; j++)
-                {
-                    if (box.Overlaps(bars[j].Box)) faults.Add($"{at}: {name} {box} overlaps {bars[j].Name} {bars[j].Box}");
-                }
-            }
-            var controller = Service.Get<PlaySceneManager>()!;
-            var camera = host.Engine.MainCamera!;
-            foreach (var (centre, half) in PlayAreaContent.Boxes(controller.LevelData!, controller.conveyorSpline))
-            {
-                var box = OnScreen(camera, centre, half);
-                if (box.Left < -0.5f || box.Top < -0.5f || box.Right > width + 0.5f || box.Bottom > height + 0.5f) faults.Add($"{at}: the play area's box at {centre} {box} leaves the window");
-                foreach (var (name, bar) in bars)
-                {
-                    if (box.Overlaps(bar)) faults.Add($"{at}: {name} {bar} covers the play area's box at {centre} {box}");
-                }
-            }
-            var boosterBar = bars.First(b => b.Name == "Booster Bar").Box;
-            foreach (var line in controller.customerLines)
-            {
-                foreach (var customer in line)
-                {
-                    if (customer.spriteRenderer is not { Enabled: true } picture || !customer.SceneObject.ActiveInHierarchy) continue;
-                    var box = PictureOnScreen(camera, picture);
-                    if (box.Overlaps(boosterBar)) faults.Add($"{at}: {customer.SceneObject.Name} {box} is drawn under the booster bar {boosterBar}");
-                }
-            }
+            Check(host, $"{width} x {height}, level {level + 1}", faults);
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(30)) + (faults.Count > 30 ? $"\n... {faults.Count} in all" : ""));
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void A_replay_of_level_40_keeps_its_tag_clear_of_the_bar_and_the_play_area(int width, int height)
+    {
+        using var host = Host(width, height);
+        Play(host, 0);
+        // Level 40 won, then played again.
+        SaveGame.SetCacheNumber(CacheNumber.CurLevelId, 40);
+        LevelReplay.Begin(39);
+        host.Engine.Scenes.LoadNow(GameScenes.PlayScene);
+        host.StepSeconds(2.5f);
+        Assert.True(host.Engine.FindObjectOfType<ReplayTag>() is { SceneObject.ActiveSelf: true }, "no replay tag shown");
+        var faults = new List<string>();
+        Check(host, $"{width} x {height}, replay of level 40", faults);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // The bars' parts apart and in the window, the play area clear of them, no customer drawn under the booster bar.
+    private static void Check(HeadlessHost host, string at, List<string> faults)
+    {
+        var (width, height) = (host.Engine.Screen.Width, host.Engine.Screen.Height);
+        var bars = Bars(host.Engine);
+        for (int i = 0; i < bars.Count; i++)
+        {
+            var (name, box) = bars[i];
+            if (box.Left < 0f || box.Top < 0f || box.Right > width || box.Bottom > height) faults.Add($"{at}: {name} {box} leaves the window");
+            for (int j = i + 1; j < bars.Count; j++)
+            {
+                if (box.Overlaps(bars[j].Box)) faults.Add($"{at}: {name} {box} overlaps {bars[j].Name} {bars[j].Box}");
+            }
+        }
+        var controller = Service.Get<PlaySceneManager>()!;
+        var camera = host.Engine.MainCamera!;
+        foreach (var (centre, half) in PlayAreaContent.Boxes(controller.LevelData!, controller.conveyorSpline))
+        {
+            var box = OnScreen(camera, centre, half);
+            if (box.Left < -0.5f || box.Top < -0.5f || box.Right > width + 0.5f || box.Bottom > height + 0.5f) faults.Add($"{at}: the play area's box at {centre} {box} leaves the window");
+            foreach (var (name, bar) in bars)
+            {
+                if (box.Overlaps(bar)) faults.Add($"{at}: {name} {bar} covers the play area's box at {centre} {box}");
+            }
+        }
+        var boosterBar = bars.First(b => b.Name == "Booster Bar").Box;
+        foreach (var line in controller.customerLines)
+        {
+            foreach (var customer in line)
+            {
+                if (customer.spriteRenderer is not { Enabled: true } picture || !customer.SceneObject.ActiveInHierarchy) continue;
+                var box = PictureOnScreen(camera, picture);
+                if (box.Overlaps(boosterBar)) faults.Add($"{at}: {customer.SceneObject.Name} {box} is drawn under the booster bar {boosterBar}");
+            }
+        }
     }
 
     [Fact]
@@ -112,6 +135,8 @@ public class ShortWindowLayoutTests
         foreach (var name in BarParts)
         {
             var part = canvas.Transform.Find(name)?.SceneObject.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"the play screen has no {name}");
+            // The replay tag stands only over a replay; the daily button counts hidden too, as it may show mid-level.
+            if (name == "Replay Tag" && !part.SceneObject.ActiveSelf) continue;
             part.GetCanvasCorners(corners);
             var topLeft = canvas.CanvasToScreen(corners[1]);
             var bottomRight = canvas.CanvasToScreen(corners[3]);

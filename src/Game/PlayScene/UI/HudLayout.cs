@@ -38,9 +38,10 @@ public class HudLayout : Component, IRunsWhilePaused
     public bool LabelInSecondRow { get; private set; }
 
     /// <summary>
-    /// Fills <paramref name="into"/> with the parts of the bars, each as it is placed; hidden ones
-    /// too (the daily button before its puzzle is known, the replay tag), so the play area keeps one
-    /// frame while they come and go.
+    /// Fills <paramref name="into"/> with the parts of the bars, each as it is placed; the daily
+    /// button even while hidden (it shows once its puzzle is known, mid-level), so the play area
+    /// keeps one frame while it comes and goes. The replay tag counts only when shown: that is known
+    /// as the level starts.
     /// </summary>
     public void Parts(List<RectTransform> into)
     {
@@ -48,7 +49,7 @@ public class HudLayout : Component, IRunsWhilePaused
         Add(coinBalance);
         Add(dailyButton);
         Add(levelLabel);
-        Add(replayTag);
+        if (replayTag is { IsDestroyed: false } tag && tag.SceneObject.ActiveSelf) into.Add(tag);
         Add(mapButton);
         Add(settingsButton);
         Add(boosterBar);
