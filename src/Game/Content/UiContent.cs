@@ -60,6 +60,7 @@ internal static partial class UiContent
             var manager = canvasObject.AddComponent<GameUIManager>();
             BuildHud(manager, canvasObject.Transform, assets);
             var tips = BuildGuidance(canvasObject.Transform, assets);
+            canvasObject.GetComponent<HudLayout>()!.guideLine = tips.GetComponent<FirstPlayGuide>()?.customersLine?.GetComponent<RectTransform>();
             var popups = UiKit.Stretched("Popups", canvasObject.Transform);
             tips.root = popups.Transform;
             manager.root = popups.Transform;

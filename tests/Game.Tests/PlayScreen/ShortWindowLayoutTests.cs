@@ -57,13 +57,16 @@ public class ShortWindowLayoutTests
     {
         var (width, height) = (host.Engine.Screen.Width, host.Engine.Screen.Height);
         var bars = Bars(host.Engine);
-        for (int i = 0; i < bars.Count; i++)
+        // The daily puzzle's cue and the first level's customers line come and go over the play
+        // area, never over a part of the bars.
+        var all = bars.Concat(Bars(host.Engine, "Daily Cue", "First Play Guide/Customers Line")).ToList();
+        for (int i = 0; i < all.Count; i++)
         {
-            var (name, box) = bars[i];
+            var (name, box) = all[i];
             if (box.Left < 0f || box.Top < 0f || box.Right > width || box.Bottom > height) faults.Add($"{at}: {name} {box} leaves the window");
-            for (int j = i + 1; j < bars.Count; j++)
+            for (int j = i + 1; j < all.Count; j++)
             {
-                if (box.Overlaps(bars[j].Box)) faults.Add($"{at}: {name} {box} overlaps {bars[j].Name} {bars[j].Box}");
+                if (i < bars.Count && box.Overlaps(all[j].Box)) faults.Add($"{at}: {name} {box} overlaps {all[j].Name} {all[j].Box}");
             }
         }
         var controller = Service.Get<PlaySceneManager>()!;
@@ -126,15 +129,17 @@ public class ShortWindowLayoutTests
         host.StepSeconds(2.5f);
     }
 
-    private static List<(string Name, PlayAreaFrame.ScreenBox Box)> Bars(Engine engine)
+    private static List<(string Name, PlayAreaFrame.ScreenBox Box)> Bars(Engine engine) => Bars(engine, BarParts);
+
+    private static List<(string Name, PlayAreaFrame.ScreenBox Box)> Bars(Engine engine, params string[] names)
     {
         var canvas = engine.FindObjectOfType<GameUIManager>()!.GetComponent<Canvas>()!;
         UILayout.Refresh(engine);
         var bars = new List<(string, PlayAreaFrame.ScreenBox)>();
         Span<Vector2> corners = stackalloc Vector2[4];
-        foreach (var name in BarParts)
+        foreach (var name in names)
         {
-            var part = canvas.Transform.Find(name)?.SceneObject.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"the play screen has no {name}");
+            var part = name.Split('/').Aggregate((Transform?)canvas.Transform, (t, n) => t?.Find(n))?.SceneObject.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"the play screen has no {name}");
             // The replay tag stands only over a replay; the daily button counts hidden too, as it may show mid-level.
             if (name == "Replay Tag" && !part.SceneObject.ActiveSelf) continue;
             part.GetCanvasCorners(corners);

@@ -28,9 +28,13 @@ public class HudLayout : Component, IRunsWhilePaused
     public RectTransform? settingsButton;
     public RectTransform? boosterBar;
 
+    /// <summary>The first level's line about the customers, under the top bar: it follows the label down.</summary>
+    public RectTransform? guideLine;
+
     private Vector2 authoredLabel;
     private Vector2 authoredTag;
     private Vector2 authoredCue;
+    private Vector2 authoredGuide;
     private bool authoredKept;
     private float arrangedWidth = -1f;
 
@@ -74,6 +78,7 @@ public class HudLayout : Component, IRunsWhilePaused
             levelLabel.AnchoredPosition = authoredLabel;
             if (replayTag is not null) replayTag.AnchoredPosition = authoredTag;
             if (dailyCue is not null) dailyCue.AnchoredPosition = authoredCue;
+            PlaceGuide(MathF.Min(dailyButton is null ? 0f : Bottom(dailyButton), replayTag is null ? Bottom(levelLabel) : Bottom(replayTag)) - Gap);
             return;
         }
         // Second row: right of the daily button, level with it, as far right as the edge allows.
@@ -83,7 +88,15 @@ public class HudLayout : Component, IRunsWhilePaused
         float x = Math.Max(from + levelLabel.Size.X * 0.5f, Math.Min(width * 0.5f, width - Edge - levelLabel.Size.X * 0.5f));
         levelLabel.AnchoredPosition = new Vector2(x - width * 0.5f, rowTop - levelLabel.Size.Y * 0.5f);
         if (replayTag is not null) replayTag.AnchoredPosition = new Vector2(levelLabel.AnchoredPosition.X, Bottom(levelLabel) - Gap - replayTag.Size.Y * 0.5f);
-        if (dailyCue is not null) dailyCue.AnchoredPosition = authoredCue with { Y = MathF.Min(authoredCue.Y, Bottom(levelLabel) - Gap - dailyCue.Size.Y * 0.5f - (replayTag?.Size.Y ?? 0f)) };
+        float underLabel = Bottom(levelLabel) - Gap - (replayTag?.Size.Y ?? 0f);
+        if (dailyCue is not null) dailyCue.AnchoredPosition = authoredCue with { Y = MathF.Min(authoredCue.Y, underLabel - dailyCue.Size.Y * 0.5f) };
+        PlaceGuide(underLabel);
+    }
+
+    // Under the bar's lowest part, where it was authored if that is low enough.
+    private void PlaceGuide(float top)
+    {
+        if (guideLine is not null) guideLine.AnchoredPosition = authoredGuide with { Y = MathF.Min(authoredGuide.Y, top - guideLine.Size.Y * 0.5f) };
     }
 
     protected override void LateUpdate()
@@ -100,6 +113,7 @@ public class HudLayout : Component, IRunsWhilePaused
         authoredLabel = levelLabel!.AnchoredPosition;
         authoredTag = replayTag?.AnchoredPosition ?? Vector2.Zero;
         authoredCue = dailyCue?.AnchoredPosition ?? Vector2.Zero;
+        authoredGuide = guideLine?.AnchoredPosition ?? Vector2.Zero;
     }
 
     // Edges measured from a part's own anchor: the top bar's are at the top, x from the anchor's side.
