@@ -16,15 +16,17 @@ public class ShortWindowTextTests
 
     private static readonly Dictionary<string, FontFileMetrics> Fonts = new();
 
-    [Fact]
-    public void Every_text_is_as_tall_as_on_the_portrait_screen_and_lies_inside_its_box_and_the_window_at_every_size()
+    [Theory]
+    [InlineData(Language.English)]
+    [InlineData(Language.French)]
+    public void Every_text_is_as_tall_as_on_the_portrait_screen_and_lies_inside_its_box_and_the_window_at_every_size(Language language)
     {
-        var reference = Texts(540, 960);
+        var reference = Texts(540, 960, language);
         Assert.True(reference.Count > 100, $"only {reference.Count} texts were laid out at 540 x 960");
         var faults = new List<string>();
         foreach (var (width, height) in new[] { (1280, 800), (1600, 600), (800, 600), (480, 480), (480, 800), (1920, 1080) })
         {
-            foreach (var (key, sample) in Texts(width, height))
+            foreach (var (key, sample) in Texts(width, height, language))
             {
                 if (sample.Fault.Length > 0) faults.Add($"{width} x {height}: {key} {sample.Fault}");
                 if (reference.TryGetValue(key, out var at540) && sample.PixelHeight < at540.PixelHeight - 0.01f)
@@ -39,7 +41,7 @@ public class ShortWindowTextTests
     }
 
     // Opens each screen in turn on a window of the given size and measures every text on it.
-    private static Dictionary<string, Sample> Texts(int width, int height)
+    private static Dictionary<string, Sample> Texts(int width, int height, Language language)
     {
         Service.ResetAll();
         ObserverService.ResetAll();
@@ -49,6 +51,7 @@ public class ShortWindowTextTests
         {
             using var host = new HeadlessHost(width, height, assetsRoot: AssetLibrary.FindRoot());
             GameScenes.Register(host.Engine);
+            SaveGame.SetCacheNumber(CacheNumber.Language, (int)language);
             var engine = host.Engine;
 
             // The first level's tip card, on a fresh game.
@@ -85,7 +88,9 @@ public class ShortWindowTextTests
             host.Step(2);
 
             ui.OpenPopupRevive(LoseType.ConveyorBlocked);
-            host.StepSeconds(4f);
+            host.StepSeconds(1.2f);
+            Measure(host, "lose banner", found);
+            host.StepSeconds(2.8f);
             Measure(host, "revive", found);
 
             Play(host, level: 40);
