@@ -72,6 +72,15 @@ public class ShortWindowTextTests
             Play(host, level: 40);
             host.StepSeconds(1f);
             Measure(host, "play screen", found);
+            // Each notice the booster bar shows above it, the longest locked one included.
+            var boosters = Service.Get<PlayBoosters>()!;
+            foreach (var key in new[] { BoosterTexts.LockedKey, BoosterTexts.PickFoodKey, BoosterTexts.TooFewKey, BoosterTexts.NoRoomKey, BoosterTexts.BeltEmptyKey, BoosterTexts.NoPairKey })
+            {
+                boosters.Notice(BoosterTexts.Localize(key).Replace("{0}", "12", StringComparison.Ordinal));
+                host.Step();
+                Measure(host, "notice " + key, found);
+            }
+            boosters.Notice(string.Empty);
             Service.Get<PlayBoosters>()!.Press(ItemType.ClearConveyor);
             host.StepSeconds(0.8f);
             Measure(host, "booster buy", found);

@@ -117,6 +117,24 @@ public class PopupScrollTests
     }
 
     [Fact]
+    public void The_credits_open_on_their_top_over_settings_scrolled_to_their_end()
+    {
+        using var game = Open(480, 480, "settings");
+        var settings = game.Find<PopupSetting>()!;
+        var scroll = settings.GetComponent<PopupScroll>()!;
+        game.Engine.Input.QueueKey(Key.End);
+        game.Host.Step(2);
+        float atEnd = scroll.Offset.Y;
+
+        settings.OnClickCredits();
+        game.Host.Step(2);
+
+        Assert.True(scroll.Offset.Y < atEnd, $"the credits opened at {scroll.Offset.Y}, the settings' end at {atEnd}");
+        var title = game.ScreenPointOf(settings.creditsPanel!.Transform.Find("Title")!.SceneObject.GetComponent<RectTransform>()!);
+        Assert.InRange(title.Y, 0f, 480f);
+    }
+
+    [Fact]
     public void A_popup_that_fits_the_window_shows_no_cue()
     {
         using var game = Open(540, 960, "settings");

@@ -38,6 +38,7 @@ public class PopupScroll : Component, IRunsWhilePaused
     private Button? moreBelow;
     private Button? moreAbove;
     private readonly List<Graphic> parts = new();
+    private int shownParts = -1;
 
     /// <summary>The canvas units the popup is moved by now: up (y) and right (x).</summary>
     public Vector2 Offset => offset;
@@ -80,11 +81,16 @@ public class PopupScroll : Component, IRunsWhilePaused
         dragging = false;
         pressInside = false;
         shownFocus = null;
+        shownParts = -1;
     }
 
     protected override void LateUpdate()
     {
         if (!Gather()) return;
+        // A panel shown over the others (the credits over the settings) opens on its top.
+        int shown = ShownPanels();
+        if (shown > shownParts) pinned = true;
+        shownParts = shown;
         ReadInput();
         FollowFocus();
         Apply();
@@ -261,6 +267,17 @@ public class PopupScroll : Component, IRunsWhilePaused
         }
         graphics.Clear();
         return minX > maxX ? null : new UIRect(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    private int ShownPanels()
+    {
+        int n = 0;
+        var children = view!.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].SceneObject.ActiveSelf && children[i].SceneObject.GetComponent<Image>() is not null) n++;
+        }
+        return n;
     }
 
     private static void Collect(Transform t, List<Graphic> into)
