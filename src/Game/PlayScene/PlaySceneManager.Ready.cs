@@ -35,7 +35,7 @@ public partial class PlaySceneManager
         {
             // Each ice tile gets its cover as it is uncovered, and every match chips each cover with an effect.
             TopUp(bootstrap.iceObstaclePrefab, iced);
-            TopUp(bootstrap.fxIceBreak, Math.Max(EffectsReadyInPool, iced));
+            TopUp(bootstrap.fxIceBreak, EffectsReadyInPool + 2 * iced);
         }
         if (CountTiles(ObstacleType.Hidden) > 0) TopUp(bootstrap.fxHidden, EffectsReadyInPool);
         // The win popup is the largest thing a play makes; built now, the winning frame makes none.

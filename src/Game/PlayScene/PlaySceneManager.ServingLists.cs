@@ -9,6 +9,7 @@ public partial class PlaySceneManager
     // One list per line is the most foods waited for at once.
     private void ReserveServingLists(int count)
     {
+        customersServing.EnsureCapacity(count);
         while (spareServingLists.Count < count) spareServingLists.Push(new List<CustomerManager>());
     }
 

@@ -44,9 +44,10 @@ public class WinAllocationTests
     {
         using var session = new HeadlessSession(file, recording.Seed, recording.ScreenWidth, recording.ScreenHeight);
         var host = session.Host;
-        // The test host records every sound and log line; a window plays and writes them instead.
+        // The test host records every sound, vibration and log line; a window plays, vibrates and writes them instead.
         host.Sounds.Played.EnsureCapacity(RecorderRoom);
         host.Log.Entries.EnsureCapacity(RecorderRoom);
+        host.Vibration.Vibrations.EnsureCapacity(RecorderRoom);
         long start = 0;
         void Frame()
         {
