@@ -1,8 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Lumo.Implement;
 using Lumo.Utils.Core;
 using TileDiner.Runtime;
+using TileDiner.Runtime.Platform;
 
 namespace Lumo;
 
@@ -71,7 +71,7 @@ public partial class PlaySceneManager : Component
     /// <summary>Runs a pair: ice first, then the pair uncovers what lies below, then the flight and the dishes.</summary>
     public void OnMatchTiles(TileManager tile0, TileManager tile1)
     {
-        Log.Info(MatchedTilesMessage + tile0.SceneObject.Name + " and " + tile1.SceneObject.Name);
+        Log.Info(new LogLine(MatchedTilesMessage, tile0.SceneObject.Name, " and ", tile1.SceneObject.Name));
         boardState?.WearIce();
         TakeIceCover();
         tile0.OnTileMatched();
