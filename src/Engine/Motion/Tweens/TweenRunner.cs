@@ -114,6 +114,9 @@ public sealed class TweenRunner : IFrameSystem
     {
         while (tweenPool.Count < tweens) tweenPool.Push(new TweenCore());
         while (sequencePool.Count < sequences) sequencePool.Push(new SequenceCore());
+        // Room for every playable running now to come back, so the pools do not grow as they end.
+        tweenPool.EnsureCapacity(tweenPool.Count + roots.Count);
+        sequencePool.EnsureCapacity(sequencePool.Count + roots.Count);
     }
 
     internal TweenCore RentTween(TweenProperty property, float duration)
