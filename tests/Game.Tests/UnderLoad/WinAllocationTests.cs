@@ -28,10 +28,15 @@ public class WinAllocationTests
         var file = LevelCatalog.FilesIn(ShippedAssets.PathOf(LevelCatalog.FolderName))[level - 1];
         var played = new BotPlayer(() => new PlanningStrategy()).Play(file, seed: 1);
         Assert.True(played.Won, played.Describe());
-        // The first replay runs every path once (static tables, first calls); the second is counted.
+        // The first replay runs every path once (static tables, first calls); the next two are counted.
         Replay(file, played.Recording, out _);
 
-        int frames = Replay(file, played.Recording, out long bytes);
+        int frames = Replay(file, played.Recording, out long first);
+        Replay(file, played.Recording, out long second);
+        // The game allocates the same bytes in every replay; the lesser of two leaves out a one-off
+        // allocation of the process landing in one of them (one of some 49 kB was seen at random
+        // moments under BenchmarkDotNet), while a fault of the game's shows in both.
+        long bytes = Math.Min(first, second);
 
         // Reused bodies and callbacks change nothing the player sees: the win falls on its recorded frame.
         Assert.Equal(played.Recording.EndFrame, frames);
