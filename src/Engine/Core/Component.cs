@@ -69,8 +69,8 @@ public abstract class Component
     /// <summary>Starts a routine; its first step runs now, inside this call.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
 
-    /// <summary>Starts a routine whose handle is not needed; its first step runs now. Its handle is reused once it ends.</summary>
-    public void RunRoutine(IEnumerator routine) => Engine.Routines.Run(this, routine);
+    /// <summary>Starts a routine whose handle is not needed; its first step runs now. Its handle is reused once it ends; the ticket stops this run only.</summary>
+    public RoutineTicket RunRoutine(IEnumerator routine) => Engine.Routines.Run(this, routine);
 
     /// <summary>Stops a routine of this component; its running step finishes, no later one runs.</summary>
     public void StopRoutine(RoutineHandle? handle)
