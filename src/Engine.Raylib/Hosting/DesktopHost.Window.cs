@@ -63,6 +63,7 @@ public sealed partial class DesktopHost
         {
             Sound.Open();
             Engine.Scenes.LoadNow(firstScene);
+            StartGarbage.Release();
         });
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(windowSettings.Width, windowSettings.Height, Title);

@@ -126,7 +126,7 @@ public static class JsonText
             case JsonValueKind.Object:
                 foreach (var property in e.EnumerateObject())
                 {
-                    if (!Decodes(JsonMarshal.GetRawUtf8PropertyName(property), () => property.Name) || !AllDecodable(property.Value)) return false;
+                    if (!(DecodesAsIs(JsonMarshal.GetRawUtf8PropertyName(property)) || NameDecodes(property)) || !AllDecodable(property.Value)) return false;
                 }
                 return true;
             case JsonValueKind.Array:
@@ -136,14 +136,17 @@ public static class JsonText
                 }
                 return true;
             case JsonValueKind.String:
-                return Decodes(JsonMarshal.GetRawUtf8Value(e), e.GetString);
+                return DecodesAsIs(JsonMarshal.GetRawUtf8Value(e)) || TryDecode(e.GetString) is not null;
             default:
                 return true;
         }
     }
 
-    private static bool Decodes(ReadOnlySpan<byte> raw, Func<string?> read) =>
-        raw.IndexOf((byte)'\\') < 0 ? Utf8.IsValid(raw) : TryDecode(read) is not null;
+    // A text without escapes decodes when its bytes are UTF-8; false leaves it to be decoded.
+    private static bool DecodesAsIs(ReadOnlySpan<byte> raw) => raw.IndexOf((byte)'\\') < 0 && Utf8.IsValid(raw);
+
+    // Apart, so that the closure is made only for a name with escapes.
+    private static bool NameDecodes(JsonProperty property) => TryDecode(() => property.Name) is not null;
 
     private static string? TryDecode(Func<string?> read)
     {
