@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace TileDiner.Runtime;
 
@@ -13,6 +14,8 @@ namespace TileDiner.Runtime;
 /// <see cref="OnDisable"/> on deactivation (the object's routines stop); at the end of the frame
 /// of a destroy, <see cref="OnDisable"/> (if enabled) then <see cref="OnDestroy"/>.
 /// </remarks>
+// The frame reads each component type's own methods (FrameCallbacks): kept for it in a trimmed package.
+[DynamicallyAccessedMembers(FrameCallbacks.ReadMembers)]
 public abstract class Component
 {
     private SceneObject? sceneObject;
