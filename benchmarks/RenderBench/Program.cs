@@ -44,7 +44,10 @@ public static class Program
             var engine = NewEngine(log);
             var placed = Layout(BenchAtlas.Sprites(index));
             BuildSprites(engine, placed);
-            var bare = new BareLoop(renderer.Textures.LoadFile(Path.Combine(folder, "bench.png"), false), placed, Width, Height);
+            var bareTexture = renderer.Textures.LoadFile(Path.Combine(folder, "bench.png"), false);
+            if (Environment.GetEnvironmentVariable("TD_SWAP") == "1") bareTexture.Id = renderer.Textures.IdOf(placed[0].Sprite.Texture);
+            if (Environment.GetEnvironmentVariable("TD_SWAP") == "2") placed[0].Sprite.Texture.HostHandle = null;
+            var bare = new BareLoop(bareTexture, placed, Width, Height);
 
             // Alternate the two in blocks so both see the same machine state.
             var bareTimes = new FrameTimes();
@@ -55,7 +58,9 @@ public static class Program
             for (int block = 0; block < (Warmup + Measured) / 60; block++)
             {
                 bool record = block * 60 >= Warmup;
+                if (block == 3) FrameTimes.ShotName = "/tmp/shot-sprites-bare.png";
                 for (int f = 0; f < 60; f++) FrameTimes.Frame(bare.Draw, FrameTimes.FlushRaylib, record ? bareTimes : null);
+                if (block == 3) FrameTimes.ShotName = "/tmp/shot-sprites-ours.png";
                 for (int f = 0; f < 60; f++) FrameTimes.Frame(() => stats = renderer.Submit(engine), renderer.Finish, record ? ourTimes : null);
                 // The engine's render collection alone (walking and sorting the renderers), which the submit includes.
                 for (int f = 0; f < 60; f++)
@@ -100,6 +105,8 @@ public static class Program
         Line("CPU submit (quads queued)", bare.Cpu, ours.Cpu);
         Line("submit with its GL work", bare.Submit, ours.Submit);
         Line("whole frame (to the swap)", bare.Whole, ours.Whole);
+        Line("flush wall", bare.FlushWall, ours.FlushWall);
+        Line("flush thread cpu", bare.FlushCpu, ours.FlushCpu);
     }
 
     // The same frame of the play scene, drawn by the renderer from the live scene and by plain raylib calls worked out once.
@@ -113,7 +120,11 @@ public static class Program
         for (int block = 0; block < (Warmup + Measured) / 60; block++)
         {
             bool record = block * 60 >= Warmup;
+            if (block == 3) FrameTimes.ShotName = "/tmp/shot-play-bare.png";
+            FrameTimes.Mark("playbare");
             for (int f = 0; f < 60; f++) FrameTimes.Frame(bare.Draw, FrameTimes.FlushRaylib, record ? result.Bare : null);
+            FrameTimes.Mark("playours");
+            if (block == 3) FrameTimes.ShotName = "/tmp/shot-play-ours.png";
             for (int f = 0; f < 60; f++) FrameTimes.Frame(() => result.Stats = renderer.Submit(host.Engine), renderer.Finish, record ? result.Ours : null);
         }
         return result;
