@@ -59,7 +59,8 @@ public sealed partial class DesktopHost
             Sound.Open();
             Engine.Scenes.LoadNow(firstScene);
         });
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(Options.UnlimitedFrameRate ? flags : flags | ConfigFlags.VSyncHint);
         Raylib.InitWindow(windowSettings.Width, windowSettings.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -80,7 +81,7 @@ public sealed partial class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             if (!GlfwEventHooks.TryInstall(out string noHooks))
                 log.Write(Runtime.LogLevel.Info, $"Mouse clicks are read once a frame ({noHooks}); a click shorter than a frame may be missed, and F12 may also write raylib's own picture.");
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(Options.UnlimitedFrameRate ? 0 : 60);
             // The monitor the window opened on may be smaller than the whole X screen.
             int monitor = Raylib.GetCurrentMonitor();
             var fitted = FitWindow(windowSettings, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
@@ -126,6 +127,8 @@ public sealed partial class DesktopHost
                 continue;
             }
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            long? cpuBefore = Options.Stats ? ThreadCpuClock.Nanoseconds() : null;
+            double wallBefore = Raylib.GetTime();
             float dt = FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             var sample = input.Sample();
             input.Feed(Engine.Input, InputFilter?.Invoke(sample) ?? sample);
@@ -156,7 +159,11 @@ public sealed partial class DesktopHost
             Raylib.EndDrawing();
             if (Trace is { Written: false } trace) TraceDrawnFrame(trace);
             // Read before the stats line is written, so the line's own text is not counted.
-            if (Options.Stats) frameStats.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, Renderer.LastFrame, log);
+            if (Options.Stats)
+            {
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                frameStats.Add(allocated, Renderer.LastFrame, log, ThreadCpuClock.Nanoseconds() - cpuBefore, Raylib.GetTime() - wallBefore);
+            }
             if (last) break;
         }
         // A run that ended before its screen was whole still gives the steps it made.
