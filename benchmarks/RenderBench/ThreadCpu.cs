@@ -1,10 +1,10 @@
 using System.Runtime.InteropServices;
+
 namespace TileDiner.RenderBench;
+
+/// <summary>The calling thread's CPU time (CLOCK_THREAD_CPUTIME_ID), which does not run while the thread waits.</summary>
 public static partial class ThreadCpu
 {
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec { public long Seconds; public long Nanoseconds; }
-    [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int clock, out TimeSpec value);
-    public static long Now() { ClockGetTime(3, out var t); return t.Seconds * 1_000_000_000L + t.Nanoseconds; }
+    /// <summary>Nanoseconds of CPU the calling thread has used.</summary>
+    public static long Now() => TileDiner.Desktop.ThreadCpuClock.Nanoseconds() ?? 0;
 }
