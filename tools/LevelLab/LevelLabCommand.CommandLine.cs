@@ -36,8 +36,9 @@ public sealed partial class LevelLabCommand
     private static readonly Option<string?> ReportOut = Text("--out", "FOLDER", "where the table (difficulty.txt) and the chart (difficulty.png, difficulty.svg) go");
     private static readonly Option<string?> GenerateOut = Text("--out", "PATH",
         "the folder of the level set (the shipped one by default), or with --target the level's file (printed when not given)");
+    private static readonly Option<bool> Confirm = new("--confirm") { Description = "with --target: also play the chosen level through the real game (3 bot runs, 30 greedy runs), which must agree" };
     private static readonly Option<bool> Prove = new("--prove") { Description = "also have the bot win each level 3 times, trying other seeds for those it loses" };
-    private static readonly Option<double?> Target = Share("--target", "SHARE", "design one level whose greedy share over 30 runs is within 5 points of SHARE (0 to 1)");
+    private static readonly Option<double?> Target = Share("--target", "SHARE", "design one level whose greedy share over 30 runs, and over 200 seeds after them, is within 5 points of SHARE (0 to 1), each try judged by the fast judge (the game simulated)");
     private static readonly Option<string[]> Mechanics = new("--mechanics")
     {
         Description = $"with --target: the mechanics, a comma-separated list from {string.Join(", ", LevelGenerator.KnownMechanics)}",
@@ -94,10 +95,10 @@ public sealed partial class LevelLabCommand
         validate.SetAction(r => Validate(ShippedIfNone(r.GetValue(Files)), r.GetValue(IceHealth)));
 
         var generate = new Command("generate", "write the designed level set (level_001.json ...), each level checked first; or, with --target, design one level to a greedy share, printing each try")
-        { GenerateOut, Prove, Target, Mechanics, Tiles, Seed, Daily };
+        { GenerateOut, Prove, Target, Mechanics, Tiles, Seed, Daily, Confirm };
         generate.SetAction(r => r.GetValue(Daily) is int day ? WriteDaily(day, r.GetValue(GenerateOut))
             : r.GetValue(Target) is double target
-            ? GenerateToTarget(target, r.GetValue(Mechanics)!, r.GetValue(Tiles), r.GetValue(Seed), r.GetValue(GenerateOut))
+            ? GenerateToTarget(target, r.GetValue(Mechanics)!, r.GetValue(Tiles), r.GetValue(Seed), r.GetValue(GenerateOut), r.GetValue(Confirm))
             : Generate(r.GetValue(GenerateOut), r.GetValue(Prove)));
 
         var play = new Command("play", "play each level through the real game headless, N runs with seeds S, S+1, ...") { Files, Runs, Seed, Strategy, Record, Boosters };
@@ -124,7 +125,11 @@ public sealed partial class LevelLabCommand
         { From, To, Seed, Seeds };
         sweep.SetAction(r => Sweep(r.GetValue(From), r.GetValue(To), r.GetValue(Seed), r.GetValue(Seeds)));
 
-        foreach (var command in new[] { validate, generate, play, replay, report, soak, sweep })
+        var crosscheck = new Command("crosscheck", "play each level through the real game and through the fast judge's simulation with the same seeds, N bot runs and M greedy runs, and print where they differ")
+        { Files, ReportRuns, GreedyRuns, Seed };
+        crosscheck.SetAction(r => CrossCheck(ExpandFiles(r.GetValue(Files)), r.GetValue(ReportRuns), r.GetValue(GreedyRuns), r.GetValue(Seed)));
+
+        foreach (var command in new[] { validate, generate, play, replay, report, soak, sweep, crosscheck })
         {
             foreach (var option in command.Options) option.Validators.Add(OnlyOnce);
             root.Subcommands.Add(command);

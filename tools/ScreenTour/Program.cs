@@ -9,8 +9,8 @@ namespace TileDiner.ScreenTour;
 /// <summary>
 /// Opens the game in a window, brings up one play-screen state (a popup, a banner) and saves a
 /// picture of it: the way to look at every screen at any window size.
-/// Usage: ScreenTour STOP OUT.png [WIDTHxHEIGHT] [level=N] [fr]; stops: play, play-later, lose-conveyor, lose-nomove, revive,
-/// win-opening, win, win-credited, settings, settings-fr, credits, test-level, guide, tip, map, replay-win,
+/// Usage: ScreenTour STOP OUT.png [WIDTHxHEIGHT] [level=N] [fr] [seen]; stops: play, play-later, lose-conveyor, lose-nomove, revive,
+/// play-clear, win-opening, win, win-credited, win-end, settings, settings-fr, credits, credits-end, test-level, guide, tip, map, replay-win,
 /// belt-full, focus-tile, focus-button, daily, daily-win.
 /// </summary>
 public static class Program
@@ -47,6 +47,12 @@ public static class Program
         var options = new DesktopOptions { Frames = frames, ScreenshotPath = Path.GetFullPath(args[1]), DataDir = dataDir };
         using var host = new DesktopHost(options);
         GameScenes.Register(host.Engine);
+        // seen: a returning player's game, every tip card and booster unlock already shown.
+        if (args.Skip(2).Contains("seen"))
+        {
+            GuidanceProgress.MarkAllSeen();
+            BoosterShop.KnowAllUnlocks();
+        }
         var director = new SceneObject(host.Engine, "Tour Director").AddComponent<TourDirector>();
         director.stop = stop;
         if (stop.Prepare is not null) director.settle = 1.6f;

@@ -21,6 +21,8 @@ internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager
     [
         new("play", 0.5f, _ => { }),
         new("play-later", 3f, _ => { }),
+        // The play screen as a returning player sees it: every tip and booster unlock already seen.
+        new("play-clear", 0.8f, _ => { }) { Prepare = () => { GuidanceProgress.MarkAllSeen(); BoosterShop.KnowAllUnlocks(); } },
         new("lose-conveyor", 1.2f, ui => ui.OpenPopupRevive(LoseType.ConveyorBlocked)),
         new("lose-nomove", 1.2f, ui => ui.OpenPopupRevive(LoseType.NoMoreMove)),
         new("revive", 3.5f, ui => ui.OpenPopupRevive(LoseType.ConveyorBlocked)),
@@ -28,6 +30,12 @@ internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager
         new("win-opening", 1.2f, ui => ui.OpenPopupWinGame()),
         new("win", 2.65f + 2.5f, ui => ui.OpenPopupWinGame()),
         new("win-credited", 2.65f + 5f, ui => ui.OpenPopupWinGame()),
+        // On a short window: the win popup scrolled to its end by the End key.
+        new("win-end", 2.65f + 3f, ui =>
+        {
+            ui.OpenPopupWinGame();
+            PressKeys(ui, 2.65f + 2.5f, Key.End);
+        }),
         new("settings", 0.6f, ui => ui.OnclickSettingBtn()),
         new("settings-fr", 0.6f, ui =>
         {
@@ -38,6 +46,13 @@ internal sealed record TourStop(string Name, float Seconds, Action<GameUIManager
         {
             ui.OnclickSettingBtn();
             ui.OpenSetting?.OnClickCredits();
+        }),
+        // On a short window: the credits scrolled to their end by the End key.
+        new("credits-end", 1.2f, ui =>
+        {
+            ui.OnclickSettingBtn();
+            ui.OpenSetting?.OnClickCredits();
+            PressKeys(ui, 0.8f, Key.End);
         }),
         new("test-level", 0.3f, ui => ui.testSection?.Open()),
         // The first level's hand, once the tiles have landed; the cards of the level's new mechanics.

@@ -1,16 +1,12 @@
 using BenchmarkDotNet.Attributes;
 using Lumo;
-using TileDiner.LevelLab.Judge;
 
 namespace TileDiner.Benchmarks.Levels;
 
 /// <summary>
-/// Making levels: today's puzzle as the game makes it when the player opens it (design and proof,
-/// the goal at most a second on one core), and <c>LevelLab generate --target 0.4 --mechanics
-/// ice,locks --tiles 40 --seed 7</c>, which designs and judges levels (three bot runs and thirty
-/// greedy runs each, through the real game, the greedy runs stopping once the share is settled off
-/// target) until one is on target (the goal at most two seconds
-/// for up to 60 tiles).
+/// Today's puzzle as the game makes it when the player opens it: designs drawn from the day and
+/// proven (validator, board solver, the bot's planner, and the bot's win in the simulated game), the
+/// goal at most a second on one core. Generating to a target is in <see cref="TargetGenerationBenchmarks"/>.
 /// </summary>
 [MemoryDiagnoser]
 public class GenerationBenchmarks
@@ -22,13 +18,4 @@ public class GenerationBenchmarks
     /// <summary>The daily puzzle of <see cref="Day"/>, from nothing to a proven level.</summary>
     [Benchmark]
     public int MakeDailyPuzzle() => DailyPuzzle.Make(Day).boardDataList.Length;
-
-    /// <summary>One level generated to a greedy share of 40 %, judged by play.</summary>
-    [Benchmark]
-    public int GenerateToTarget()
-    {
-        var judge = new LevelJudge { Target = 0.4 };
-        var generator = new LevelGenerator(["ice", "locks"], 40, 7, text => judge.JudgeText("generated.json", text));
-        return generator.Generate(0.4, "benchmark")?.Length ?? throw new InvalidOperationException("no level on target");
-    }
 }

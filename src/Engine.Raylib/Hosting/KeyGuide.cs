@@ -15,6 +15,8 @@ public static class KeyGuide
           F12                  screenshot into the data folder
         On the level map: the wheel, a drag, the arrows, Page Up/Down, Home and End scroll it;
           Esc or Enter goes back to the current level.
+        A popup taller than the window scrolls: the wheel, a drag, Page Up/Down, Home and End,
+          the round arrow beside it; the focus brings its button into view.
         Gamepad: D-pad or left stick move, A takes or presses, B and Start open or close the settings.
         """;
 }

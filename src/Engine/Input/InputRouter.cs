@@ -37,6 +37,20 @@ public sealed class InputRouter
     /// <summary>True when a UI element that takes pointer hits is under the pointer.</summary>
     public bool IsPointerOverUI => UILayout.HitTest(engine, PointerPosition) is not null;
 
+    /// <summary>
+    /// Lets go of the UI element the pointer pressed without a click on release: a press that
+    /// turned into a drag (a scrolled popup) is no tap on the button it began on.
+    /// </summary>
+    public void CancelPress()
+    {
+        if (uiPressed is not { } pressed) return;
+        uiPressed = null;
+        if (pressed.IsDestroyed) return;
+        var canvas = pressed.GetComponentInParent<Canvas>();
+        var data = new PointerEventData { ScreenPosition = PointerPosition, CanvasPosition = canvas?.ScreenToCanvas(PointerPosition) ?? PointerPosition, PressTarget = pressed };
+        FindHandler<IPointerUpHandler>(pressed)?.OnPointerUp(data);
+    }
+
     /// <summary>Queues a press at a screen pixel (origin top-left).</summary>
     public void QueuePointerDown(Vector2 screen) => queue.Enqueue((PointerAction.Down, screen, null));
 

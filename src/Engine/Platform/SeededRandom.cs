@@ -19,4 +19,9 @@ public sealed class SeededRandom : IRandom
 
     /// <inheritdoc />
     public float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>A whole number from 0 up to but excluding <see cref="int.MaxValue"/>: the seed's next draw, as a
+    /// plain draw of the seed's sequence gives it (a player simulated from a seed draws the same numbers as the
+    /// level tool's player of that seed).</summary>
+    public int Next() => random.Next();
 }

@@ -103,6 +103,7 @@ internal static class BoosterContent
     private static SceneObject Panel(SceneObject root, AssetLibrary assets, Vector2 size)
     {
         root.AddComponent<RectTransform>().Stretch();
+        root.AddComponent<PopupScroll>();
         var dim = UiKit.Stretched("Dim", root.Transform);
         UiKit.Block(dim, new Color(0f, 0f, 0f, 0.6f)).RaycastTarget = true;
         var panel = UiKit.Rect("Content", root.Transform, new Vector2(0, -20), size);

@@ -29,6 +29,7 @@ internal static partial class UiContent
     private static Template<TipCard> TipCardTemplate(AssetLibrary assets) => new("TipCard", root =>
     {
         root.AddComponent<RectTransform>().Stretch();
+        root.AddComponent<PopupScroll>();
         var dim = UiKit.Stretched("Dim", root.Transform);
         UiKit.Block(dim, new Color(0f, 0f, 0f, 0.55f)).RaycastTarget = true;
         var panel = UiKit.Rect("Content", root.Transform, new Vector2(0, 40), new Vector2(820, 880));

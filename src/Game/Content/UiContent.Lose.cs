@@ -9,7 +9,8 @@ internal static partial class UiContent
     {
         root.AddComponent<RectTransform>().Stretch();
         var banner = root.AddComponent<ShowLabelLose>();
-        var content = UiKit.Rect("Content", root.Transform, new Vector2(0, 160), new Vector2(1000, 240));
+        // 940 wide: whole on the narrowest canvas, a 480-pixel window at the 540 × 960 scale.
+        var content = UiKit.Rect("Content", root.Transform, new Vector2(0, 160), new Vector2(940, 240));
         UiKit.Picture(content, assets, "ribbon_lose");
         var text = UiKit.Rect("Reason", content.Transform, new Vector2(0, 16), new Vector2(700, 130));
         banner.descTxt = UiKit.Label(text, string.Empty, 78, Color.White, UiKit.Outline);
@@ -20,6 +21,7 @@ internal static partial class UiContent
     private static Template<PopupRevive> RevivePopup(AssetLibrary assets) => new("PopupRevive", root =>
     {
         root.AddComponent<RectTransform>().Stretch();
+        root.AddComponent<PopupScroll>();
         var dim = UiKit.Stretched("Dim", root.Transform);
         UiKit.Block(dim, new Color(0f, 0f, 0f, 0.6f)).RaycastTarget = true;
         var panel = UiKit.Rect("Content", root.Transform, new Vector2(0, -40), new Vector2(860, 1060));

@@ -8,6 +8,7 @@ internal static partial class UiContent
     private static Template<PopupSetting> SettingsPopup(AssetLibrary assets) => new("PopupSetting", root =>
     {
         root.AddComponent<RectTransform>().Stretch();
+        root.AddComponent<PopupScroll>();
         var dim = UiKit.Stretched("Dim", root.Transform);
         UiKit.Block(dim, new Color(0f, 0f, 0f, 0.6f));
         var panel = UiKit.Rect("Content", root.Transform, Vector2.Zero, new Vector2(860, 1180));

@@ -13,6 +13,7 @@ internal static partial class UiContent
     private static Template<PopupWinGame> WinPopup(AssetLibrary assets) => new("PopupWinGame", root =>
     {
         root.AddComponent<RectTransform>().Stretch();
+        root.AddComponent<PopupScroll>();
         var popup = root.AddComponent<PopupWinGame>();
         popup.starScaleCurve = Curves.OutBack;
         popup.outBackCurve = Curves.OutBack;

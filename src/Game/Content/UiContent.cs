@@ -43,6 +43,7 @@ internal static partial class UiContent
             var fit = camera.SceneObject.AddComponent<CameraScalerMatchHelper>();
             fit.sceneWidth = SceneWidth;
             fit.pCamera = camera;
+            camera.SceneObject.AddComponent<PlayAreaFit>().pCamera = camera;
         }
 
         engine.BeginConstruction();
@@ -59,6 +60,7 @@ internal static partial class UiContent
             var manager = canvasObject.AddComponent<GameUIManager>();
             BuildHud(manager, canvasObject.Transform, assets);
             var tips = BuildGuidance(canvasObject.Transform, assets);
+            canvasObject.GetComponent<HudLayout>()!.guideLine = tips.GetComponent<FirstPlayGuide>()?.customersLine?.GetComponent<RectTransform>();
             var popups = UiKit.Stretched("Popups", canvasObject.Transform);
             tips.root = popups.Transform;
             manager.root = popups.Transform;
@@ -83,6 +85,10 @@ internal static partial class UiContent
         MapButton(canvas, assets);
         BoosterContent.BuildBar(canvas, assets);
         DailyButton(canvas, assets);
+        var hud = canvas.SceneObject.AddComponent<HudLayout>();
+        RectTransform? Part(string name) => canvas.Find(name)?.SceneObject.GetComponent<RectTransform>();
+        (hud.coinBalance, hud.dailyButton, hud.dailyCue, hud.levelLabel) = (Part("Coin Balance"), Part("Daily Button"), Part("Daily Cue"), Part("Level Label"));
+        (hud.replayTag, hud.mapButton, hud.settingsButton, hud.boosterBar) = (Part("Replay Tag"), Part("Map Button"), Part("Settings Button"), Part("Booster Bar"));
     }
 
     // Top left under the coin balance, clear of the level label: the daily puzzle's button and, under it, the cue while the puzzle is made.

@@ -50,12 +50,21 @@ public static class DailyPuzzle
     }
 
     /// <summary>The proof a design must pass before a player sees it: no error in it, the board can make every
-    /// ordered dish, and the bot's planner finds a whole order of matches that serves every customer without
-    /// more dishes waiting than the belt holds.</summary>
+    /// ordered dish, the bot's planner finds a whole order of matches that serves every customer without more
+    /// dishes waiting than the belt holds, and the bot wins it playing the simulated game (belt, dishes and
+    /// customers as the game runs them, frame for frame) with <see cref="ProofSeed"/>.</summary>
     public static bool Proven(LevelDataManager level) =>
         LevelValidator.Validate("daily", level).All(p => !p.IsError)
         && new LevelBoardSolver(level, LevelDesigner.IceHealth).Solve().Outcome == LevelBoardOutcome.Winnable
-        && BotPlan(level) is not null;
+        && BotPlan(level) is not null
+        && BotWinsSimulated(level);
+
+    /// <summary>The seed of the bot's proving play: the play LevelLab's bot makes with seed 1.</summary>
+    public const int ProofSeed = 1;
+
+    /// <summary>True when the bot wins the level in the simulated game with <see cref="ProofSeed"/>.</summary>
+    public static bool BotWinsSimulated(LevelDataManager level) =>
+        new PlaySimulator(level, LevelDesigner.IceHealth).Play(new PlanningStrategy(), new SeededPlayerDraws(ProofSeed)).Won;
 
     /// <summary>The bot's plan for the level as it starts: its matches in order, or null when the planner finds none.</summary>
     public static List<(int First, int Second)>? BotPlan(LevelDataManager level)

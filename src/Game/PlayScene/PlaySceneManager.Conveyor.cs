@@ -16,10 +16,10 @@ public partial class PlaySceneManager
     public const int BufferCapacity = 4;
 
     // The counting rule sets these two, whatever the scene's speeds are.
-    private const float SpeedWhileRoomLeft = 3.5f;
-    private const float SpeedWhenFull = 6f;
+    internal const float SpeedWhileRoomLeft = 3.5f;
+    internal const float SpeedWhenFull = 6f;
     // The warning means danger: it starts when the belt has one empty slot left or none.
-    private const int BlinkBelowEmptySlots = 2;
+    internal const int BlinkBelowEmptySlots = 2;
     private const float SlotSpacing = 1.5f;
     private const int DishesPerMatch = 4;
     private const int DishesReadyInPool = 8;

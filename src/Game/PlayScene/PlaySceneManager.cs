@@ -20,6 +20,10 @@ public partial class PlaySceneManager : Component
 
     public LevelConfigMediator? levelConfigMediator;
     public SplinePath? conveyorSpline;
+
+    /// <summary>The level being played, once the scene has started.</summary>
+    public LevelDataManager? LevelData { get; private set; }
+
     public TileManager? curSelectingTile;
     public List<TileManager> tilesIceCovering = new();
     public GameState gameState;
@@ -46,6 +50,7 @@ public partial class PlaySceneManager : Component
         ResetBlink();
         var mediator = RegistryChecks.Part(levelConfigMediator, this, nameof(levelConfigMediator));
         var level = mediator.GetLevelConfigData();
+        LevelData = level;
         conveyorSpline = mediator.ConveyorPath;
         RegistryChecks.Registry.MappingFoodIdToAvoidSimilarity(level);
         var chainTiles = BuildBoard(level);

@@ -8,28 +8,6 @@ namespace TileDiner.Desktop.Tests.Text;
 /// <summary>Every text of the play screen's popups fits its box in both languages, with the game's own font.</summary>
 public class ScreenTextFitTests
 {
-    // The advances of a font as raylib rasterises it for the window, read without a window.
-    private sealed unsafe class FileMetrics : IGlyphMetrics
-    {
-        private readonly Dictionary<int, float> advances = new();
-
-        public FileMetrics(string path)
-        {
-            var prepared = PreparedFont.Prepare(path);
-            Assert.True(prepared.IsReady, prepared.Problem);
-            var codepoints = FontLibrary.Codepoints;
-            for (int i = 0; i < codepoints.Length; i++)
-            {
-                GlyphInfo g = prepared.Glyphs[i];
-                float advance = g.AdvanceX == 0 ? prepared.Recs[i].Width : g.AdvanceX;
-                advances[g.Value] = advance / FontLibrary.AtlasSize;
-            }
-            prepared.Free();
-        }
-
-        public float Advance(int codepoint) => advances.TryGetValue(codepoint, out float a) ? a : advances['?'];
-    }
-
     [Theory]
     [InlineData(Language.English)]
     [InlineData(Language.French)]
@@ -47,7 +25,7 @@ public class ScreenTextFitTests
             GuidanceProgress.MarkAllSeen();
             host.Engine.Scenes.LoadNow(GameScenes.PlayScene);
             host.Step(2);
-            var fonts = new Dictionary<string, FileMetrics>();
+            var fonts = new Dictionary<string, FontFileMetrics>();
             var defaultFont = FontLibrary.FindDefaultFile(Path.Combine(AssetLibrary.FindRoot(), "fonts"))!;
             var faults = new List<string>();
             var ui = host.Engine.FindObjectOfType<GameUIManager>()!;
@@ -58,7 +36,7 @@ public class ScreenTextFitTests
                 {
                     if (string.IsNullOrWhiteSpace(text.Text) || text.GetComponent<RectTransform>() is not { } rect) continue;
                     string path = text.Font?.Path ?? defaultFont;
-                    if (!fonts.TryGetValue(path, out var metrics)) fonts[path] = metrics = new FileMetrics(path);
+                    if (!fonts.TryGetValue(path, out var metrics)) fonts[path] = metrics = new FontFileMetrics(path);
                     var layout = new TextLayout();
                     layout.Build(RichTextParser.Parse(text.Text, text.RichText), metrics, text.FontSize, rect.Size, text.Alignment, text.Wrap, text.AutoShrink);
                     // A box under two lines high (at the font's line height) is a one-line label: a second line would cram it.

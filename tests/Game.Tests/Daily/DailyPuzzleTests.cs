@@ -113,9 +113,13 @@ public class DailyPuzzleTests
             var path = Path.Combine(dir.FullName, "daily.json");
             File.WriteAllText(path, LevelFileWriter.Write(level));
 
-            var result = new BotPlayer(() => new PlanningStrategy()).Play(path, seed: 1);
+            var result = new BotPlayer(() => new PlanningStrategy()).Play(path, seed: DailyPuzzle.ProofSeed);
 
             Assert.True(result.Won, result.Describe());
+            // The proof's simulated play is this very play: the same pairs on the same frames.
+            var simulated = new PlaySimulator(LevelFileLoader.Load(path)).Play(new PlanningStrategy(), new SeededPlayerDraws(DailyPuzzle.ProofSeed));
+            Assert.Equal(result.Recording.Taps.Where((_, i) => i % 2 == 0).Select(t => t.Frame), simulated.Taps);
+            Assert.True(DailyPuzzle.BotWinsSimulated(level));
         }
         finally
         {

@@ -105,7 +105,7 @@ public class LevelLabCommandTests
         if (expected == LevelLabCommand.ExitOk)
         {
             Assert.Contains(" [command] [options]", output, StringComparison.Ordinal);
-            Assert.All(new[] { "validate", "generate", "play", "replay", "report", "soak", "sweep" }, c => Assert.Matches($@"\n  {c} ", output));
+            Assert.All(new[] { "validate", "generate", "play", "replay", "report", "soak", "sweep", "crosscheck" }, c => Assert.Matches($@"\n  {c} ", output));
         }
         if (args.Length > 0 && expected == LevelLabCommand.ExitUsage) Assert.Contains("Try --help", errors, StringComparison.Ordinal);
     }

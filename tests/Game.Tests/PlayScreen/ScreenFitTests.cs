@@ -66,24 +66,35 @@ public class ScreenFitTests
     }
 
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 800)]
-    [InlineData(1600, 600)]
-    [InlineData(480, 480)]
-    [InlineData(1920, 1080)]
-    public void The_play_screen_keeps_its_popups_whole_on_the_canvas(int width, int height)
+    [InlineData(540, 960, false)]
+    [InlineData(1280, 800, false)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(1600, 600, true)]
+    [InlineData(480, 480, true)]
+    public void The_play_screen_keeps_its_popups_whole_on_the_canvas_or_scrolls_them_end_to_end(int width, int height, bool scrolls)
     {
         using var game = new PlayScreenFixture(width, height);
         game.Ui.OpenPopupWinGame();
         game.Host.StepSeconds(4f);
         var canvas = game.Ui.GetComponent<Canvas>()!;
-        var body = game.Find<PopupWinGame>()!.contentCanvasGroup!.GetComponent<RectTransform>()!;
+        var popup = game.Find<PopupWinGame>()!;
+        var body = popup.contentCanvasGroup!.GetComponent<RectTransform>()!;
         Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
         body.GetCanvasCorners(corners);
 
-        Assert.True(corners[0].X >= 0 && corners[0].Y >= 0, $"lower left {corners[0]} inside {canvas.Size}");
-        Assert.True(corners[2].X <= canvas.Size.X && corners[2].Y <= canvas.Size.Y, $"upper right {corners[2]} inside {canvas.Size}");
+        var scroll = popup.GetComponent<PopupScroll>()!;
+        Assert.Equal(scrolls, scroll.Scrolls);
+        Assert.True(corners[0].X >= 0 && corners[2].X <= canvas.Size.X, $"{corners[0]} to {corners[2]} inside {canvas.Size}");
         Assert.Equal(canvas.Size.X / 2, (corners[0].X + corners[2].X) / 2, 1);
+        // Opened on its top; the wheel turned towards the player shows its bottom.
+        Assert.True(corners[2].Y <= canvas.Size.Y, $"upper right {corners[2]} inside {canvas.Size}");
+        Assert.True(scrolls == corners[0].Y < 0, $"lower left {corners[0]} on a canvas {canvas.Size}");
+        var opened = scroll.Offset;
+        game.Engine.Input.QueueScroll(-20f);
+        game.Host.Step(2);
+        body.GetCanvasCorners(corners);
+        Assert.True(corners[0].Y >= 0, $"lower left {corners[0]} inside {canvas.Size} once scrolled");
+        Assert.Equal(scrolls, scroll.Offset != opened);
     }
 
     [Theory]
@@ -92,9 +103,12 @@ public class ScreenFitTests
     [InlineData(1280, 800, 0.5f)]
     [InlineData(1600, 900, 0.5f)]
     [InlineData(1920, 1080, 0.5f)]
-    [InlineData(1600, 600, 0.39f)]
-    [InlineData(480, 480, 0.31f)]
-    public void A_window_wider_than_the_portrait_screen_grows_the_ui_instead_of_shrinking_it_to_the_height(int width, int height, float atLeast)
+    [InlineData(1600, 600, 0.5f)]
+    [InlineData(800, 600, 0.5f)]
+    [InlineData(480, 480, 0.5f)]
+    [InlineData(480, 800, 0.5f)]
+    [InlineData(400, 1000, 0.5f)]
+    public void No_window_draws_the_ui_smaller_than_the_portrait_screen(int width, int height, float atLeast)
     {
         using var game = new PlayScreenFixture(width, height);
         var canvas = game.Ui.GetComponent<Canvas>()!;

@@ -14,6 +14,12 @@ public sealed class LevelGenerator
 {
     public const double Tolerance = 0.05;
     public const int MostAttempts = 30;
+
+    /// <summary>Tries of <see cref="Generate"/>; a try judged off target by its greedy runs alone costs a few milliseconds.</summary>
+    public const int MostTries = 60;
+
+    /// <summary>How near the target a try's share must be for the next try to draw on the same rung.</summary>
+    public const double NearTarget = 0.15;
     public const int MostTiles = 120;
 
     /// <summary>Foods the game draws, the registry's count; a design takes some of them.</summary>
@@ -63,7 +69,8 @@ public sealed class LevelGenerator
         if (judge is null) throw new InvalidOperationException("Generating to a target needs a judge that plays the level.");
         int rung = Math.Clamp((int)Math.Round((1 - target) * (Rungs.Length - 1)), 0, Rungs.Length - 1);
         Best = null;
-        for (int attempt = 1; attempt <= MostAttempts; attempt++)
+        Closest = null;
+        for (int attempt = 1; attempt <= MostTries; attempt++)
         {
             var recipe = RecipeOn(rung);
             int designSeed = random.Range(1, int.MaxValue);
@@ -79,15 +86,23 @@ public sealed class LevelGenerator
                 continue;
             }
             var verdict = judge(text);
-            double miss = Math.Abs(verdict.GreedyShare - target);
-            string how = !verdict.BotWinsAll ? "another design"
-                : miss <= Tolerance + 1e-9 ? "on target"
-                : verdict.GreedyShare > target ? "too easy, a harder rung" : "too hard, an easier rung";
+            // On target only when the share over the report's runs and the share over the wider seeds both are:
+            // thirty runs alone measure a share to some nine points, so a level could pass on lucky seeds.
+            bool onTarget = verdict.BotWinsAll && verdict.Miss(target) <= Tolerance + 1e-9;
+            double estimate = verdict.WideGreedyRuns > 0 ? verdict.WideGreedyShare : verdict.GreedyShare;
+            // A design's share moves more with its draw than with a rung: near the target, the rung is drawn again.
+            bool near = Math.Abs(estimate - target) <= NearTarget + 1e-9;
+            string how = !verdict.BotSpared && !verdict.BotWinsAll ? "another design"
+                : onTarget ? "on target"
+                : near ? "near, another design on this rung"
+                : estimate > target ? "too easy, a harder rung" : "too hard, an easier rung";
             Tried.Add($"try {attempt}: {Describe(recipe)}, design seed {designSeed}: {verdict.Describe()}: {how}");
-            if (!verdict.BotWinsAll) continue;
-            if (Best is null || miss < Math.Abs(Best.Value.Verdict.GreedyShare - target)) Best = (text, verdict);
-            if (miss <= Tolerance + 1e-9) return text;
-            rung = Math.Clamp(rung + (verdict.GreedyShare > target ? 1 : -1), 0, Rungs.Length - 1);
+            if (!verdict.BotSpared && !verdict.BotWinsAll) continue;
+            if (verdict.BotWinsAll && (Best is null || verdict.Miss(target) < Best.Value.Verdict.Miss(target))) Best = (text, verdict);
+            if (Closest is null || verdict.Miss(target) < Closest.Miss(target)) Closest = verdict;
+            if (onTarget) return text;
+            if (near) continue;
+            rung = Math.Clamp(rung + (estimate > target ? 1 : -1), 0, Rungs.Length - 1);
         }
         return null;
     }
@@ -121,6 +136,10 @@ public sealed class LevelGenerator
             return null;
         }
     }
+
+    /// <summary>What the try nearest the target measured, the bot not lost, whether or not the bot played it
+    /// (a try off target by its greedy runs alone spares the bot).</summary>
+    public LevelVerdict? Closest { get; private set; }
 
     /// <summary>The closest level the bot won in every run, and what it measured.</summary>
     public (string Text, LevelVerdict Verdict)? Best { get; private set; }

@@ -19,16 +19,36 @@ public static class PairChoices
         return pairs;
     }
 
-    /// <summary>Every pair of takeable tiles of one food.</summary>
+    /// <summary>Every pair of takeable tiles of one food: foods in the order their first takeable tile comes
+    /// in the model's order, each food's pairs in that order too.</summary>
     public static List<(int First, int Second, int Food)> All(PlayTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
+        var board = table.Board;
+        var layout = board.Layout;
         var pairs = new List<(int, int, int)>();
-        foreach (var group in table.TilesOnBoard().Where(table.Touchable).GroupBy(table.Food))
+        // A look at a table costs a list of pairs and no grouping: the takeable tiles and the foods seen are scratch.
+        Span<int> takeable = layout.Count <= 512 ? stackalloc int[layout.Count] : new int[layout.Count];
+        Span<bool> seen = layout.FoodCount <= 256 ? stackalloc bool[layout.FoodCount] : new bool[layout.FoodCount];
+        int count = 0;
+        for (int t = 0; t < layout.Count; t++)
         {
-            var tiles = group.ToList();
-            for (int i = 0; i < tiles.Count; i++)
-                for (int j = i + 1; j < tiles.Count; j++) pairs.Add((tiles[i], tiles[j], group.Key));
+            if (board.IsTakeable(t)) takeable[count++] = t;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            int slot = layout.FoodSlot(takeable[i]);
+            if (seen[slot]) continue;
+            seen[slot] = true;
+            int food = layout.Food(takeable[i]);
+            for (int a = i; a < count; a++)
+            {
+                if (layout.FoodSlot(takeable[a]) != slot) continue;
+                for (int b = a + 1; b < count; b++)
+                {
+                    if (layout.FoodSlot(takeable[b]) == slot) pairs.Add((takeable[a], takeable[b], food));
+                }
+            }
         }
         return pairs;
     }

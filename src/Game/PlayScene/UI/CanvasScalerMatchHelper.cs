@@ -7,7 +7,9 @@ namespace Lumo;
 /// ones; refits whenever the screen size changes. On a screen wider than the portrait reference
 /// the canvas is laid out on a shorter reference height (down to <see cref="WideReferenceHeight"/>,
 /// which still holds the tallest popup whole), so the text grows instead of shrinking with the
-/// window's height.
+/// window's height. The scale never drops below <see cref="MinPixelsPerUnit"/>, the 540 × 960
+/// screen's: a smaller window shows less of the canvas (the popups scroll, the play area letterboxes)
+/// rather than smaller text.
 /// </summary>
 public class CanvasScalerMatchHelper : Component, IRunsWhilePaused
 {
@@ -16,6 +18,9 @@ public class CanvasScalerMatchHelper : Component, IRunsWhilePaused
 
     /// <summary>The reference height on screens at least 3:4 wide: the tallest popup (1340) with a margin.</summary>
     public const float WideReferenceHeight = 1500f;
+
+    /// <summary>Pixels a canvas unit on the 540 × 960 screen: no window draws the UI smaller.</summary>
+    public const float MinPixelsPerUnit = 0.5f;
 
     /// <summary>The portrait reference the canvas is authored for.</summary>
     public static readonly System.Numerics.Vector2 PortraitReference = new(1080f, 1920f);
@@ -31,8 +36,13 @@ public class CanvasScalerMatchHelper : Component, IRunsWhilePaused
         var screen = Engine.Screen;
         fittedScreen = screen;
         if (screen.Width <= 0) return;
-        scaler.MatchWidthOrHeight = (float)screen.Height / screen.Width < TallAspect ? 1f : 0f;
-        scaler.ReferenceResolution = PortraitReference with { Y = ReferenceHeightFor(screen.Width, screen.Height) };
+        bool matchHeight = (float)screen.Height / screen.Width < TallAspect;
+        scaler.MatchWidthOrHeight = matchHeight ? 1f : 0f;
+        // The matched side's reference shrinks where the window would draw under the floor.
+        float referenceHeight = ReferenceHeightFor(screen.Width, screen.Height);
+        scaler.ReferenceResolution = matchHeight
+            ? PortraitReference with { Y = Math.Min(referenceHeight, screen.Height / MinPixelsPerUnit) }
+            : new System.Numerics.Vector2(Math.Min(PortraitReference.X, screen.Width / MinPixelsPerUnit), referenceHeight);
     }
 
     /// <summary>The canvas's reference height for a screen: the portrait one up to 9:16, falling to
