@@ -74,6 +74,8 @@ public class ReportTests
             "  level 10: not the hardest of its ten (harder: 5, 9) (wide seeds)",
             ""]), targets);
         Assert.Contains("62.0% of 300", table, StringComparison.Ordinal);
+        Assert.Contains(System.Security.SecurityElement.Escape(DifficultyChart.WideLegend), DifficultyChart.Svg(rows, loopStart: 15), StringComparison.Ordinal);
+        Assert.DoesNotContain(System.Security.SecurityElement.Escape(DifficultyChart.WideLegend), DifficultyChart.Svg(rows.Select(r => r with { WideGreedyRuns = 0 }).ToList(), loopStart: 15), StringComparison.Ordinal);
         Assert.Empty(DifficultyTargets.Misses(rows.Select(r => r with { BotWarningShare = 0 }).ToList()));
     }
 }
