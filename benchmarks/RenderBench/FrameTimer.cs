@@ -10,6 +10,9 @@ public sealed class FrameTimer
     /// <summary>Adds one frame's elapsed ticks.</summary>
     public void Add(long ticks) => samples.Add(ticks * 1000.0 / Stopwatch.Frequency);
 
+    /// <summary>Adds one frame's elapsed nanoseconds.</summary>
+    public void AddNanoseconds(long nanoseconds) => samples.Add(nanoseconds / 1e6);
+
     /// <summary>Median frame time in ms.</summary>
     public double Median
     {

@@ -72,6 +72,7 @@ public static class Program
             for (int f = 0; f < 3; f++) FrameTimes.Frame(() => boardStats = renderer.Draw(board), FrameTimes.FlushRaylib, null);
 
             var play = MeasurePlayScene(renderer, assetsRoot, folder);
+            var stress = MeasureStressBoard(renderer, assetsRoot, folder);
 
             var c = CultureInfo.InvariantCulture;
             Console.WriteLine($"1,000 sprites, one atlas, {Width}x{Height}, {Measured} measured frames each (after {Warmup} warm-up)");
@@ -82,6 +83,9 @@ public static class Program
             Console.WriteLine($"Play scene mid-level (a busy belt, the blink, both lines waiting): {play.Sprites} sprites and {play.Texts} texts, {Measured} measured frames each");
             Report(play.Bare, play.Ours);
             Console.WriteLine($"  renderer draw calls per frame: {play.Stats.DrawCalls} for {play.Stats.Quads} quads");
+            Console.WriteLine($"10,000-tile board (25 stacked 20 x 20 layers, every other tile below the top hidden, the belt and a line): {stress.Sprites} sprites and {stress.Texts} texts, {StressMeasured} measured frames each");
+            Report(stress.Bare, stress.Ours);
+            Console.WriteLine($"  renderer draw calls per frame: {stress.Stats.DrawCalls} for {stress.Stats.Quads} quads");
             return 0;
         }
         finally
@@ -100,6 +104,8 @@ public static class Program
         Line("CPU submit (quads queued)", bare.Cpu, ours.Cpu);
         Line("submit with its GL work", bare.Submit, ours.Submit);
         Line("whole frame (to the swap)", bare.Whole, ours.Whole);
+        Line("  its GL part, wall clock", bare.GlWall, ours.GlWall);
+        Line("  its GL part, thread CPU", bare.GlCpu, ours.GlCpu);
     }
 
     // The same frame of the play scene, drawn by the renderer from the live scene and by plain raylib calls worked out once.
@@ -115,6 +121,25 @@ public static class Program
             bool record = block * 60 >= Warmup;
             for (int f = 0; f < 60; f++) FrameTimes.Frame(bare.Draw, FrameTimes.FlushRaylib, record ? result.Bare : null);
             for (int f = 0; f < 60; f++) FrameTimes.Frame(() => result.Stats = renderer.Submit(host.Engine), renderer.Finish, record ? result.Ours : null);
+        }
+        return result;
+    }
+
+    private const int StressWarmup = 20;
+    private const int StressMeasured = 100;
+
+    // The 10,000-tile board of the stress benchmarks, drawn both ways in alternating blocks of 10 frames.
+    private static (FrameTimes Bare, FrameTimes Ours, RenderStats Stats, int Sprites, int Texts) MeasureStressBoard(RaylibRenderer renderer, string assetsRoot, string folder)
+    {
+        var levels = Directory.CreateDirectory(Path.Combine(folder, "stress")).FullName;
+        using var host = TileDiner.Benchmarks.UnderLoad.StressBoardScene.Start(levels, 25, Width, Height);
+        using var bare = new SceneBareLoop(host.Engine, renderer.Textures, Path.Combine(assetsRoot, "fonts", "Quicksand-Bold.ttf"));
+        var result = (Bare: new FrameTimes(), Ours: new FrameTimes(), Stats: default(RenderStats), Sprites: bare.SpriteCount, Texts: bare.TextCount);
+        for (int block = 0; block < (StressWarmup + StressMeasured) / 10; block++)
+        {
+            bool record = block * 10 >= StressWarmup;
+            for (int f = 0; f < 10; f++) FrameTimes.Frame(bare.Draw, FrameTimes.FlushRaylib, record ? result.Bare : null);
+            for (int f = 0; f < 10; f++) FrameTimes.Frame(() => result.Stats = renderer.Submit(host.Engine), renderer.Finish, record ? result.Ours : null);
         }
         return result;
     }

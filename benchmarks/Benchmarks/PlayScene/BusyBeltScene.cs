@@ -23,7 +23,7 @@ public static class BusyBeltScene
             { "firstNpcPos": [-2.5, 0, -6.5], "direction": [0, -1], "tileIds": [1, 0], "quantities": [2, 4] },
             { "firstNpcPos": [2.5, 0, -6.5], "direction": [0, -1], "tileIds": [1, 0], "quantities": [2, 4] }
           ],
-          "conveyorSpline": { "closed": true, "controlPoints": [[-3, 0, -3], [3, 0, -3], [3, 0, -5], [-3, 0, -5]] }
+          "conveyorSpline": { "closed": true, "controlPoints": [[-2.25, 0, -3], [2.25, 0, -3], [2.25, 0, -5], [-2.25, 0, -5]] }
         }
         """;
 
@@ -33,6 +33,9 @@ public static class BusyBeltScene
         File.WriteAllText(Path.Combine(folder, "level_001.json"), Level);
         var host = new HeadlessHost(screenWidth, screenHeight);
         if (assets is not null) host.Engine.Assets = assets;
+        // A player who knows the game: no tip card or unlock popup stands between the taps and the board.
+        GuidanceProgress.MarkAllSeen();
+        BoosterShop.KnowAllUnlocks();
         GameScenes.Register(host.Engine, folder);
         host.Engine.Scenes.LoadNow(GameScenes.PlayScene);
         host.Step(90);

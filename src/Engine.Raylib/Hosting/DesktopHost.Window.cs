@@ -65,7 +65,8 @@ public sealed partial class DesktopHost
             Engine.Scenes.LoadNow(firstScene);
             StartGarbage.Release();
         });
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(Options.UnlimitedFrameRate ? flags : flags | ConfigFlags.VSyncHint);
         Raylib.InitWindow(windowSettings.Width, windowSettings.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -88,7 +89,8 @@ public sealed partial class DesktopHost
                 log.Write(Runtime.LogLevel.Info, $"Mouse clicks are read once a frame ({noHooks}); a click shorter than a frame may be missed, and F12 may also write raylib's own picture.");
             // The frames before the first complete screen are not held back to the frame rate
             // (two waits of a frame each on a display without vsync); see PaceOnceComplete.
-            pacedFrameRate = 60;
+            // An unlimited frame rate stays unpaced after it too.
+            pacedFrameRate = Options.UnlimitedFrameRate ? 0 : 60;
             Raylib.SetTargetFPS(0);
             // The monitor the window opened on may be smaller than the whole X screen.
             int monitor = Raylib.GetCurrentMonitor();
@@ -136,6 +138,8 @@ public sealed partial class DesktopHost
                 continue;
             }
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            long? cpuBefore = Options.Stats ? ThreadCpuClock.Nanoseconds() : null;
+            double wallBefore = Raylib.GetTime();
             float dt = FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             var sample = input.Sample();
             input.Feed(Engine.Input, InputFilter?.Invoke(sample) ?? sample);
@@ -167,7 +171,11 @@ public sealed partial class DesktopHost
             if (Trace is { Written: false } trace) TraceDrawnFrame(trace);
             if (!paced) PaceOnceComplete(ScreenComplete?.Invoke() ?? true);
             // Read before the stats line is written, so the line's own text is not counted.
-            if (Options.Stats) frameStats.Add(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, Renderer.LastFrame, log);
+            if (Options.Stats)
+            {
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                frameStats.Add(allocated, Renderer.LastFrame, log, ThreadCpuClock.Nanoseconds() - cpuBefore, Raylib.GetTime() - wallBefore);
+            }
             if (last) break;
         }
         // A run that ended before its screen was whole still gives the steps it made.

@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     /// <summary>True when --stats asked for a line of frame figures once a second.</summary>
     public bool Stats { get; init; }
 
+    /// <summary>True when --unlimited-fps asked for frames as fast as they come: no vsync, no 60 fps cap.</summary>
+    public bool UnlimitedFrameRate { get; init; }
+
     /// <summary>True when --trace-start asked for the timeline of the start in the log.</summary>
     public bool TraceStart { get; init; }
 

@@ -10,7 +10,9 @@ namespace TileDiner.Desktop;
 /// served customer allocates on its frame while steady frames should not), the last frame's
 /// draw calls and quads, and the most and the mean draw calls over the line's frames (a busy
 /// frame between two lines would go unseen in the last frame alone), written as one log line every
-/// <see cref="FramesPerLine"/> frames.
+/// <see cref="FramesPerLine"/> frames. Given the loop thread's CPU time and the wall time of each
+/// frame, the line also gives their mean and most (the CPU clock counts no waiting: with the frame
+/// rate unlimited it is the loop's own cost of a frame).
 /// </summary>
 public sealed class FrameStats
 {
@@ -23,6 +25,11 @@ public sealed class FrameStats
     private int allocatingFrames;
     private long drawCallSum;
     private int drawCallMax;
+    private long cpuSum;
+    private long cpuMax;
+    private double wallSum;
+    private double wallMax;
+    private int timedFrames;
 
     /// <summary>Frames counted since the start.</summary>
     public long FramesCounted { get; private set; }
@@ -31,8 +38,22 @@ public sealed class FrameStats
     public string? LastLine { get; private set; }
 
     /// <summary>Counts one frame; every <see cref="FramesPerLine"/>th writes the line to <paramref name="log"/>.</summary>
-    public void Add(long allocatedBytes, RenderStats drawn, ILog log)
+    public void Add(long allocatedBytes, RenderStats drawn, ILog log) => Add(allocatedBytes, drawn, log, null, 0);
+
+    /// <summary>
+    /// Counts one frame with the loop thread's CPU time in nanoseconds (null where it cannot be
+    /// read) and its wall time in seconds.
+    /// </summary>
+    public void Add(long allocatedBytes, RenderStats drawn, ILog log, long? cpuNanoseconds, double wallSeconds)
     {
+        if (cpuNanoseconds is { } cpu)
+        {
+            cpuSum += cpu;
+            cpuMax = Math.Max(cpuMax, cpu);
+            wallSum += wallSeconds;
+            wallMax = Math.Max(wallMax, wallSeconds);
+            timedFrames++;
+        }
         allocatedSum += allocatedBytes;
         allocatedMax = Math.Max(allocatedMax, allocatedBytes);
         if (allocatedBytes > 0) allocatingFrames++;
@@ -43,6 +64,11 @@ public sealed class FrameStats
         if (frames < FramesPerLine) return;
         LastLine = string.Create(CultureInfo.InvariantCulture,
             $"stats: frame {FramesCounted}, allocated {allocatedSum / frames} B a frame on average over {frames} frames (most {allocatedMax} B, {allocatingFrames} frames allocating), {drawn.DrawCalls} draw calls, {drawn.Quads} quads in the last frame; draw calls over the {frames} frames: most {drawCallMax}, mean {drawCallSum / (double)frames:F2}");
+        if (timedFrames > 0)
+        {
+            LastLine += string.Create(CultureInfo.InvariantCulture,
+                $"; main thread CPU per frame: mean {cpuSum / 1e6 / timedFrames:F3} ms, most {cpuMax / 1e6:F3} ms; frame time: mean {wallSum * 1e3 / timedFrames:F3} ms, most {wallMax * 1e3:F3} ms");
+        }
         log.Write(LogLevel.Info, LastLine);
         allocatedSum = 0;
         allocatedMax = 0;
@@ -50,5 +76,8 @@ public sealed class FrameStats
         allocatingFrames = 0;
         drawCallSum = 0;
         drawCallMax = 0;
+        cpuSum = cpuMax = 0;
+        wallSum = wallMax = 0;
+        timedFrames = 0;
     }
 }

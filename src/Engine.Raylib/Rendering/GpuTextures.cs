@@ -68,10 +68,14 @@ public sealed partial class GpuTextures : IDisposable
             {
                 if (read.Data == null) return default;
             }
-            tex = Raylib.LoadTextureFromImage(read);
+            // The mipmaps are made on the CPU, as the prefetch makes them, never with
+            // glGenerateMipmap: a texture whose mipmaps Mesa's software driver made inside a frame
+            // (where a texture first used is loaded) makes every later draw that binds it flush the
+            // frame so far and wait for the rasteriser.
+            Raylib.ImageMipmaps(ref read);
+            if (!TryUploadChain(read, out tex)) tex = Raylib.LoadTextureFromImage(read);
             Raylib.UnloadImage(read);
             if (tex.Id == 0) return tex;
-            Raylib.GenTextureMipmaps(ref tex);
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);

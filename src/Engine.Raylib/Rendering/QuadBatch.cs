@@ -33,13 +33,41 @@ public sealed class QuadBatch
     /// </summary>
     public const int FirstUnit = 8;
 
+    /// <summary>
+    /// What a draw costs against side texture reads, in pixels read once more: on Mesa's software
+    /// rasteriser a draw costs some 20 to 30 µs of the calling thread, about what reading one more
+    /// texture for 20,000 pixels costs the rasteriser threads.
+    /// </summary>
+    public const float DrawCostInPixels = 20000f;
+
+    /// <summary>
+    /// The pixels of a stretch of one texture's quads (as the frame before drew it) past which it
+    /// draws alone, without side textures: the two draws more cost less than its extra reads.
+    /// </summary>
+    public const float LargeStretchPixels = 4 * DrawCostInPixels;
+
+    /// <summary>The most draws a plan leaves for fewer texture reads (a frame that needs more gets its fewest).</summary>
+    public const int MostPlannedDraws = 8;
+
     // Index 1 to SideUnits; 0 stands for the draw's own texture.
     private readonly uint[] sides = new uint[SideUnits + 1];
 
     // The textures of the frame in the order the quads change between them (its first part),
     // from which the next frame's side textures are chosen.
     private readonly uint[] changes = new uint[64];
+    // The screen pixels the quads of each change cover (overdraw counted), for the plan.
+    private readonly float[] changePixels = new float[64];
     private int changeCount;
+    // The frame before's changes and pixels, to foresee a large stretch while this frame repeats it.
+    private readonly uint[] lastChanges = new uint[64];
+    private readonly float[] lastPixels = new float[64];
+    private int lastCount;
+    private bool repeating;
+    private bool runReadsSides;
+    private bool isolated;
+    // The textures the current plan was made from: only another one takes a free side unit mid-frame.
+    private readonly uint[] planned = new uint[SidePlanner.MostKinds];
+    private int plannedCount;
     private ulong plannedFrom;
     private uint own = uint.MaxValue;
     private uint texture = uint.MaxValue;
@@ -133,6 +161,13 @@ public sealed class QuadBatch
         {
             Quads++;
             quadsInBatch++;
+            if (changeCount > 0 && changeCount <= changes.Length)
+            {
+                // Half the cross product of the diagonals: the quad's area in pixels.
+                var d1 = br - tl;
+                var d2 = tr - bl;
+                changePixels[changeCount - 1] += MathF.Abs(d1.X * d2.Y - d1.Y * d2.X) * 0.5f;
+            }
             Buffer.Add(tl, bl, br, tr, uvTl.X + uShift, uvTl.Y, uvBr.X + uShift, uvBr.Y, unit + 8f * (float)style, parameter, tint);
             return;
         }
@@ -215,9 +250,25 @@ public sealed class QuadBatch
             styleSent = false;
             return;
         }
-        if (changeCount < changes.Length) changes[changeCount++] = textureId;
+        float foreseen = 0f;
+        if (changeCount < changes.Length)
+        {
+            repeating &= changeCount < lastCount && lastChanges[changeCount] == textureId;
+            if (repeating) foreseen = lastPixels[changeCount];
+            changePixels[changeCount] = 0f;
+            changes[changeCount++] = textureId;
+        }
         int side = SideOf(textureId);
-        if (!open)
+        bool large = foreseen >= LargeStretchPixels;
+        if (open && (isolated || (large && (runReadsSides || textureId != own))))
+        {
+            // A large stretch draws alone, reading no side texture, and so does what follows it:
+            // every pixel of a draw reads every side texture the draw reads.
+            StartDraw(textureId);
+            isolated = large;
+            side = 0;
+        }
+        else if (!open)
         {
             // A new draw samples the first texture that no side unit holds.
             if (side == 0) StartDraw(textureId);
@@ -225,7 +276,8 @@ public sealed class QuadBatch
         }
         else if (textureId != own && side == 0)
         {
-            side = SideOf(0);
+            // A free unit goes to a texture the plan has not seen: one it left out stays out.
+            side = Array.IndexOf(planned, textureId, 0, plannedCount) < 0 ? SideOf(0) : 0;
             if (side != 0)
             {
                 // A free unit: nothing queued samples it yet.
@@ -238,7 +290,11 @@ public sealed class QuadBatch
             }
         }
         if (textureId == own) side = 0;
-        if (side != 0 && owned) Buffer.ReadsSide(side);
+        if (side != 0 && owned)
+        {
+            Buffer.ReadsSide(side);
+            runReadsSides = true;
+        }
         if (unit != side) styleSent = false;
         unit = side;
     }
@@ -255,6 +311,7 @@ public sealed class QuadBatch
     {
         DrawCalls++;
         open = true;
+        runReadsSides = false;
         if (!owned)
         {
             Rlgl.SetTexture(textureId);
@@ -277,8 +334,18 @@ public sealed class QuadBatch
         if (key != plannedFrom)
         {
             plannedFrom = key;
-            SidePlanner.Choose(changes.AsSpan(0, changeCount), sides.AsSpan(1));
+            SidePlanner.Choose(changes.AsSpan(0, changeCount), changePixels.AsSpan(0, changeCount), sides.AsSpan(1), DrawCostInPixels, MostPlannedDraws, LargeStretchPixels);
+            plannedCount = 0;
+            for (int i = 0; i < changeCount && plannedCount < planned.Length; i++)
+            {
+                if (Array.IndexOf(planned, changes[i], 0, plannedCount) < 0) planned[plannedCount++] = changes[i];
+            }
         }
+        Array.Copy(changes, lastChanges, changeCount);
+        Array.Copy(changePixels, lastPixels, changeCount);
+        lastCount = changeCount;
+        repeating = true;
+        isolated = false;
         changeCount = 0;
     }
 

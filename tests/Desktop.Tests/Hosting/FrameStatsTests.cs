@@ -13,6 +13,39 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void The_frame_rate_is_capped_unless_unlimited_is_asked_for()
+    {
+        Assert.False(GameCommandLine.Parse([]).UnlimitedFrameRate);
+        Assert.True(GameCommandLine.Parse(["--unlimited-fps", "--stats"]).UnlimitedFrameRate);
+        Assert.Contains("--unlimited-fps", GameCommandLine.Usage);
+    }
+
+    [Fact]
+    public void Timed_frames_add_the_main_threads_cpu_and_the_frame_time_to_the_line()
+    {
+        var log = new RecordingLog();
+        var stats = new FrameStats();
+        // 0.5 ms of CPU a frame, one frame of 2 ms; wall 4 ms a frame, one of 10 ms.
+        for (int i = 0; i < FrameStats.FramesPerLine; i++)
+            stats.Add(0, new RenderStats(3, 900), log, i == 7 ? 2_000_000 : 500_000, i == 30 ? 0.010 : 0.004);
+        Assert.EndsWith("; main thread CPU per frame: mean 0.525 ms, most 2.000 ms; frame time: mean 4.100 ms, most 10.000 ms", stats.LastLine);
+        // Where the thread's clock cannot be read the line leaves the figures out.
+        for (int i = 0; i < FrameStats.FramesPerLine; i++) stats.Add(0, new RenderStats(3, 900), log, null, 0.004);
+        Assert.DoesNotContain("CPU", stats.LastLine);
+    }
+
+    [Fact]
+    public void The_threads_cpu_clock_moves_with_work()
+    {
+        long before = ThreadCpuClock.Nanoseconds() ?? 0;
+        double sum = 0;
+        for (int i = 0; i < 2_000_000; i++) sum += Math.Sqrt(i);
+        long after = ThreadCpuClock.Nanoseconds() ?? 0;
+        Assert.True(sum > 0);
+        Assert.True(after > before, $"{before} then {after}");
+    }
+
+    [Fact]
     public void One_line_a_second_gives_the_average_and_most_bytes_the_last_frames_draws_and_the_most_and_mean_draws()
     {
         var log = new RecordingLog();

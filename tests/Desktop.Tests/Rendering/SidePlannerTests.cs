@@ -45,4 +45,46 @@ public class SidePlannerTests
     [Fact]
     public void Without_sides_every_change_to_another_texture_is_a_draw()
         => Assert.Equal(4, SidePlanner.Draws(new[] { Board, Board, Ui, Board, Font }, ReadOnlySpan<uint>.Empty));
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void Weighing_pixels_that_cover_nothing_leaves_the_fewest_draws(uint[] changes, int sideUnits, int draws)
+    {
+        var sides = new uint[sideUnits];
+        Assert.Equal(draws, SidePlanner.Choose(changes, new float[changes.Length], sides, 20000f, mostDraws: 1));
+        Assert.Equal(draws, SidePlanner.Draws(changes, sides.Where(s => s != 0).ToArray()));
+    }
+
+    [Fact]
+    public void A_large_stretch_draws_alone_without_side_reads()
+    {
+        // The warning overlay covers the screen in the middle of the board's quads.
+        uint[] changes = [Belt, Board, Font, Board, Ui, Font, Ui];
+        float[] pixels = [50_000, 120_000, 10_000, 500_000, 8_000, 3_000, 8_000];
+        var sides = new uint[2];
+        int draws = SidePlanner.Choose(changes, pixels, sides, 20_000f, mostDraws: 8, largeStretch: 80_000f);
+        float cost = SidePlanner.Cost(changes, pixels, sides.Where(s => s != 0).ToArray(), 20_000f, 80_000f, out int counted);
+        Assert.Equal(draws, counted);
+        // The fewest draws read the side textures over the whole board, overlay and all.
+        var fewest = new uint[2];
+        SidePlanner.Choose(changes, fewest);
+        float fewestCost = SidePlanner.Cost(changes, pixels, fewest, 20_000f, float.PositiveInfinity, out _);
+        Assert.True(cost < fewestCost / 4, $"cost {cost} against {fewestCost}");
+        // No draw over the overlay reads a side texture: what is left is the draws and the small stretches' reads.
+        Assert.True(cost - draws * 20_000f <= 50_000 + 120_000 + 10_000 + 8_000 + 3_000 + 8_000);
+    }
+
+    [Fact]
+    public void A_plan_leaves_no_more_draws_than_its_limit_for_fewer_reads()
+    {
+        uint[] changes = [Board, Ui, Board, Ui, Board, Ui, Board, Ui];
+        var pixels = changes.Select(_ => 100_000f).ToArray();
+        var sides = new uint[2];
+        // Cheap draws: every change draws alone and nothing reads a side texture.
+        Assert.Equal(8, SidePlanner.Choose(changes, pixels, sides, 1f, mostDraws: 8));
+        Assert.All(sides, s => Assert.Equal(0u, s));
+        // Held to three draws, the plan falls back on the side unit that makes it one.
+        Assert.Equal(1, SidePlanner.Choose(changes, pixels, sides, 1f, mostDraws: 3));
+        Assert.Equal(1, SidePlanner.Draws(changes, sides.Where(s => s != 0).ToArray()));
+    }
 }
