@@ -7,7 +7,8 @@ namespace TileDiner.LevelLab.Play;
 /// Uses the boosters during a bot's play. <see cref="BoosterUse.Random"/> presses one at random
 /// moments (buying it in its popup when none is left, picking a random food for Clear item);
 /// <see cref="BoosterUse.OneHintOneClearBelt"/> is a hasty player's help: the hint once when no
-/// pair it wants is free, Clear belt once when the belt is nearly full. Every frame it checks the
+/// pair it wants is free and a slot is, Clear belt once when the belt itself (not the dishes still on their way) is
+/// nearly full. The dishes of its matches count as on their way for the bot's next look. Every frame it checks the
 /// coin books: the balance is the starting coins less what the shop took.
 /// </summary>
 public sealed class BoosterHelper : IPlayHelper
@@ -92,7 +93,11 @@ public sealed class BoosterHelper : IPlayHelper
 
     private bool ActWhenStuck(HeadlessSession session, Dictionary<int, int> made, PlayBoosters boosters, PlayTable view)
     {
-        if (clearBeltsLeft > 0 && view.SlotCount > 0 && view.Room < PairChoices.DishesPerMatch && boosters.Press(ItemType.ClearConveyor))
+        // Clear belt when the belt itself is nearly full: the table's room also counts the dishes of the last matches
+        // still popping in, and pressed on that, it lifted the two dishes of a belt twelve slots empty.
+        var controller = session.Controller;
+        int beltRoom = controller.numOfEmptySlotsOnConveyor - controller.bufferDishes.Count;
+        if (clearBeltsLeft > 0 && view.SlotCount > 0 && beltRoom < PairChoices.DishesPerMatch && boosters.Press(ItemType.ClearConveyor))
         {
             clearBeltsLeft--;
             Uses++;
@@ -100,7 +105,8 @@ public sealed class BoosterHelper : IPlayHelper
         }
         var pairs = PairChoices.All(view);
         bool wantedFree = pairs.Any(p => view.HeadsWant.GetValueOrDefault(p.Food) > 0);
-        if (hintsLeft > 0 && pairs.Count > 0 && !wantedFree && boosters.Press(ItemType.Hint) && boosters.HintPair is { } hinted)
+        // The hint's pair is taken as the greedy player takes any pair: only once a slot is free for its dishes.
+        if (hintsLeft > 0 && view.Room >= 1 && pairs.Count > 0 && !wantedFree && boosters.Press(ItemType.Hint) && boosters.HintPair is { } hinted)
         {
             hintsLeft--;
             Uses++;

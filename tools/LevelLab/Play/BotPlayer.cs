@@ -64,8 +64,11 @@ public sealed class BotPlayer
             }
             while (recentMatches.Count > 0 && session.GameTime - recentMatches.Peek() > DishesSettleTime) recentMatches.Dequeue();
             var table = PlayTable.Of(session.Controller, session.Level, made, inFlight: recentMatches.Count * PairChoices.DishesPerMatch, waited);
+            int madeBefore = made.Values.Sum();
             if (helper is not null && helper.Act(session, made, table, random))
             {
+                // The dishes of a booster's match (the hint's pair, Clear item) are on their way too: the next look waits for them.
+                for (int d = made.Values.Sum() - madeBefore; d > 0; d -= PairChoices.DishesPerMatch) recentMatches.Enqueue(session.GameTime);
                 session.StepWhilePlaying(LookEvery);
                 continue;
             }
