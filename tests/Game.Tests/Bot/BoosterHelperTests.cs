@@ -31,7 +31,7 @@ public class BoosterHelperTests
     [InlineData("level_010.json", 3)]
     [InlineData("level_033.json", 1)]
     [InlineData("level_033.json", 2)]
-    public void The_hasty_player_presses_Clear_belt_only_on_a_nearly_full_belt_and_takes_the_hint_only_with_a_slot_free(string level, int seed)
+    public void The_hasty_player_presses_Clear_belt_only_on_a_full_belt_and_takes_the_hint_only_with_a_slot_free(string level, int seed)
     {
         var watch = new WatchedHelper(new BoosterHelper(BoosterUse.OneHintOneClearBelt));
         var bot = new BotPlayer(() => new GreedyStrategy()) { Helper = () => watch };
@@ -39,7 +39,7 @@ public class BoosterHelperTests
         bot.Play(LevelFile(level), seed);
 
         Assert.NotEmpty(watch.Presses);
-        Assert.All(watch.Presses.Where(p => p.Type == ItemType.ClearConveyor), p => Assert.True(p.BeltRoom < PairChoices.DishesPerMatch,
+        Assert.All(watch.Presses.Where(p => p.Type == ItemType.ClearConveyor), p => Assert.True(p.BeltRoom <= 0,
             $"Clear belt pressed with room for {p.BeltRoom} dishes on the belt"));
         Assert.All(watch.Presses.Where(p => p.Type == ItemType.Hint), p => Assert.True(p.Room >= 1,
             $"the hint's pair taken with {p.Room} free slots for its dishes"));

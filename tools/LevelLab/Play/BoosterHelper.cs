@@ -8,7 +8,7 @@ namespace TileDiner.LevelLab.Play;
 /// moments (buying it in its popup when none is left, picking a random food for Clear item);
 /// <see cref="BoosterUse.OneHintOneClearBelt"/> is a hasty player's help: the hint once when no
 /// pair it wants is free and a slot is, Clear belt once when the belt itself (not the dishes still on their way) is
-/// nearly full. The dishes of its matches count as on their way for the bot's next look. Every frame it checks the
+/// full and stuck. The dishes of its matches count as on their way for the bot's next look. Every frame it checks the
 /// coin books: the balance is the starting coins less what the shop took.
 /// </summary>
 public sealed class BoosterHelper : IPlayHelper
@@ -93,11 +93,11 @@ public sealed class BoosterHelper : IPlayHelper
 
     private bool ActWhenStuck(HeadlessSession session, Dictionary<int, int> made, PlayBoosters boosters, PlayTable view)
     {
-        // Clear belt when the belt itself is nearly full: the table's room also counts the dishes of the last matches
+        // Clear belt when the belt itself is full and stuck: the table's room also counts the dishes of the last matches
         // still popping in, and pressed on that, it lifted the two dishes of a belt twelve slots empty.
         var controller = session.Controller;
         int beltRoom = controller.numOfEmptySlotsOnConveyor - controller.bufferDishes.Count;
-        if (clearBeltsLeft > 0 && view.SlotCount > 0 && beltRoom < PairChoices.DishesPerMatch && boosters.Press(ItemType.ClearConveyor))
+        if (clearBeltsLeft > 0 && view.SlotCount > 0 && beltRoom <= 0 && Blocking(controller) && boosters.Press(ItemType.ClearConveyor))
         {
             clearBeltsLeft--;
             Uses++;
@@ -117,6 +117,16 @@ public sealed class BoosterHelper : IPlayHelper
             return true;
         }
         return false;
+    }
+
+    // The belt is stuck for the player: nothing on it for a head that still waits, or the waiting dishes one short
+    // of overflowing. A belt full of the heads' own dishes drains by itself; lifted, it serves the heads all at
+    // once, and while they all celebrate a hasty player's next pairs have no taker and fill the belt.
+    private static bool Blocking(PlaySceneManager controller)
+    {
+        if (controller.bufferDishes.Count >= PlaySceneManager.BufferCapacity - 1) return true;
+        var heads = controller.customerLines.Where(l => l.Count > 0 && l[0].numOfOrderRemained > 0).Select(l => l[0].foodId).ToHashSet();
+        return !controller.dishSlotOnConveyors.Any(s => s.curState == DishSlotState.HasDish && heads.Contains(s.FoodId));
     }
 
     private void Used(bool used)
