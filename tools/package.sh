@@ -94,6 +94,8 @@ mkdir -p "$out"
 out="$(cd "$out" && pwd)"
 # The game's assemblies are compiled ahead of time (ReadyToRun, by the linux-x64 Crossgen2 pack for
 # every platform), so the start runs little of the JIT; the JIT still takes over the hot paths.
+# The framework's assemblies are trimmed to what the game uses (TrimMode=partial: the game's own and
+# those not marked trimmable stay whole), so fewer of their pages are mapped and touched.
 # Intermediate files stay out of the projects' own bin/ and obj/, so packaging never disturbs a
 # developer's build or the test run beside it.
 build_dir="$repo/out/package-build"
@@ -163,7 +165,7 @@ for rid in "${rids[@]}"; do
   if ! dotnet publish "$repo/src/TileDiner/TileDiner.csproj" --nologo -v quiet \
     -c Release -r "$rid" --self-contained true \
     -p:RuntimeFrameworkVersion="${runtime_version[$rid]}" -p:DisableTransitiveFrameworkReferenceDownloads=true \
-    -p:PublishReadyToRun=true \
+    -p:PublishReadyToRun=true -p:PublishTrimmed=true -p:TrimMode=partial \
     --artifacts-path "$build_dir" -o "$dest"; then
     fail "dotnet publish failed for $rid. If restore could not find Microsoft.NETCore.App.Runtime.$rid or Microsoft.NETCore.App.Host.$rid ${runtime_version[$rid]}, the registry does not serve that version: change it at the top of tools/package.sh."
   fi

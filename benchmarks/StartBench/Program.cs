@@ -17,7 +17,9 @@ namespace TileDiner.StartBench;
 /// window that draws nothing) is taken in the same rounds, for comparison. Runs alternate, after
 /// one warm-up each; medians and ratios are printed. With <c>--package DIR</c> the published Linux
 /// folder's own program (<c>DIR/TileDiner</c>, self-contained, ReadyToRun) is timed in the same
-/// rounds. Needs a display (Xvfb works).
+/// rounds. The jitted build's start profile (written beside it by the run before) is removed before
+/// one more launch of the dll in each round, timed as its first start after a build. Needs a
+/// display (Xvfb works).
 /// </summary>
 public static class Program
 {
@@ -25,6 +27,7 @@ public static class Program
     private const string BareAtlasesArgument = "--bare-atlases";
     private const string CompleteMarker = "start: first complete screen drawn";
     private const string BareDrawnMarker = "bare window: atlases drawn";
+    private const string StartProfileFile = "TileDiner.startprofile";
     // The atlases the play screen draws from.
     private static readonly string[] Atlases = ["board.png", "belt.png", "rope.png", "ui.png"];
 
@@ -67,8 +70,12 @@ public static class Program
             var data = Directory.CreateTempSubdirectory("tile-diner-start-").FullName;
             try
             {
+                // The jitted build keeps a start profile beside itself (written by the run before);
+                // its first start after a build has none, timed apart with the profile removed.
+                File.Delete(Path.Combine(here, StartProfileFile));
                 var round = new List<(string, double)>
                 {
+                    ("game, no start profile", Launch(CompleteMarker, "dotnet", game, "--trace-start", "--frames", "6", "--data-dir", Path.Combine(data, "dll-cold"))),
                     ("game", Launch(CompleteMarker, "dotnet", game, "--trace-start", "--frames", "6", "--data-dir", Path.Combine(data, "dll"))),
                     ("bare", Launch(BareDrawnMarker, "dotnet", bench, BareAtlasesArgument, sprites)),
                     ("old game", Launch(null, "dotnet", game, "--frames", "1", "--data-dir", Path.Combine(data, "dll-old"))),
@@ -92,6 +99,7 @@ public static class Program
         string Runs(string what) => string.Join(", ", times[what].Select(t => t.ToString("F0", c)));
         Console.WriteLine(string.Format(c, "start to the first complete screen (board, belt and customers drawn), exit not counted, median of {0} runs:", runs));
         Console.WriteLine(string.Format(c, "  bare Raylib-cs window loading and drawing the same atlases {0:F0} ms; the game (dll) {1:F0} ms, ratio {2:F2} (goal 1.5)", Median("bare"), Median("game"), Median("game") / Median("bare")));
+        Console.WriteLine(string.Format(c, "  the game (dll) on its first start after a build, without its start profile, {0:F0} ms, ratio {1:F2}", Median("game, no start profile"), Median("game, no start profile") / Median("bare")));
         if (packaged is not null) Console.WriteLine(string.Format(c, "  the Linux package's program {0:F0} ms, ratio {1:F2} (goal 1.5)", Median("package"), Median("package") / Median("bare")));
         Console.WriteLine(string.Format(c, "round one's measure, start to the first drawn frame and exit: blank bare window {0:F0} ms; the game (dll) {1:F0} ms, ratio {2:F2}", Median("old bare"), Median("old game"), Median("old game") / Median("old bare")));
         if (packaged is not null) Console.WriteLine(string.Format(c, "  the Linux package's program {0:F0} ms, ratio {1:F2}", Median("old package"), Median("old package") / Median("old bare")));

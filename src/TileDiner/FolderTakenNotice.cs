@@ -18,9 +18,8 @@ public static class FolderTakenNotice
     /// <summary>Shows <paramref name="message"/>; without a display it does nothing (the line on stderr said it).</summary>
     public static void Show(string message, DesktopOptions options)
     {
-        if (DisplayProbe.Problem() is not null) return;
-        using var display = DisplayProbe.Hold();
-        if (display is null && OperatingSystem.IsLinux()) return;
+        using var display = DisplayProbe.Open(out string? problem);
+        if (problem is not null || (display is null && OperatingSystem.IsLinux())) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, DesktopHost.Title);
         if (!Raylib.IsWindowReady()) return;

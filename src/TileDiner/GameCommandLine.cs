@@ -62,8 +62,11 @@ public static class GameCommandLine
 
     private static readonly RootCommand Root = BuildRoot();
 
+    // Rendered when asked for: laying the help out is some 10 ms of every start otherwise.
+    private static readonly Lazy<string> Help = new(RenderHelp);
+
     /// <summary>The text --help prints.</summary>
-    public static string Usage { get; } = RenderHelp();
+    public static string Usage => Help.Value;
 
     /// <summary>Reads the options; a bad one is an <see cref="ArgumentException"/> that names it.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)

@@ -29,6 +29,7 @@ public static class Program
             Console.WriteLine(GameCommandLine.Usage);
             return 0;
         }
+        JitStartProfile.Begin();
         PlayTape? tape = null;
         if (options.RecordPath is not null || options.ReplayPath is not null)
         {

@@ -75,6 +75,8 @@ public sealed partial class LevelLabCommand
     private static readonly Option<int> From = WholeNumber("--from", "N", "the first level of the set swept", 1, 1, LevelSet.Recipes.Count);
     private static readonly Option<int> To = WholeNumber("--to", "N", "the last level of the set swept", LevelSet.Recipes.Count, 1, LevelSet.Recipes.Count);
     private static readonly Option<int> Seeds = WholeNumber("--seeds", "K", "seeds tried for each level", 8, 1, 1000);
+    private static readonly Option<int> WideSeeds = WholeNumber("--wide-seeds", "W",
+        "also play the greedy player on W seeds after the greedy runs' ones, with the fast judge (the game simulated), and check the curve's targets on that share too", 0, 0, 100000);
 
     private RootCommand BuildCommandLine()
     {
@@ -110,20 +112,20 @@ public sealed partial class LevelLabCommand
         replay.SetAction(r => Replay(r.GetValue(recording)!, r.GetValue(ReplayLevel)));
 
         var report = new Command("report", "play each level N times with the bot and M times greedily, print the difficulty table with the curve's targets it misses, and write it and the chart into FOLDER")
-        { Files, ReportOut, ReportRuns, GreedyRuns, Seed };
+        { Files, ReportOut, ReportRuns, GreedyRuns, Seed, WideSeeds };
         report.Validators.Add(r =>
         {
             if (r.GetResult(ReportOut) is null) r.AddError("report needs --out FOLDER for its table and chart.");
         });
-        report.SetAction(r => Report(r.GetValue(ReportOut)!, ExpandFiles(r.GetValue(Files)), r.GetValue(ReportRuns), r.GetValue(GreedyRuns), r.GetValue(Seed)));
+        report.SetAction(r => Report(r.GetValue(ReportOut)!, ExpandFiles(r.GetValue(Files)), r.GetValue(ReportRuns), r.GetValue(GreedyRuns), r.GetValue(Seed), r.GetValue(WideSeeds)));
 
         var soak = new Command("soak", "the bot plays every level again and again headless until M minutes of game time are played; prints the plays, speed, managed heap per round and the largest pools")
         { Files, Minutes, Seed };
         soak.SetAction(r => Soak(ExpandFiles(r.GetValue(Files)), r.GetValue(Minutes), r.GetValue(Seed)));
 
         var sweep = new Command("sweep", "design each recipe of the set from --from to --to with K seeds and print each design's bot wins, greedy share and warning: the table a recipe's seed is chosen from")
-        { From, To, Seed, Seeds };
-        sweep.SetAction(r => Sweep(r.GetValue(From), r.GetValue(To), r.GetValue(Seed), r.GetValue(Seeds)));
+        { From, To, Seed, Seeds, WideSeeds };
+        sweep.SetAction(r => Sweep(r.GetValue(From), r.GetValue(To), r.GetValue(Seed), r.GetValue(Seeds), r.GetValue(WideSeeds)));
 
         var crosscheck = new Command("crosscheck", "play each level through the real game and through the fast judge's simulation with the same seeds, N bot runs and M greedy runs, and print where they differ")
         { Files, ReportRuns, GreedyRuns, Seed };

@@ -26,10 +26,11 @@ public static class RecordedWinReplay
     {
         using var session = new HeadlessSession(levelFile, recording.Seed, recording.ScreenWidth, recording.ScreenHeight);
         var host = session.Host;
-        // The headless host records every sound and log line for tests; a window plays and writes
+        // The headless host records every sound, vibration and log line for tests; a window plays and writes
         // them instead. Their lists are sized here so that their growth is not counted as the game's.
         host.Sounds.Played.EnsureCapacity(RecorderRoom);
         host.Log.Entries.EnsureCapacity(RecorderRoom);
+        host.Vibration.Vibrations.EnsureCapacity(RecorderRoom);
         long built = GC.GetAllocatedBytesForCurrentThread();
         long playStart = built;
         void Frame()

@@ -9,6 +9,8 @@ public sealed partial class DesktopHost
     private string? screenshotFailure;
     private readonly FrameStats frameStats = new();
     private volatile bool closeRequested;
+    private int pacedFrameRate;
+    private bool paced;
 
     /// <summary>Ends the run after the frame being drawn, with the closing save the window's close button gives (for SIGTERM and SIGINT); safe from any thread.</summary>
     public void RequestClose() => closeRequested = true;
@@ -16,6 +18,9 @@ public sealed partial class DesktopHost
     /// <summary>True once <see cref="RequestClose"/> was called.</summary>
     public bool CloseRequested => closeRequested;
     private readonly WindowPause windowPause = new();
+
+    /// <summary>Frames at most drawn as fast as they come before the first complete screen; after them the frame rate holds whatever the scene shows.</summary>
+    public const int MaxUnpacedFrames = 10;
 
     /// <summary>Exit code when the screenshot asked for on the command line was not saved.</summary>
     public const int ScreenshotFailedExitCode = 4;
@@ -33,7 +38,9 @@ public sealed partial class DesktopHost
             log.Write(Runtime.LogLevel.Error, $"There is no scene named '{firstScene}'; the scenes are: {string.Join(", ", Engine.Scenes.RegisteredNames)}.");
             return 1;
         }
-        if (DisplayProbe.Problem() is { } problem)
+        // Held for the run: the window opens while the X server has a client, so it cannot be resetting.
+        using var display = DisplayProbe.Open(out string? problem);
+        if (problem is not null)
         {
             log.Write(Runtime.LogLevel.Error, problem);
             return 3;
@@ -41,8 +48,6 @@ public sealed partial class DesktopHost
         var settingsPath = Path.Combine(DataFolder, WindowSettings.FileName);
         windowSettings = WindowSettings.Load(settingsPath, log);
         // Fitted before the window is made: a window larger than the screen is never allocated, and is saved back fitted.
-        // Held for the run: the window opens while the X server has a client, so it cannot be resetting.
-        using var display = DisplayProbe.Hold();
         if (display?.ScreenSize is { } screenSize) windowSettings = FitWindow(windowSettings, screenSize.Width, screenSize.Height);
         // raylib's own F12 capture writes into the working folder: keep it in the data folder.
         Directory.SetCurrentDirectory(DataFolder);
@@ -58,6 +63,7 @@ public sealed partial class DesktopHost
         {
             Sound.Open();
             Engine.Scenes.LoadNow(firstScene);
+            StartGarbage.Release();
         });
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(Options.UnlimitedFrameRate ? flags : flags | ConfigFlags.VSyncHint);
@@ -81,7 +87,11 @@ public sealed partial class DesktopHost
             Raylib.SetExitKey(KeyboardKey.Null);
             if (!GlfwEventHooks.TryInstall(out string noHooks))
                 log.Write(Runtime.LogLevel.Info, $"Mouse clicks are read once a frame ({noHooks}); a click shorter than a frame may be missed, and F12 may also write raylib's own picture.");
-            Raylib.SetTargetFPS(Options.UnlimitedFrameRate ? 0 : 60);
+            // The frames before the first complete screen are not held back to the frame rate
+            // (two waits of a frame each on a display without vsync); see PaceOnceComplete.
+            // An unlimited frame rate stays unpaced after it too.
+            pacedFrameRate = Options.UnlimitedFrameRate ? 0 : 60;
+            Raylib.SetTargetFPS(0);
             // The monitor the window opened on may be smaller than the whole X screen.
             int monitor = Raylib.GetCurrentMonitor();
             var fitted = FitWindow(windowSettings, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
@@ -119,6 +129,7 @@ public sealed partial class DesktopHost
             {
                 // No frame of the game runs: the level, a recording and a replay all stand still.
                 // The input of the pause is dropped; the picture is kept up and the music streams on.
+                PaceOnceComplete(true);
                 input.Sample();
                 Sound.Update();
                 Raylib.BeginDrawing();
@@ -158,6 +169,7 @@ public sealed partial class DesktopHost
             if (last && Options.ScreenshotPath is { } path) SaveScreenshot(path);
             Raylib.EndDrawing();
             if (Trace is { Written: false } trace) TraceDrawnFrame(trace);
+            if (!paced) PaceOnceComplete(ScreenComplete?.Invoke() ?? true);
             // Read before the stats line is written, so the line's own text is not counted.
             if (Options.Stats)
             {
@@ -168,6 +180,14 @@ public sealed partial class DesktopHost
         }
         // A run that ended before its screen was whole still gives the steps it made.
         Trace?.Write(log);
+    }
+
+    // From the first complete screen on (or a pause, or a few frames at most) frames are held to the frame rate.
+    private void PaceOnceComplete(bool complete)
+    {
+        if (paced || !(complete || FramesRun >= MaxUnpacedFrames)) return;
+        paced = true;
+        Raylib.SetTargetFPS(pacedFrameRate);
     }
 
     private void TraceDrawnFrame(StartTrace trace)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace TileDiner.Runtime;
 
@@ -13,6 +14,8 @@ namespace TileDiner.Runtime;
 /// <see cref="OnDisable"/> on deactivation (the object's routines stop); at the end of the frame
 /// of a destroy, <see cref="OnDisable"/> (if enabled) then <see cref="OnDestroy"/>.
 /// </remarks>
+// The frame reads each component type's own methods (FrameCallbacks): kept for it in a trimmed package.
+[DynamicallyAccessedMembers(FrameCallbacks.ReadMembers)]
 public abstract class Component
 {
     private SceneObject? sceneObject;
@@ -69,8 +72,8 @@ public abstract class Component
     /// <summary>Starts a routine; its first step runs now, inside this call.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
 
-    /// <summary>Starts a routine whose handle is not needed; its first step runs now. Its handle is reused once it ends.</summary>
-    public void RunRoutine(IEnumerator routine) => Engine.Routines.Run(this, routine);
+    /// <summary>Starts a routine whose handle is not needed; its first step runs now. Its handle is reused once it ends; the ticket stops this run only.</summary>
+    public RoutineTicket RunRoutine(IEnumerator routine) => Engine.Routines.Run(this, routine);
 
     /// <summary>Stops a routine of this component; its running step finishes, no later one runs.</summary>
     public void StopRoutine(RoutineHandle? handle)

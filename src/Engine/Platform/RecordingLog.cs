@@ -20,4 +20,12 @@ public sealed class RecordingLog : ILog
         Entries.Add(new LogEntry(level, message));
         next?.Write(level, message);
     }
+
+    /// <inheritdoc />
+    public void Write(LogLevel level, in LogLine line)
+    {
+        // Kept in its parts: the text is joined when a test reads it.
+        Entries.Add(new LogEntry(level, line));
+        next?.Write(level, line);
+    }
 }

@@ -13,6 +13,7 @@ public sealed class ObjectPool
     private readonly Dictionary<object, Stack<SceneObject>> parked = new();
     private readonly Dictionary<SceneObject, object> origin = new();
     private readonly List<IPoolListener> listeners = new();
+    private readonly List<IPoolPrewarm> prewarmed = new();
     private SceneObject? holder;
 
     internal ObjectPool(Engine engine) => this.engine = engine;
@@ -32,6 +33,9 @@ public sealed class ObjectPool
         {
             var c = template.Build(Holder().Transform, null, active: false);
             origin[c.SceneObject] = template;
+            c.SceneObject.GetComponentsInChildrenInto(prewarmed);
+            foreach (var p in prewarmed) p.Prewarm();
+            prewarmed.Clear();
             stack.Push(c.SceneObject);
         }
     }

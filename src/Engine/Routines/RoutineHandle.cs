@@ -22,8 +22,12 @@ public sealed class RoutineHandle
     // Waiting in the end-of-frame list, which still reads it after it left the running list.
     internal bool AtEndOfFrame { get; set; }
 
+    // Counts the uses of a pooled handle, so a ticket of an earlier use stops nothing.
+    internal int Generation { get; private set; }
+
     internal void Reuse(Component owner, IEnumerator body)
     {
+        Generation++;
         Owner = owner;
         Top = body;
         Pooled = true;
@@ -59,6 +63,8 @@ public sealed class RoutineHandle
     /// <summary>Ends the running body; false when it was the outermost one.</summary>
     internal bool Pop()
     {
+        // The body's last step has returned: a reusable one may serve the next routine.
+        GiveBack(Top);
         if (below is null || below.Count == 0)
         {
             Top = null;
@@ -95,14 +101,27 @@ public sealed class RoutineHandle
     internal void Finish()
     {
         IsDone = true;
-        Top = null;
-        // Nothing reads the stack of a finished routine, so the next nesting routine may have it.
-        if (below is not null)
-        {
-            scheduler.ReturnStack(below);
-            below = null;
-        }
         Condition = null;
         Awaited = null;
+        // A routine stopped inside its own step gives its bodies back once that step has returned
+        // (the scheduler does it then): a reusable body must not be handed out while it still runs.
+        if (!IsRunningStep) ReleaseBodies();
+    }
+
+    // Nothing reads the bodies or the stack of a finished routine: reusable bodies go back to
+    // their pool, and the next nesting routine may have the stack.
+    internal void ReleaseBodies()
+    {
+        GiveBack(Top);
+        Top = null;
+        if (below is null) return;
+        while (below.Count > 0) GiveBack(below.Pop());
+        scheduler.ReturnStack(below);
+        below = null;
+    }
+
+    private static void GiveBack(IEnumerator? body)
+    {
+        if (body is ReusableRoutine reusable) reusable.GiveBack();
     }
 }

@@ -12,11 +12,15 @@ public sealed class RoutineScheduler
     private const double TimeSlack = 1e-6;
 
     private readonly Engine engine;
-    private readonly List<RoutineHandle> running = new();
+    // Room for a busy play's routines from the start, so the lists do not grow in its frames.
+    private const int ListRoom = 64;
+
+    private readonly List<RoutineHandle> running = new(ListRoom);
     private readonly List<RoutineHandle> endOfFrame = new();
     private readonly List<RoutineHandle> endOfFrameNow = new();
     private readonly Stack<Stack<IEnumerator>> spareStacks = new();
-    private readonly Stack<RoutineHandle> spareHandles = new();
+    private readonly Stack<RoutineHandle> spareHandles = new(ListRoom);
+    private readonly Dictionary<Type, Stack<ReusableRoutine>> spareBodies = new();
 
     internal RoutineScheduler(Engine engine) => this.engine = engine;
 
@@ -36,13 +40,55 @@ public sealed class RoutineScheduler
     /// As <see cref="Start"/>, for a routine whose handle the caller would not keep: its handle
     /// comes from the finished ones, so starting it allocates nothing but the body.
     /// </summary>
-    public void Run(Component owner, IEnumerator body)
+    /// <returns>A ticket that can stop this run of the routine, and nothing later run on the same handle.</returns>
+    public RoutineTicket Run(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
         var handle = spareHandles.Count > 0 ? spareHandles.Pop() : new RoutineHandle(this, owner, body);
         handle.Reuse(owner, body);
+        var ticket = new RoutineTicket(handle);
         // Refused at once, it is in no list; otherwise the running list gives it back when it ends.
         if (!Begin(owner, handle)) spareHandles.Push(handle);
+        return ticket;
+    }
+
+    /// <summary>
+    /// A body of <typeparamref name="T"/> from the spare ones (a new one when none is spare), to be
+    /// started at once; it comes back when its routine is over.
+    /// </summary>
+    public T Rent<T>() where T : ReusableRoutine, new()
+    {
+        var spare = SpareBodies(typeof(T));
+        var body = spare.Count > 0 ? (T)spare.Pop() : new T();
+        body.Rented(spare);
+        return body;
+    }
+
+    /// <summary>Makes spare bodies of <typeparamref name="T"/> until <paramref name="count"/> are ready, so the first routines of a play make none.</summary>
+    public void Reserve<T>(int count) where T : ReusableRoutine, new()
+    {
+        var spare = SpareBodies(typeof(T));
+        while (spare.Count < count) spare.Push(new T());
+    }
+
+    /// <summary>Spare bodies of <typeparamref name="T"/> ready to be rented.</summary>
+    public int SpareCount<T>() where T : ReusableRoutine => spareBodies.TryGetValue(typeof(T), out var spare) ? spare.Count : 0;
+
+    /// <summary>Makes spare handles for routines run without one until <paramref name="count"/> are ready.</summary>
+    public void ReserveHandles(int count)
+    {
+        // A spare handle is reset from its first use, so the owner and body it is made with do not matter.
+        while (spareHandles.Count < count) spareHandles.Push(new RoutineHandle(this, null!, null!));
+    }
+
+    private Stack<ReusableRoutine> SpareBodies(Type type)
+    {
+        if (!spareBodies.TryGetValue(type, out var spare))
+        {
+            spare = new Stack<ReusableRoutine>();
+            spareBodies.Add(type, spare);
+        }
+        return spare;
     }
 
     // False when the owner cannot run routines: the handle is finished and listed nowhere.
@@ -204,6 +250,8 @@ public sealed class RoutineScheduler
         finally
         {
             r.IsRunningStep = false;
+            // Stopped during its own step: its bodies were kept until the step had returned.
+            if (r.IsDone) r.ReleaseBodies();
         }
     }
 

@@ -34,7 +34,6 @@ public partial class CustomerManager : Component
     public Vector3 nearestToSpline;
     public CustomerState curState = CustomerState.Serving;
     public int currentAnimationIndex;
-    public RoutineHandle? loopSetEmotion;
 
     // Set once the order is complete and once the customer has turned to leave; a paid continue reads both.
     private bool isCompleting;
@@ -60,41 +59,34 @@ public partial class CustomerManager : Component
     public void PlayOrderDestinationAnimation(float time, float delayTime, Vector3 destinationPos, Action? callback)
     {
         Transform.MoveTo(destinationPos, time).SetEase(Ease.Linear).SetDelay(delayTime)
-            .OnStart(startWalking ??= () => PlayAnimation(CustomerState.Move))
-            .OnComplete(() =>
-            {
-                HideNextOrder();
-                var template = RegistryChecks.Require(Registry.customerServingDishPrefab, nameof(Bootstrap.customerServingDishPrefab));
-                var bubble = Pool.Spawn(template, Transform);
-                customerServingDish = bubble;
-                bubble.Init(foodId, numOfOrderRemained);
-                bubble.Transform.LocalPosition = new Vector3(-1.8f * dirX, 0f, 0.5f);
-                bubble.SetBubbleDialogRotation(dirX);
-                PlayAnimation(CustomerState.Serving);
-                RestartMoodLoop();
-                callback?.Invoke();
-                var serving = PlayScene.customersServing;
-                if (!serving.TryGetValue(foodId, out var waiting))
-                {
-                    waiting = new List<CustomerManager>();
-                    serving.Add(foodId, waiting);
-                }
-                waiting.Add(this);
-                var path = PlayScene.conveyorSpline ?? throw new InvalidOperationException("The level controller has no conveyor path, so a customer has nowhere to collect dishes.");
-                nearestToSpline = path.NearestPoint(bubble.Transform.Position);
-            });
+            .OnStart(startWalking)
+            .OnComplete(callback is null ? arriveAtHead : () => ArriveAtHead(callback));
+    }
+
+    // At the head of the line: the order bubble opens and the customer waits for its dishes.
+    private void ArriveAtHead(Action? callback)
+    {
+        HideNextOrder();
+        var template = RegistryChecks.Require(Registry.customerServingDishPrefab, nameof(Bootstrap.customerServingDishPrefab));
+        var bubble = Pool.Spawn(template, Transform);
+        customerServingDish = bubble;
+        bubble.Init(foodId, numOfOrderRemained);
+        bubble.Transform.LocalPosition = new Vector3(-1.8f * dirX, 0f, 0.5f);
+        bubble.SetBubbleDialogRotation(dirX);
+        PlayAnimation(CustomerState.Serving);
+        RestartMoodLoop();
+        callback?.Invoke();
+        PlayScene.AddServing(foodId, this);
+        var path = PlayScene.conveyorSpline ?? throw new InvalidOperationException("The level controller has no conveyor path, so a customer has nowhere to collect dishes.");
+        nearestToSpline = path.NearestPoint(bubble.Transform.Position);
     }
 
     /// <summary>Walks to a place further back in the line.</summary>
     public void PlayOrderDestinationQueueAnimation(float time, float delayTime, Vector3 destinationPos)
     {
         Transform.MoveTo(destinationPos, time).SetEase(Ease.Linear).SetDelay(delayTime)
-            .OnStart(startWalking ??= () => PlayAnimation(CustomerState.Move))
-            .OnComplete(arriveInLine ??= () =>
-            {
-                PlayAnimation(CustomerState.Serving);
-                RestartMoodLoop();
-            });
+            .OnStart(startWalking)
+            .OnComplete(arriveInLine);
     }
 
     public void PlayAnimation(CustomerState state)
@@ -117,22 +109,12 @@ public partial class CustomerManager : Component
         currentAnimationIndex = hash;
     }
 
-    /// <summary>Every 3 to 5 s the customer shows another mood, while it is serving.</summary>
-    public IEnumerator LoopSetEmotion()
-    {
-        while (curState == CustomerState.Serving)
-        {
-            yield return MoodWaits[Rng.Range(0, MoodWaits.Length)];
-            if (emotions is { emotions.Length: > 0 } set) ShowEmotion(Rng.Range(0, set.emotions.Length));
-        }
-    }
-
     // One mood loop per customer: a loop left over from an earlier walk would keep changing the
     // face twice as often, and over the celebration's face once the current loop is stopped.
     private void RestartMoodLoop()
     {
-        StopRoutine(loopSetEmotion);
-        loopSetEmotion = StartRoutine(LoopSetEmotion());
+        moodLoop.Stop();
+        moodLoop = RunRoutine(LoopSetEmotion());
     }
 
     /// <summary>True when this customer can take a dish of <paramref name="foodId"/> from a slot at <paramref name="dishSlotOnConveyorPos"/>.</summary>
@@ -147,7 +129,7 @@ public partial class CustomerManager : Component
     {
         ArgumentNullException.ThrowIfNull(dishSlotOnConveyor);
         dishSlotOnConveyor.curState = DishSlotState.HasDishAndNPCWaiting;
-        RunRoutine(IEReceiveFoodAnimation(dishSlotOnConveyor.dish, dishSlotOnConveyor.ResetDishSlot));
+        RunRoutine(IEReceiveFoodAnimation(dishSlotOnConveyor.dish, dishSlotOnConveyor.ResetDishSlotCall));
     }
 
     /// <summary>True when this customer can take a dish of <paramref name="food"/> from the warming shelf: no distance counts there.</summary>

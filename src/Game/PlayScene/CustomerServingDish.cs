@@ -27,6 +27,11 @@ public class CustomerServingDish : Component, IPoolListener
     // Made once per bubble rather than a closure per order or per dish served.
     private Action? endRun;
     private Action? growCheck;
+    private readonly Action closed;
+    private Action? closedCall;
+    private SceneObject? closedOwner;
+
+    public CustomerServingDish() => closed = Closed;
 
     // "x0" to "x63", made as they are first shown: an order's count changes without building a string.
     private static readonly string?[] QuantityTexts = new string?[64];
@@ -100,18 +105,27 @@ public class CustomerServingDish : Component, IPoolListener
         var raw = Part(rawfoodSprite, nameof(rawfoodSprite)).Transform;
         var food = Part(foodSprite, nameof(foodSprite)).Transform;
         // The delayed call is not tied to the bubble: the bubble is back in its pool by then.
-        var owner = Transform.Parent?.SceneObject;
+        closedCall = onComplete;
+        closedOwner = Transform.Parent?.SceneObject;
         Tweening.Sequence()
             .Append(food.ScaleTo(0f, 0.1f))
             .Append(raw.ScaleTo(0f, 0.15f))
             .Append(plate.ScaleTo(0f, 0.2f))
-            .OnComplete(() =>
-            {
-                Pool.Recycle(this);
-                var call = Tweening.DelayedCall(0.1f, onComplete);
-                if (owner is not null) call.SetTarget(owner);
-            })
+            .OnComplete(closed)
             .SetTarget(this);
+    }
+
+    // The end of the closing: one a use, so it reads what CompleteServe kept rather than capture it.
+    private void Closed()
+    {
+        var onComplete = closedCall;
+        var owner = closedOwner;
+        closedCall = null;
+        closedOwner = null;
+        Pool.Recycle(this);
+        if (onComplete is null) return;
+        var call = Tweening.DelayedCall(0.1f, onComplete);
+        if (owner is not null) call.SetTarget(owner);
     }
 
     /// <summary>Points the bubble at its customer: the left arrow for a line running to −x, else the right one.</summary>

@@ -5,7 +5,7 @@ using TileDiner.Runtime;
 namespace Lumo;
 
 /// <summary>One slot riding the conveyor belt; carries at most one dish.</summary>
-public class DishSlotOnConveyor : Component
+public partial class DishSlotOnConveyor : Component
 {
     // One wait object for every poll: the scheduler keeps the start time, so sharing it is safe
     // and a belt full of dishes polls without allocating.
@@ -40,28 +40,12 @@ public class DishSlotOnConveyor : Component
     public bool IsSlotEmpty() => curState == DishSlotState.Empty;
 
     /// <summary>Polls every 0.2 s for a line head that wants this slot's food and is close enough to take it.</summary>
-    public IEnumerator IEFindCustomerToServe()
-    {
-        // A slot outlives its play scene in the pool; without a controller there is nobody to serve.
-        var playScene = Service.Get<PlaySceneManager>();
-        while (curState == DishSlotState.HasDish)
-        {
-            if (playScene is not null && playScene.customersServing.TryGetValue(foodId, out var waiting))
-            {
-                var position = Transform.Position;
-                for (int i = 0; i < waiting.Count; i++)
-                {
-                    var customer = waiting[i];
-                    if (customer.DislotOnConveyorCanCollect(position, foodId))
-                    {
-                        customer.OnReceiveFood(this);
-                        yield break;
-                    }
-                }
-            }
-            yield return PollInterval;
-        }
-    }
+    public IEnumerator IEFindCustomerToServe() => Engine.Routines.Rent<ServePoll>().For(this);
+
+    /// <summary><see cref="ResetDishSlot"/>, made once with the slot: a customer taking the dish calls it when the dish lands.</summary>
+    public Action ResetDishSlotCall { get; }
+
+    public DishSlotOnConveyor() => ResetDishSlotCall = ResetDishSlot;
 
     /// <summary>Empties the slot: the dish goes back to its pool and −1 is published.</summary>
     public void ResetDishSlot()

@@ -125,6 +125,7 @@ public partial class PlaySceneManager
     /// <summary>Waits for every tile to arrive, then fastens the locks with a dot and a rope per connected tile.</summary>
     internal IEnumerator WaitForAllTilesMoveToBoard(List<KeyValuePair<TileManager, Vector2Int[]>> chainTiles, float tileWidth, float tileHeight)
     {
+        LockRopes.Prepare(RegistryChecks.Registry, chainTiles);
         while (counterTileMoveToBoard < totalTilesInLevel) yield return null;
         yield return null;
         if (chainTiles.Count == 0) Log.Error(NoChainTilesMessage);

@@ -48,7 +48,7 @@ public partial class PlaySceneManager
     // Reused: a dish added is published often, and the bus hands the event out synchronously.
     private readonly UpdateDishEvent dishAdded = new(+1);
     private readonly List<ConveyorBoardDisplay> conveyorDisplays = new();
-    private RoutineHandle? blinkRoutine;
+    private RoutineTicket blinkRoutine;
 
     /// <summary>The counter displays laid out with the conveyor: one on a closed path, two garages on an open one.</summary>
     public IReadOnlyList<ConveyorBoardDisplay> ConveyorDisplays => conveyorDisplays;
@@ -84,8 +84,8 @@ public partial class PlaySceneManager
     {
         isBlinking = false;
         // A warning that comes back within the same frame must not leave the old blink running beside the new one.
-        if (blinkRoutine is { IsDone: false }) blinkRoutine.Stop();
-        blinkRoutine = null;
+        blinkRoutine.Stop();
+        blinkRoutine = default;
         conveyorMaterial?.SetFloat(BlinkStrengthProperty, 0f);
         if (redOverlay is not null) redOverlay.Color = redOverlay.Color.WithAlpha(0f);
     }
@@ -95,7 +95,7 @@ public partial class PlaySceneManager
     {
         if (gameState == GameState.End) return;
         numOfEmptySlotsOnConveyor -= e.addDishQuantity;
-        if (numOfEmptySlotsOnConveyor < BlinkBelowEmptySlots && !isBlinking) blinkRoutine = StartRoutine(IEBlink());
+        if (numOfEmptySlotsOnConveyor < BlinkBelowEmptySlots && !isBlinking) blinkRoutine = RunRoutine(IEBlink());
         else if (numOfEmptySlotsOnConveyor >= BlinkBelowEmptySlots && isBlinking) ResetBlink();
         SetConveyorSpeed(numOfEmptySlotsOnConveyor >= 1 ? SpeedWhileRoomLeft : SpeedWhenFull);
         if (e.addDishQuantity < 0 && numOfEmptySlotsOnConveyor >= 1 && bufferDishes.Count > 0)

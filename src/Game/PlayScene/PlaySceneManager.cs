@@ -1,8 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Lumo.Implement;
 using Lumo.Utils.Core;
 using TileDiner.Runtime;
+using TileDiner.Runtime.Platform;
 
 namespace Lumo;
 
@@ -76,13 +76,13 @@ public partial class PlaySceneManager : Component
     /// <summary>Runs a pair: ice first, then the pair uncovers what lies below, then the flight and the dishes.</summary>
     public void OnMatchTiles(TileManager tile0, TileManager tile1)
     {
-        Log.Info(MatchedTilesMessage + tile0.SceneObject.Name + " and " + tile1.SceneObject.Name);
+        Log.Info(new LogLine(MatchedTilesMessage, tile0.SceneObject.Name, " and ", tile1.SceneObject.Name));
         boardState?.WearIce();
         TakeIceCover();
         tile0.OnTileMatched();
         tile1.OnTileMatched();
         Engine.Services.Sound.PlayEffect(MatchSound);
-        RunRoutine(MatchTileSequence(tile0, tile1));
+        RunRoutine(Engine.Routines.Rent<MatchSequence>().For(this, tile0, tile1));
     }
 
     /// <summary>One point of damage to every ice cover; a breaking cover leaves the list, so the walk goes backwards.</summary>
@@ -92,30 +92,6 @@ public partial class PlaySceneManager : Component
         {
             if (i < tilesIceCovering.Count) tilesIceCovering[i].TakeDamageIceCover();
         }
-    }
-
-    private IEnumerator MatchTileSequence(TileManager tile0, TileManager tile1)
-    {
-        var gather = tile1.Transform.Position + new Vector3(0f, 1f, 0f);
-        Engine.Services.Sound.PlayEffect(ComboSound, 0.5f);
-        tile0.Transform.MoveTo(gather, MatchFlightDuration).SetEase(Ease.InOutQuad);
-        yield return MatchFlight;
-
-        int foodId = tile0.foodId;
-        tile0.SceneObject.Destroy();
-        tile1.SceneObject.Destroy();
-        var registry = RegistryChecks.Registry;
-        Pool.Spawn(RegistryChecks.Require(registry.fxMatchSuccess, nameof(Bootstrap.fxMatchSuccess)), null, gather + new Vector3(0f, 0.8f, 0f));
-        SpawnMatchDishes(foodId, gather);
-        yield return null;
-
-        if (!IsDeadlockAfterMeltingIce()) yield break;
-        yield return new WaitForSeconds(DeadlockShakeDelay);
-
-        ShakeTouchableTiles();
-        yield return new WaitForSeconds(DeadlockLossDelay);
-
-        if (IsDeadlockAfterMeltingIce()) OnGameover(LoseType.NoMoreMove);
     }
 
     // While the board is stuck and ice remains, the first ice cover breaks outright: ice never

@@ -47,8 +47,9 @@ public sealed class PlayRecording
         foreach (var t in Taps)
         {
             var tap = new JsonArray(t.Frame, Math.Round(t.X, 2), Math.Round(t.Y, 2));
-            if (t.Held != 1) tap.Add(t.Held);
-            taps.Add(tap);
+            // Added as nodes: the generic Add reflects over its value's type, which a trimmed package may lack.
+            if (t.Held != 1) tap.Add((JsonNode)JsonValue.Create(t.Held));
+            taps.Add((JsonNode)tap);
         }
         var root = new JsonObject
         {

@@ -29,6 +29,18 @@ public class JsonTextTests
         Assert.Equal(path, JsonText.FindUndecodableText(document.RootElement));
     }
 
+    // Bytes that are no UTF-8, with no escape in the text: the reader takes them, decoding them fails.
+    [Theory]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x61, 0x22, 0x3A, 0x5B, 0x22, 0x6F, 0x6B, 0x22, 0x2C, 0x22, 0xFF, 0x22, 0x5D, 0x7D }, "a[1]")]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x61, 0x22, 0x3A, 0x31, 0x2C, 0x22, 0xC3, 0x22, 0x3A, 0x32, 0x7D }, "<field 2> (its name)")]
+    [InlineData(new byte[] { 0x7B, 0x22, 0xC3, 0xA9, 0x22, 0x3A, 0x22, 0xC3, 0xA9, 0x5C, 0x6E, 0x22, 0x7D }, null)]
+    public void Raw_bytes_that_do_not_decode_are_found_by_their_path(byte[] json, string? path)
+    {
+        using var document = JsonDocument.Parse(json);
+
+        Assert.Equal(path, JsonText.FindUndecodableText(document.RootElement));
+    }
+
     [Fact]
     public void Quoting_escapes_control_characters_and_cuts_long_text_with_a_count()
     {

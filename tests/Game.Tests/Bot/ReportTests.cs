@@ -53,4 +53,29 @@ public class ReportTests
         Assert.Contains("level 30: no greedy run won", misses);
         Assert.Contains("level 26: the warning is on for 40% of the bot's plays", misses);
     }
+
+    [Fact]
+    public void With_wide_seeds_the_curve_is_checked_on_their_share_too_and_the_table_prints_it_beside_the_thirty_runs()
+    {
+        // Met on the thirty runs; on the wide seeds level 5 falls under its floor and level 10 is easier than 5 and 9; level 9 is loud
+        // in the bot's plays, which is a miss of the rows themselves, not of the wide seeds.
+        int[] shares = [100, 70, 95, 70, 65, 70, 90, 70, 70, 60];
+        int[] wide = [300, 210, 285, 210, 150, 210, 270, 210, 183, 186];
+        var rows = shares.Select((s, i) => Row(i + 1, greedyWins: s * 3 / 10) with { WideGreedyWins = wide[i], WideGreedyRuns = 300 }).ToList();
+        rows[8] = rows[8] with { BotWarningShare = 0.4 };
+
+        string targets = TileDiner.LevelLab.LevelLabCommand.Targets(rows);
+        string table = TileDiner.LevelLab.LevelLabCommand.Table(rows);
+
+        Assert.Equal(string.Join('\n', [
+            "targets: 3 missed",
+            "  level 9: the warning is on for 40% of the bot's plays",
+            "  level 5: greedy 50% under its floor of 60% (wide seeds)",
+            "  level 10: not the hardest of its ten (harder: 5, 9) (wide seeds)",
+            ""]), targets);
+        Assert.Contains("62.0% of 300", table, StringComparison.Ordinal);
+        Assert.Contains(System.Security.SecurityElement.Escape(DifficultyChart.WideLegend), DifficultyChart.Svg(rows, loopStart: 15), StringComparison.Ordinal);
+        Assert.DoesNotContain(System.Security.SecurityElement.Escape(DifficultyChart.WideLegend), DifficultyChart.Svg(rows.Select(r => r with { WideGreedyRuns = 0 }).ToList(), loopStart: 15), StringComparison.Ordinal);
+        Assert.Empty(DifficultyTargets.Misses(rows.Select(r => r with { BotWarningShare = 0 }).ToList()));
+    }
 }

@@ -9,19 +9,23 @@ namespace TileDiner.Game.Tests.PlayScene;
 public class ConveyorPlayTests
 {
     [Fact]
-    public void Playing_the_level_again_keeps_eight_dishes_ready_instead_of_adding_eight_more_each_time()
+    public void Playing_the_level_again_keeps_the_belts_dishes_ready_instead_of_adding_more_each_time()
     {
         using var game = new PlaySceneFixture(Level(Layer(Tile(0, 0, 1), Tile(1, 0, 1))));
         var template = Service.Get<Bootstrap>()!.dishFromMatchToConveyorPrefab!;
         var ready = new List<int>();
+        int slots = 0;
         for (int play = 0; play < 4; play++)
         {
             // The conveyor is laid out two frames after the start-up.
             game.Step(3);
             ready.Add(game.Engine.Pool.ParkedCount(template));
+            slots = game.Controller.dishSlotOnConveyors.Count;
             game.Reload();
         }
-        Assert.Equal([8, 8, 8, 8], ready);
+        // Enough for every slot, the buffer and two matches popping in, and no more on the next play.
+        int kept = slots + PlaySceneManager.BufferCapacity + 8;
+        Assert.Equal([kept, kept, kept, kept], ready);
     }
 
     [Fact]

@@ -305,12 +305,14 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void Replaying_the_level_keeps_eight_dishes_ready_instead_of_eight_more_each_time()
+    public void Replaying_the_level_keeps_the_belts_dishes_ready_instead_of_more_each_time()
     {
         using var play = new PlaySceneFixture(TwoFreePairs);
         var dish = Service.Get<Bootstrap>()!.dishFromMatchToConveyorPrefab!;
         play.WaitForDropIn();
-        Assert.Equal(8, play.Engine.Pool.ParkedCount(dish));
+        int kept = play.Controller.DishesKeptReady;
+        Assert.True(kept >= play.Controller.dishSlotOnConveyors.Count + PlaySceneManager.BufferCapacity);
+        Assert.Equal(kept, play.Engine.Pool.ParkedCount(dish));
 
         for (int round = 0; round < 3; round++)
         {
@@ -318,7 +320,7 @@ public class LevelControllerTests
             play.WaitForDropIn();
         }
 
-        Assert.Equal(8, play.Engine.Pool.ParkedCount(dish));
+        Assert.Equal(kept, play.Engine.Pool.ParkedCount(dish));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumo;
+using Lumo.Utils.Core;
 using TileDiner.Runtime;
 using static TileDiner.Game.Tests.PlayScene.TestLevels;
 
@@ -164,6 +165,27 @@ public class ObstacleTests
             tiles.Add(Tile(i, 2, i));
         }
         return Level(Layer([.. tiles]));
+    }
+
+    [Fact]
+    public void A_locks_cover_dots_and_ropes_are_parked_with_the_board_and_taken_from_the_pool_when_it_is_fastened()
+    {
+        using var play = new PlaySceneFixture(LockLevel(2));
+        var registry = Service.Get<Bootstrap>()!;
+        var pool = play.Engine.Pool;
+        play.Step();
+        int dots = pool.ParkedCount(registry.ropeDot!);
+        int ropes = pool.ParkedCount(registry.connectedRope!);
+        int covers = pool.ParkedCount(registry.lockCoverPrefab!);
+        Assert.True(dots >= 2 && ropes >= 2 && covers >= 1, $"parked with the board: {dots} dots, {ropes} ropes, {covers} covers");
+
+        play.WaitForDropIn();
+
+        var cover = play.Engine.FindObjectOfType<LockCover>()!;
+        Assert.All(Ropes(play).Concat(Dots(play)).Select(r => r.SceneObject).Append(cover.SceneObject), o => Assert.True(pool.IsPooled(o)));
+        Assert.Equal(dots - 2, pool.ParkedCount(registry.ropeDot!));
+        Assert.Equal(ropes - 2, pool.ParkedCount(registry.connectedRope!));
+        Assert.Equal(covers - 1, pool.ParkedCount(registry.lockCoverPrefab!));
     }
 
     [Theory]

@@ -1,13 +1,15 @@
 using Lumo;
-using TileDiner.Game.Tests.Content;
+using TileDiner.LevelLab.Design;
 using TileDiner.LevelLab.Play;
 
 namespace TileDiner.Game.Tests.Simulation;
 
 public class FastLevelJudgeTests
 {
-    // Level 10: the greedy player wins 63 % of seeds 1-30, the bot every run.
-    private static LevelDataManager Level10 => LevelFileLoader.Load(ShippedAssets.PathOf(LevelCatalog.FolderName, "level_010.json"));
+    // Level 10 as it shipped before the set was tuned on wider seeds (its recipe designed with seed 5): the greedy
+    // player wins 63 % of seeds 1-30 and under half of the seeds after them, the bot every run.
+    private static LevelDataManager Level10 => LevelFileLoader.Parse("level_010.json",
+        LevelFileWriter.Write(new LevelDesigner(LevelSet.Recipes[9], LevelSet.FoodsPerLevel()[9], seed: 5).Design()));
 
     private static FastLevelJudge Judge(double? target) => new(s => new SeededPlayerRandom(s)) { Target = target };
 

@@ -5,7 +5,8 @@ namespace TileDiner.LevelLab.Report;
 /// <summary>
 /// The difficulty curve as a chart: per level, a bar for the share of greedy runs won, a line for the
 /// least greedy share the curve asks of that stretch of the set, dots for the belt's slack under the
-/// bot and for the share of the bot's play with the warning on, and a mark where the replay loop begins.
+/// bot and for the share of the bot's play with the warning on, and a mark where the replay loop begins;
+/// with wide seeds measured, a dash on each bar at the greedy share on those seeds.
 /// Written as PNG and SVG by ScottPlot.
 /// </summary>
 public static class DifficultyChart
@@ -20,6 +21,7 @@ public static class DifficultyChart
     public const string SlackLegend = "Belt slack under the bot";
     public const string WarningLegend = "Warning on (bot's plays)";
     public const string LoopLegend = "Replay loop begins";
+    public const string WideLegend = "Greedy player's wins, wide seeds (fast judge)";
 
     /// <param name="loopStart">The 0-based index of the first level of the replay loop.</param>
     public static Plot Plot(IReadOnlyList<DifficultyRow> rows, int loopStart)
@@ -29,6 +31,15 @@ public static class DifficultyChart
         var bars = plot.Add.Bars(levels, rows.Select(r => 100 * r.GreedyShare).ToArray());
         bars.Color = Color.FromHex("#4682C8");
         bars.LegendText = GreedyLegend;
+        if (rows.Any(r => r.WideGreedyRuns > 0))
+        {
+            var wide = plot.Add.ScatterPoints(levels, rows.Select(r => 100 * r.WideGreedyShare).ToArray());
+            wide.Color = Color.FromHex("#102A43");
+            wide.MarkerShape = MarkerShape.HorizontalBar;
+            wide.MarkerSize = 22;
+            wide.MarkerLineWidth = 3;
+            wide.LegendText = WideLegend;
+        }
         var floor = plot.Add.ScatterLine(levels, rows.Select(r => 100 * DifficultyTargets.FloorOf(r.Number)).ToArray());
         floor.ConnectStyle = ConnectStyle.StepVertical;
         floor.Color = Color.FromHex("#2E7D32");

@@ -28,6 +28,13 @@ public sealed record DifficultyRow(
     /// <summary>Share of the bot's winning plays' time with the conveyor-full warning on, 0 … 1.</summary>
     public double BotWarningShare { get; init; }
 
+    /// <summary>Greedy wins on the seeds after the <see cref="GreedyRuns"/> ones, played by the fast judge (0 runs when none were).</summary>
+    public int WideGreedyWins { get; init; }
+
+    public int WideGreedyRuns { get; init; }
+
+    public double WideGreedyShare => WideGreedyRuns == 0 ? 0 : WideGreedyWins / (double)WideGreedyRuns;
+
     /// <summary>Greedy plays whose warning came on within their first three matches.</summary>
     public int GreedyEarlyWarnings { get; init; }
 }

@@ -59,6 +59,17 @@ public static class DifficultyTargets
         return misses;
     }
 
+    /// <summary>The row as the greedy-share targets see it on the wider seeds: their share in place of the first runs', and
+    /// nothing else to judge (the bot's runs and the warning are the real game's, checked on the row itself).</summary>
+    public static DifficultyRow OnWideSeeds(DifficultyRow row) => row with
+    {
+        GreedyWins = row.WideGreedyWins,
+        GreedyRuns = row.WideGreedyRuns,
+        CarefulWins = row.CarefulRuns,
+        BotWarningShare = 0,
+        GreedyEarlyWarnings = 0,
+    };
+
     /// <summary>A breather is easier than each neighbour it has by the margin.</summary>
     public static bool IsBreather(IReadOnlyDictionary<int, DifficultyRow> byNumber, int number)
     {

@@ -10,7 +10,7 @@ namespace TileDiner.Runtime;
 /// own Effect are child effects: they play and stop with this one, and the effect is alive while
 /// any particle or child effect is, or while emission is still to come.
 /// </summary>
-public sealed class Effect : Renderer
+public sealed class Effect : Renderer, IPoolPrewarm
 {
     private readonly List<Particle> particles = new();
     private bool emitting;
@@ -115,14 +115,31 @@ public sealed class Effect : Renderer
     {
         Validate();
         particles.Clear();
-        // The burst's room at once, rather than the list doubling its way up on a fresh instance.
-        particles.EnsureCapacity(BurstCount);
+        // The room for the most particles alive at once, rather than the list doubling its way up on a fresh instance.
+        particles.EnsureCapacity(MostAlive);
         emitting = true;
         burstDone = false;
         delayLeft = Delay;
         emissionTime = 0f;
         emissionDebt = 0f;
         ForChildren(static e => e.Play());
+    }
+
+    /// <summary>The most particles alive at once: the burst and what the steady emission adds over a particle's lifetime.</summary>
+    public int MostAlive
+    {
+        get
+        {
+            if (EmissionRate <= 0f) return BurstCount;
+            float span = Looping ? Lifetime : MathF.Min(Lifetime, EmissionDuration);
+            return BurstCount + (int)MathF.Ceiling(EmissionRate * span) + 1;
+        }
+    }
+
+    /// <summary>Makes the particle list's room for <see cref="MostAlive"/> as the pool builds the effect in advance (each child effect gets its own call).</summary>
+    public void Prewarm()
+    {
+        particles.EnsureCapacity(MostAlive);
     }
 
     /// <summary>Stops emission and removes every particle, of this effect and its child effects.</summary>

@@ -6,7 +6,8 @@ namespace TileDiner.Runtime;
 /// </summary>
 internal sealed class SequenceCore : Playable
 {
-    internal readonly List<SequencePart> Parts = new();
+    // Room for the game's longest sequences (an order bubble's grow-in has five parts) from the start.
+    internal readonly List<SequencePart> Parts = new(8);
     private double lastPartStart;
     private long currentPass = -1;
     private double lastTau;

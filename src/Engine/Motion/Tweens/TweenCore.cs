@@ -29,9 +29,11 @@ internal sealed partial class TweenCore : Playable
     internal float JumpHeight;
     internal int JumpCount;
 
-    // Offsets and cumulative end times (0…1) of the segments of a punch or a shake; reused across uses.
-    private readonly List<Vector3> waypoints = new();
-    private readonly List<float> segmentEnds = new();
+    // Offsets and cumulative end times (0…1) of the segments of a punch or a shake; reused across
+    // uses, with room for the game's short punches from the start.
+    private const int SegmentRoom = 4;
+    private readonly List<Vector3> waypoints = new(SegmentRoom);
+    private readonly List<float> segmentEnds = new(SegmentRoom);
 
     internal override string Kind => Property.ToString();
 

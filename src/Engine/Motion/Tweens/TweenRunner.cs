@@ -106,6 +106,19 @@ public sealed class TweenRunner : IFrameSystem
         foreach (var p in roots) p.MarkKilled();
     }
 
+    /// <summary>
+    /// Makes finished tweens and sequences until <paramref name="tweens"/> and <paramref name="sequences"/>
+    /// are kept for reuse, so that a busy stretch of play does not make the first ones in its frames.
+    /// </summary>
+    public void Reserve(int tweens, int sequences)
+    {
+        while (tweenPool.Count < tweens) tweenPool.Push(new TweenCore());
+        while (sequencePool.Count < sequences) sequencePool.Push(new SequenceCore());
+        // Room for every playable running now to come back, so the pools do not grow as they end.
+        tweenPool.EnsureCapacity(tweenPool.Count + roots.Count);
+        sequencePool.EnsureCapacity(sequencePool.Count + roots.Count);
+    }
+
     internal TweenCore RentTween(TweenProperty property, float duration)
     {
         CheckDuration(duration);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using System.Text.Unicode;
@@ -49,7 +50,7 @@ public static class JsonText
     /// The JSON path (as "a.b[2]") of the first field name or string value under <paramref name="root"/>
     /// that holds a lone surrogate escape or invalid UTF-8, or null when every one decodes.
     /// </summary>
-    public static string? FindUndecodableText(JsonElement root) => Find(root, "");
+    public static string? FindUndecodableText(JsonElement root) => AllDecodable(root) ? null : Find(root, "");
 
     /// <summary><paramref name="text"/> in double quotes for a message: control characters escaped, at most <see cref="MaxQuotedChars"/> characters, with a count of the rest.</summary>
     public static string Quote(string text)
@@ -114,6 +115,38 @@ public static class JsonText
                 return null;
         }
     }
+
+    // The same question without a string or a path made: a text without escapes decodes when its
+    // bytes are valid UTF-8, and only a text with escapes is decoded to be sure. The files read at
+    // the start would otherwise leave megabytes of paths and copies to collect.
+    private static bool AllDecodable(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var property in e.EnumerateObject())
+                {
+                    if (!(DecodesAsIs(JsonMarshal.GetRawUtf8PropertyName(property)) || NameDecodes(property)) || !AllDecodable(property.Value)) return false;
+                }
+                return true;
+            case JsonValueKind.Array:
+                foreach (var item in e.EnumerateArray())
+                {
+                    if (!AllDecodable(item)) return false;
+                }
+                return true;
+            case JsonValueKind.String:
+                return DecodesAsIs(JsonMarshal.GetRawUtf8Value(e)) || TryDecode(e.GetString) is not null;
+            default:
+                return true;
+        }
+    }
+
+    // A text without escapes decodes when its bytes are UTF-8; false leaves it to be decoded.
+    private static bool DecodesAsIs(ReadOnlySpan<byte> raw) => raw.IndexOf((byte)'\\') < 0 && Utf8.IsValid(raw);
+
+    // Apart, so that the closure is made only for a name with escapes.
+    private static bool NameDecodes(JsonProperty property) => TryDecode(() => property.Name) is not null;
 
     private static string? TryDecode(Func<string?> read)
     {

@@ -9,19 +9,41 @@ public static class BeltWarningBlink
     /// <summary>Strongest blink of the belt's material.</summary>
     public const float MaxBlinkStrength = 0.3f;
 
-    // Pulses the red overlay (period 1 s) and the belt's blink (period 0.3 s) while the warning holds.
-    public static IEnumerator Pulse(PlaySceneManager controller)
+    /// <summary>Pulses the red overlay (period 1 s) and the belt's blink (period 0.3 s) while the warning holds.</summary>
+    /// <remarks>A body the scheduler reuses: the warning comes and goes many times in a busy play.</remarks>
+    public static IEnumerator Pulse(PlaySceneManager controller) => controller.Engine.Routines.Rent<Pulsing>().For(controller);
+
+    internal sealed class Pulsing : ReusableRoutine
     {
-        float blink = 0f;
-        float blinkDirection = 1f;
-        float overlayDirection = 1f;
-        controller.isBlinking = true;
-        while (controller.isBlinking)
+        private PlaySceneManager? controller;
+        private bool started;
+        private float blink;
+        private float blinkDirection;
+        private float overlayDirection;
+
+        internal Pulsing For(PlaySceneManager owner)
         {
-            float dt = Time.DeltaTime;
-            if (controller.redOverlay is not null)
+            controller = owner;
+            started = false;
+            blink = 0f;
+            blinkDirection = 1f;
+            overlayDirection = 1f;
+            return this;
+        }
+
+        protected override bool Step()
+        {
+            var c = controller!;
+            if (!started)
             {
-                float alpha = controller.redOverlay.Color.A;
+                started = true;
+                c.isBlinking = true;
+            }
+            if (!c.isBlinking) return false;
+            float dt = Time.DeltaTime;
+            if (c.redOverlay is not null)
+            {
+                float alpha = c.redOverlay.Color.A;
                 if (alpha >= 1f)
                 {
                     alpha = 1f;
@@ -33,7 +55,7 @@ public static class BeltWarningBlink
                     overlayDirection = 1f;
                 }
                 alpha = Math.Clamp(alpha + 2f * overlayDirection * dt, 0f, 1f);
-                controller.redOverlay.Color = controller.redOverlay.Color.WithAlpha(alpha);
+                c.redOverlay.Color = c.redOverlay.Color.WithAlpha(alpha);
             }
             blink += 2f * blinkDirection * dt;
             if (blink >= MaxBlinkStrength)
@@ -46,8 +68,11 @@ public static class BeltWarningBlink
                 blink = 0f;
                 blinkDirection = 1f;
             }
-            controller.conveyorMaterial?.SetFloat(PlaySceneManager.BlinkStrengthProperty, blink);
-            yield return null;
+            c.conveyorMaterial?.SetFloat(PlaySceneManager.BlinkStrengthProperty, blink);
+            Current = null;
+            return true;
         }
+
+        protected override void Clear() => controller = null;
     }
 }

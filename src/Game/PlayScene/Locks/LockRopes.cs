@@ -7,6 +7,29 @@ namespace Lumo;
 /// a rope from dot to lock; a holder matched lets go of its rope.</summary>
 public static class LockRopes
 {
+    /// <summary>
+    /// Parks a lock cover for each chained tile and a dot and a rope for each tile holding one, while
+    /// the board is built: the locks are fastened once the tiles have slid in, in the frames of the play,
+    /// and then take their parts from the pool instead of building them.
+    /// </summary>
+    public static void Prepare(Bootstrap registry, List<KeyValuePair<TileManager, Vector2Int[]>> chainTiles)
+    {
+        if (chainTiles.Count == 0) return;
+        int ropes = 0;
+        foreach (var (_, cells) in chainTiles) ropes += cells.Length;
+        TopUp(registry.lockCoverPrefab, chainTiles.Count);
+        TopUp(registry.ropeDot, ropes);
+        TopUp(registry.connectedRope, ropes);
+    }
+
+    // The parts are destroyed when used, not recycled; those a play did not use wait for the next one.
+    private static void TopUp<T>(Template<T>? template, int count) where T : Component
+    {
+        if (template is null) return;
+        int ready = Engine.Current.Pool.ParkedCount(template);
+        if (ready < count) Pool.Create(template, count - ready);
+    }
+
     /// <summary>Locks <paramref name="lockTile"/> with a lock cover and ties a rope from it to each tile of <paramref name="cells"/> still on the board.</summary>
     public static void Fasten(PlaySceneManager controller, Bootstrap registry, TileManager lockTile, Vector2Int[] cells, float tileWidth, float tileHeight)
     {
@@ -26,7 +49,7 @@ public static class LockRopes
             return;
         }
         int order = lockTile.sortingGroup.SortingOrder;
-        var lockCover = RegistryChecks.Require(registry.lockCoverPrefab, nameof(Bootstrap.lockCoverPrefab)).Instantiate(controller.Transform);
+        var lockCover = Pool.Spawn(RegistryChecks.Require(registry.lockCoverPrefab, nameof(Bootstrap.lockCoverPrefab)), controller.Transform);
         lockCover.Init(lockTile, connected.Count, order + 8);
         lockCover.Transform.Position = lockTile.Transform.Position;
         var dotTemplate = RegistryChecks.Require(registry.ropeDot, nameof(Bootstrap.ropeDot));
@@ -36,11 +59,11 @@ public static class LockRopes
         {
             float dX = PlaySceneManager.RoundToNegativeOrPositiveOne(tile.colX - lockTile.colX);
             float dZ = PlaySceneManager.RoundToNegativeOrPositiveOne(tile.rowY - lockTile.rowY);
-            var dot = dotTemplate.Instantiate(controller.Transform);
+            var dot = Pool.Spawn(dotTemplate, controller.Transform);
             dot.SortingOrder = order + 7;
             dot.Transform.Position = tile.Transform.Position + new Vector3(dX * tileWidth * 0.5f, 0f, dZ * tileHeight * -0.5f);
             var dotAt = dot.Transform.Position;
-            var rope = ropeTemplate.Instantiate(controller.Transform);
+            var rope = Pool.Spawn(ropeTemplate, controller.Transform);
             rope.SortingOrder = order + 6;
             rope.Transform.Position = (dotAt + lockAt) * 0.5f;
             float angle = MathF.Atan2(dotAt.Z - lockAt.Z, dotAt.X - lockAt.X);

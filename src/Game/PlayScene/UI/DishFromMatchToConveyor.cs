@@ -6,7 +6,7 @@ using TileDiner.Runtime;
 namespace Lumo;
 
 /// <summary>A dish made by a match: it pops in, shows its food and rides a conveyor slot until a customer takes it.</summary>
-public class DishFromMatchToConveyor : Component, IPoolListener
+public partial class DishFromMatchToConveyor : Component, IPoolListener
 {
     public const string ConveyorFullSound = "Conveyor_Full";
     public const string ConveyorFullMessage = "No empty slot found on conveyor, game over!";
@@ -25,71 +25,11 @@ public class DishFromMatchToConveyor : Component, IPoolListener
     public SceneObject? animFoodObj;
 
     /// <summary>Pops in at <paramref name="pos"/> after <paramref name="delay"/>, shows the food, then takes a slot or waits in the buffer.</summary>
-    public IEnumerator AddDishFromMatchToConveyor(int foodId, Vector3 pos, float scale, int sortingOrder, float delay)
-    {
-        this.foodId = foodId;
-        var playScene = RegistryChecks.Controller;
-        Plate.Enabled = false;
-        Food.Enabled = false;
-        if (animFoodObj.IsAlive()) Pool.Recycle(animFoodObj!);
-        animFoodObj = null;
-        Transform.Position = pos;
-        Transform.LocalScale = new Vector3(scale);
-        SetSortingOrder(sortingOrder);
-        if (delay > 0f) yield return new WaitForSeconds(delay);
-        else yield return null;
-
-        Plate.Enabled = true;
-        Plate.Transform.PunchScale(new Vector3(0.15f, 0.1f, 0.15f), 0.2f, 2, 1f);
-        yield return TenthOfASecond;
-
-        SetSortingOrder(ShownGroupOrder);
-        // The food's animation is a flourish: a dish shown without the registry simply has none.
-        var asset = Service.Get<Bootstrap>()?.GetFoodAsset(foodId);
-        if (asset?.foodAnim is { } anim)
-        {
-            var animated = Pool.Spawn(anim, Container, new Vector3(0f, 0f, 1.2f));
-            animated.Transform.LocalScale = new Vector3(0.1f, 1f, 0.1f);
-            animFoodObj = animated.SceneObject;
-            yield return null;
-            animated.Transform.LocalMoveZTo(-0.05f, 0.4f);
-        }
-        else
-        {
-            Food.Sprite = asset?.foodSprite;
-            Food.Enabled = true;
-            var food = Food.Transform;
-            food.LocalPosition = new Vector3(0f, 0f, 1.5f);
-            food.LocalMoveZTo(-0.1f, 0.4f);
-        }
-
-        playScene.dishesPoppingIn.Remove(this);
-        var slot = FindEmptySlotOnConveyor(playScene);
-        if (slot is null)
-        {
-            if (playScene.bufferDishes.Count >= PlaySceneManager.BufferCapacity)
-            {
-                playScene.dishesLeftByLoss.Add(this);
-                Engine.Services.Sound.PlayEffect(ConveyorFullSound);
-                playScene.OnGameover(LoseType.ConveyorBlocked);
-            }
-            else
-            {
-                playScene.bufferDishes.Add(this);
-            }
-            yield break;
-        }
-        yield return SettleOn(playScene, slot, showFoodOrder: false);
-    }
+    public IEnumerator AddDishFromMatchToConveyor(int foodId, Vector3 pos, float scale, int sortingOrder, float delay) =>
+        Engine.Routines.Rent<Ride>().FromMatch(this, foodId, pos, scale, sortingOrder, delay);
 
     /// <summary>A buffered dish, released when a slot empties: it takes the slot and settles as a placed dish does.</summary>
-    public IEnumerator MoveDishSlotQueueMatchToConveyor()
-    {
-        var playScene = RegistryChecks.Controller;
-        var slot = FindEmptySlotOnConveyor(playScene)
-            ?? throw new InvalidOperationException($"Dish '{SceneObject.Name}' was released from the buffer while no slot is empty.");
-        yield return SettleOn(playScene, slot, showFoodOrder: true);
-    }
+    public IEnumerator MoveDishSlotQueueMatchToConveyor() => Engine.Routines.Rent<Ride>().FromBuffer(this);
 
     /// <summary>True when some slot carries the food wanted by the head of some line.</summary>
     public static bool HasDishOnConveyorMatchCustomer(PlaySceneManager playScene)
@@ -140,32 +80,6 @@ public class DishFromMatchToConveyor : Component, IPoolListener
     {
         if (sortingGroup is not null) sortingGroup.SortingOrder = sortingOrder;
         Plate.SortingOrder = sortingOrder - 1;
-    }
-
-    private IEnumerator SettleOn(PlaySceneManager playScene, DishSlotOnConveyor slot, bool showFoodOrder)
-    {
-        slot.curState = DishSlotState.FillingTheDish;
-        slot.ReceivedDishFromMatch(foodId, this);
-        playScene.PublishDishAdded();
-        if (playScene.numOfEmptySlotsOnConveyor == 0 && !HasDishOnConveyorMatchCustomer(playScene))
-        {
-            Log.Error(ConveyorFullMessage);
-            Engine.Services.Sound.PlayEffect(ConveyorFullSound);
-            playScene.OnGameover(LoseType.ConveyorBlocked);
-        }
-        Transform.LocalMoveTo(Vector3.Zero, 0.3f);
-        yield return SettleLength;
-
-        // Lifted onto the warming shelf while it settled: the shelf has it now.
-        if (slot.dish != this) yield break;
-        Transform.ScaleTo(1.15f, 0.2f);
-        yield return TenthOfASecond;
-
-        if (slot.dish != this) yield break;
-        Transform.ScaleTo(1f, 0.2f);
-        if (showFoodOrder) SetSortingOrder(ShownGroupOrder);
-        slot.curState = DishSlotState.HasDish;
-        RunRoutine(slot.IEFindCustomerToServe());
     }
 
     void IPoolListener.OnSpawned() { }
