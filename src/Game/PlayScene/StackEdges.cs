@@ -8,6 +8,9 @@ namespace Lumo;
 /// sides: one darker edge under the face for each tile below, with the shadow under the last. A
 /// tile set exactly over another hides it entirely otherwise, and the board looks flat. The count is
 /// taken once the tile and those below it have slid into place, and holds while the tile lives.
+/// A tile lying exactly under another that shows its edges draws none of its own: each of its edges
+/// would lie under the upper tile's edge of the same depth, the same picture in the same place. They
+/// come back on the frame the upper tile leaves its place or the board.
 /// </summary>
 public class StackEdges : Component
 {
@@ -28,6 +31,10 @@ public class StackEdges : Component
 
     private readonly List<SpriteRenderer> edges = new();
     private bool counted;
+    private bool edgesShown;
+    // The stack exactly beneath this tile, and the tile exactly over this one, once each has counted.
+    private StackEdges? below;
+    private StackEdges? over;
 
     /// <summary>Tiles lying exactly beneath, once counted; -1 before.</summary>
     public int Beneath { get; private set; } = -1;
@@ -61,12 +68,55 @@ public class StackEdges : Component
         return null;
     }
 
+    /// <summary>Edges this tile draws now: its <see cref="Beneath"/>, or none while the tile exactly over it shows them.</summary>
+    public int EdgesDrawn => edgesShown ? Beneath : 0;
+
     protected override void OnEnable()
     {
         counted = false;
         Beneath = -1;
+        below = null;
+        over = null;
+        edgesShown = false;
         foreach (var e in edges) e.SceneObject.SetActive(false);
         badgeRenderer?.SceneObject.SetActive(false);
+    }
+
+    protected override void OnDisable()
+    {
+        // Leaving the board (matched, taken by a booster, the scene ending) uncovers the tile beneath on this frame.
+        if (below is { } under && under.over == this)
+        {
+            under.over = null;
+            if (!under.tile.IsGone) under.ShowEdges(true);
+        }
+        below = null;
+    }
+
+    protected override void LateUpdate()
+    {
+        // After the tweens: the places checked are the places drawn this frame.
+        if (over is not null) ShowEdges(!CoveredByOver(over));
+    }
+
+    // True while the tile over this one draws every edge this one would, over them: counted with at
+    // least as many tiles beneath, drawn later, and in exactly the same place on the screen.
+    private bool CoveredByOver(StackEdges upper)
+    {
+        if (upper.below != this || !upper.counted || upper.Beneath < Beneath || !upper.IsActiveAndEnabled || upper.tile.IsGone) return false;
+        var mine = tile.sortingGroup;
+        var theirs = upper.tile.sortingGroup;
+        if (theirs.SortingLayerName != mine.SortingLayerName || theirs.SortingOrder <= mine.SortingOrder) return false;
+        if (!upper.tile.visual.SceneObject.ActiveInHierarchy) return false;
+        // The camera looks straight down: height does not move a picture on the screen, anything else does.
+        return (upper.tile.visual.LocalToWorld with { M42 = 0f }).Equals(tile.visual.LocalToWorld with { M42 = 0f });
+    }
+
+    private void ShowEdges(bool show)
+    {
+        if (show == edgesShown || !counted) return;
+        edgesShown = show;
+        for (int i = 0; i < Beneath; i++) edges[i].SceneObject.SetActive(show);
     }
 
     protected override void Update()
@@ -79,6 +129,11 @@ public class StackEdges : Component
         counted = true;
         Beneath = CountBeneath(tile);
         Show(Beneath);
+        if (Beneath > 0 && ExactlyBeneath(tile)?.GetComponent<StackEdges>() is { } under)
+        {
+            below = under;
+            under.over = this;
+        }
         // A hidden tile or a lock under the stack is what the level teaches: a badge in the corner says it is there.
         var badge = ObstacleBeneath(tile) switch
         {
@@ -118,6 +173,7 @@ public class StackEdges : Component
             if (i == edges.Count) edges.Add(NewEdge(i));
             edges[i].SceneObject.SetActive(true);
         }
+        edgesShown = true;
         if (shadow is not null) shadow.LocalPosition = shadow.LocalPosition with { Y = -0.07f - count * EdgeStep };
     }
 
