@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lumo;
 using TileDiner.LevelLab.Play;
 
@@ -39,16 +38,7 @@ public static class RecordedWinReplay
             collection.Collect(host.Engine);
             if (session.Frame == BuildFrames) playStart = GC.GetAllocatedBytesForCurrentThread();
         }
-        foreach (var tap in recording.Taps)
-        {
-            while (session.Frame < tap.Frame) Frame();
-            var at = new Vector2(tap.X, tap.Y);
-            host.PressScreen(at);
-            for (int i = 0; i < tap.Held; i++) Frame();
-            host.ReleaseScreen(at);
-            Frame();
-        }
-        while (session.Result is null && session.Frame < recording.EndFrame + 600) Frame();
+        ReplayRunner.TapFrameByFrame(recording, session, Frame);
         long end = GC.GetAllocatedBytesForCurrentThread();
         framesAllocated = end - built;
         playAllocated = end - playStart;

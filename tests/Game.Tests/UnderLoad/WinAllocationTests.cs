@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lumo;
 using TileDiner.Game.Tests.Content;
 using TileDiner.LevelLab.Play;
@@ -59,16 +58,7 @@ public class WinAllocationTests
             host.Step();
             if (session.Frame == BuildFrames) start = GC.GetAllocatedBytesForCurrentThread();
         }
-        foreach (var tap in recording.Taps)
-        {
-            while (session.Frame < tap.Frame) Frame();
-            var at = new Vector2(tap.X, tap.Y);
-            host.PressScreen(at);
-            for (int i = 0; i < tap.Held; i++) Frame();
-            host.ReleaseScreen(at);
-            Frame();
-        }
-        while (session.Result is null && session.Frame < recording.EndFrame + 600) Frame();
+        ReplayRunner.TapFrameByFrame(recording, session, Frame);
         bytes = GC.GetAllocatedBytesForCurrentThread() - start;
         Assert.Equal(PlayEnd.Won, session.Result?.End);
         return session.Frame;

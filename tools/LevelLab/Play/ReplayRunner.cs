@@ -29,6 +29,29 @@ public static class ReplayRunner
         return Verdict(session, recording, null);
     }
 
+    /// <summary>
+    /// Taps <paramref name="recording"/> again on <paramref name="session"/>'s host, each frame stepped by
+    /// <paramref name="frame"/> (the caller's own tick, so a measuring harness counts only what it means to),
+    /// then runs on until the play ends or <see cref="Overrun"/> frames past the recorded end.
+    /// </summary>
+    public static void TapFrameByFrame(PlayRecording recording, HeadlessSession session, Action frame)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        ArgumentNullException.ThrowIfNull(session);
+        ArgumentNullException.ThrowIfNull(frame);
+        var host = session.Host;
+        foreach (var tap in recording.Taps)
+        {
+            while (session.Frame < tap.Frame) frame();
+            var at = new System.Numerics.Vector2(tap.X, tap.Y);
+            host.PressScreen(at);
+            for (int i = 0; i < tap.Held; i++) frame();
+            host.ReleaseScreen(at);
+            frame();
+        }
+        while (session.Result is null && session.Frame < recording.EndFrame + Overrun) frame();
+    }
+
     private static ReplayVerdict Verdict(HeadlessSession session, PlayRecording recording, string? early)
     {
         session.Finish();
