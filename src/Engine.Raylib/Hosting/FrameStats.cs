@@ -12,7 +12,8 @@ namespace TileDiner.Desktop;
 /// frame between two lines would go unseen in the last frame alone), written as one log line every
 /// <see cref="FramesPerLine"/> frames. Given the loop thread's CPU time and the wall time of each
 /// frame, the line also gives their mean and most (the CPU clock counts no waiting: with the frame
-/// rate unlimited it is the loop's own cost of a frame).
+/// rate unlimited it is the loop's own cost of a frame). Made with a memory reader, each line ends
+/// with the resident memory and the managed heap as well.
 /// </summary>
 public sealed class FrameStats
 {
@@ -30,6 +31,15 @@ public sealed class FrameStats
     private double wallSum;
     private double wallMax;
     private int timedFrames;
+    private readonly Func<string>? memoryLine;
+
+    /// <summary>Stats without the memory figures.</summary>
+    public FrameStats()
+    {
+    }
+
+    /// <summary>Stats whose every line ends with <paramref name="memoryLine"/>'s text (see <see cref="MemoryFigures.Line"/>).</summary>
+    public FrameStats(Func<string> memoryLine) => this.memoryLine = memoryLine;
 
     /// <summary>Frames counted since the start.</summary>
     public long FramesCounted { get; private set; }
@@ -69,6 +79,7 @@ public sealed class FrameStats
             LastLine += string.Create(CultureInfo.InvariantCulture,
                 $"; main thread CPU per frame: mean {cpuSum / 1e6 / timedFrames:F3} ms, most {cpuMax / 1e6:F3} ms; frame time: mean {wallSum * 1e3 / timedFrames:F3} ms, most {wallMax * 1e3:F3} ms");
         }
+        if (memoryLine is not null) LastLine += "; " + memoryLine();
         log.Write(LogLevel.Info, LastLine);
         allocatedSum = 0;
         allocatedMax = 0;

@@ -107,7 +107,7 @@ public sealed class FontLibrary : IDisposable
                 GlyphPadding = Padding,
                 Glyphs = prepared.Glyphs,
                 Recs = prepared.Recs,
-                Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
+                Texture = DistanceFieldAtlas.Upload(prepared.Atlas),
             };
             prepared.HandedOver();
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
