@@ -7,7 +7,7 @@ namespace TileDiner.SpriteForge;
 internal static class AtlasPacker
 {
     private const int Padding = 2;
-    private const int MipRows = 256;
+    private const int MipRows = 128;
 
     public static void Write(string folder, string atlasName, IReadOnlyList<SpriteArt> sprites, bool repeat = false, int maxSize = 4096)
     {
@@ -49,7 +49,7 @@ internal static class AtlasPacker
     // The rows the sprites use, rounded up to a power of two or to a multiple of MipRows, whichever
     // is less: every mip level down to a MipRows-th of the size still halves evenly, so the levels any
     // sprite is drawn from are those of the power-of-two atlas, without its empty rows (the board
-    // atlas's sprites take 1,070 of 2,048: 8 MB less for the driver to hold).
+    // atlas's sprites take 1,070 of 2,048 rows: 1,152 hold them, 10 MB less for the driver to keep).
     private static int HeightFor(int usedRows)
     {
         int power = 1;

@@ -4,15 +4,15 @@ using Raylib_cs;
 namespace TileDiner.Desktop.Tests.Rendering;
 
 /// <summary>
-/// The board atlas is only as tall as its sprites need, rounded to a multiple of 256 rows rather
+/// The board atlas is only as tall as its sprites need, rounded to a multiple of 128 rows rather
 /// than to a power of two: its mipmaps, down to the sizes any sprite is drawn at, must be what the
 /// same sprites in a square power-of-two atlas give, so trimming the empty rows changes no picture.
 /// </summary>
 public sealed class BoardAtlasMipmapTests
 {
-    // Down to level 8, a 256th of the atlas's size: no sprite is ever drawn that small. Below it the
-    // levels of a 256-row multiple stop halving evenly and may differ.
-    private const int LevelsCompared = 9;
+    // Down to level 7, a 128th of the atlas's size: no sprite is ever drawn that small. Below it the
+    // levels of a 128-row multiple stop halving evenly and may differ.
+    private const int LevelsCompared = 8;
 
     private static string ShippedSprites()
     {
@@ -33,7 +33,7 @@ public sealed class BoardAtlasMipmapTests
         var sprites = index.RootElement.GetProperty("sprites").EnumerateArray()
             .Select(s => (X: s.GetProperty("x").GetInt32(), Y: s.GetProperty("y").GetInt32(), W: s.GetProperty("w").GetInt32(), H: s.GetProperty("h").GetInt32()))
             .ToList();
-        Assert.Equal(0, height % 256);
+        Assert.Equal(0, height % 128);
         Assert.True(height < width, $"the board atlas is {width}x{height}: no longer trimmed");
 
         var trimmed = Raylib.LoadImage(Path.Combine(folder, "board.png"));
