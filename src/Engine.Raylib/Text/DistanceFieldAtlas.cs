@@ -53,6 +53,7 @@ internal static class DistanceFieldAtlas
     {
         int pixels = alpha.Width * alpha.Height;
         var data = (byte*)Raylib.MemAlloc((uint)(2 * pixels));
+        if (data == null) throw new OutOfMemoryException($"No memory for a {alpha.Width}x{alpha.Height} font atlas.");
         var source = (byte*)alpha.Data;
         for (int i = 0; i < pixels; i++)
         {
