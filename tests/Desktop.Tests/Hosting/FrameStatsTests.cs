@@ -77,8 +77,8 @@ public class FrameStatsTests
     }
 
     [Theory]
-    [InlineData(true, "memory: resident 187.6 MB (178.9 MiB), peak 192.1 MB (183.2 MiB), managed heap 3.0 MB (2.9 MiB), committed 8.4 MB (8.0 MiB)")]
-    [InlineData(false, "memory: managed heap 3.0 MB (2.9 MiB), committed 8.4 MB (8.0 MiB)")]
+    [InlineData(true, "memory: resident 187.6 MB (178.9 MiB), peak 192.1 MB (183.2 MiB), managed heap 3.0 MB (2.9 MiB), committed at the last collection 8.4 MB (8.0 MiB)")]
+    [InlineData(false, "memory: managed heap 3.0 MB (2.9 MiB), committed at the last collection 8.4 MB (8.0 MiB)")]
     public void The_memory_figures_give_the_resident_and_peak_where_known_and_the_managed_heap(bool residentKnown, string expected)
     {
         (long, long)? resident = residentKnown ? (187_600_000, 192_100_000) : null;
