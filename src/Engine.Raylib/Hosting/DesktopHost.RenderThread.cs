@@ -9,6 +9,7 @@ public sealed partial class DesktopHost
     private double frameMark;
     private float threadedFrameTime;
     private long renderCpuMark;
+    private long renderBusyMark;
 
     /// <summary>True while a render thread draws the frames (see <see cref="DesktopOptions.RenderThread"/>).</summary>
     public bool DrawsOnRenderThread => renderThread is not null;
@@ -95,13 +96,14 @@ public sealed partial class DesktopHost
         frameMark = now;
     }
 
-    // The render thread's CPU since the last call, in nanoseconds; null without a render thread.
-    private long? RenderCpuSinceLast()
+    // The render thread's CPU since the last call, in nanoseconds (null without a render thread),
+    // and the wall seconds it was busy.
+    private (long? Cpu, double Busy) RenderSinceLast()
     {
-        if (renderThread is null) return null;
-        long now = renderThread.CpuNanoseconds;
-        long spent = now - renderCpuMark;
-        renderCpuMark = now;
+        if (renderThread is null) return (null, 0);
+        long cpu = renderThread.CpuNanoseconds, busy = renderThread.BusyTicks;
+        var spent = (cpu - renderCpuMark, (busy - renderBusyMark) / (double)TimeProvider.System.TimestampFrequency);
+        (renderCpuMark, renderBusyMark) = (cpu, busy);
         return spent;
     }
 

@@ -174,8 +174,9 @@ public sealed partial class DesktopHost
             if (Options.Stats)
             {
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                var (renderCpu, renderBusy) = RenderSinceLast();
                 frameStats.Add(allocated, Renderer!.LastFrame, log, ThreadCpuClock.Nanoseconds() - cpuBefore, Raylib.GetTime() - wallBefore,
-                    RenderCpuSinceLast(), ThreadCpuClock.ProcessNanoseconds() - processBefore);
+                    renderCpu, ThreadCpuClock.ProcessNanoseconds() - processBefore, renderBusy);
             }
             if (last) break;
         }

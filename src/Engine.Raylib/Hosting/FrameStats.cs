@@ -35,6 +35,7 @@ public sealed class FrameStats
     private long renderSum;
     private long renderMax;
     private int renderFrames;
+    private double renderBusySum;
     private long processSum;
     private int processFrames;
 
@@ -56,12 +57,14 @@ public sealed class FrameStats
 
     /// <summary>
     /// Counts one frame as above, with the CPU nanoseconds the render thread spent on frames since
-    /// the frame before (null without a render thread) and those of the whole process.
+    /// the frame before (null without a render thread) and the wall seconds it was busy drawing
+    /// and swapping them, and the CPU nanoseconds of the whole process.
     /// </summary>
-    public void Add(long allocatedBytes, RenderStats drawn, ILog log, long? cpuNanoseconds, double wallSeconds, long? renderCpuNanoseconds, long? processCpuNanoseconds)
+    public void Add(long allocatedBytes, RenderStats drawn, ILog log, long? cpuNanoseconds, double wallSeconds, long? renderCpuNanoseconds, long? processCpuNanoseconds, double renderBusySeconds = 0)
     {
         if (renderCpuNanoseconds is { } render)
         {
+            renderBusySum += renderBusySeconds;
             renderSum += render;
             renderMax = Math.Max(renderMax, render);
             renderFrames++;
@@ -95,7 +98,7 @@ public sealed class FrameStats
                 $"; main thread CPU per frame: mean {cpuSum / 1e6 / timedFrames:F3} ms, most {cpuMax / 1e6:F3} ms; frame time: mean {wallSum * 1e3 / timedFrames:F3} ms, most {wallMax * 1e3:F3} ms");
         }
         if (renderFrames > 0)
-            LastLine += string.Create(CultureInfo.InvariantCulture, $"; render thread CPU per frame: mean {renderSum / 1e6 / renderFrames:F3} ms, most {renderMax / 1e6:F3} ms");
+            LastLine += string.Create(CultureInfo.InvariantCulture, $"; render thread CPU per frame: mean {renderSum / 1e6 / renderFrames:F3} ms, most {renderMax / 1e6:F3} ms, busy (drawing and swapping) {renderBusySum * 1e3 / renderFrames:F3} ms");
         if (processFrames > 0)
             LastLine += string.Create(CultureInfo.InvariantCulture, $"; process CPU per frame: mean {processSum / 1e6 / processFrames:F3} ms");
         log.Write(LogLevel.Info, LastLine);
@@ -109,6 +112,7 @@ public sealed class FrameStats
         wallSum = wallMax = 0;
         timedFrames = 0;
         renderSum = renderMax = processSum = 0;
+        renderBusySum = 0;
         renderFrames = processFrames = 0;
     }
 }

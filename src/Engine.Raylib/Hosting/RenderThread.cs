@@ -24,6 +24,7 @@ public sealed class RenderThread : IDisposable
     private Exception? failure;
     private string failedDoing = "";
     private long cpuNanoseconds;
+    private long busyTicks;
 
     /// <summary>
     /// Starts the thread: it first runs <paramref name="attach"/> (making the GL context current
@@ -47,6 +48,9 @@ public sealed class RenderThread : IDisposable
 
     /// <summary>The CPU time the render thread has spent drawing frames, in nanoseconds (0 where the thread clock cannot be read).</summary>
     public long CpuNanoseconds => Interlocked.Read(ref cpuNanoseconds);
+
+    /// <summary>The wall time the render thread has spent drawing frames, swaps included, in ticks of <see cref="TimeProvider.TimestampFrequency"/>.</summary>
+    public long BusyTicks => Interlocked.Read(ref busyTicks);
 
     /// <summary>True while the thread runs (false once it is joined).</summary>
     public bool IsAlive => thread.IsAlive;
@@ -201,7 +205,9 @@ public sealed class RenderThread : IDisposable
     private void Draw(FrameCommands frame)
     {
         long? before = ThreadCpuClock.Nanoseconds();
+        long start = TimeProvider.System.GetTimestamp();
         present(frame);
+        Interlocked.Add(ref busyTicks, TimeProvider.System.GetTimestamp() - start);
         if (before is { } b && ThreadCpuClock.Nanoseconds() is { } after) Interlocked.Add(ref cpuNanoseconds, after - b);
     }
 }

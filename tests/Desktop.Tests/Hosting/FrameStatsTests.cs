@@ -41,8 +41,8 @@ public class FrameStatsTests
         var stats = new FrameStats();
         // The render thread: 1 ms a frame, one of 3 ms; the process: 4 ms a frame.
         for (int i = 0; i < FrameStats.FramesPerLine; i++)
-            stats.Add(0, new RenderStats(3, 900), log, 500_000, 0.004, i == 12 ? 3_000_000 : 1_000_000, 4_000_000);
-        Assert.EndsWith("; main thread CPU per frame: mean 0.500 ms, most 0.500 ms; frame time: mean 4.000 ms, most 4.000 ms; render thread CPU per frame: mean 1.033 ms, most 3.000 ms; process CPU per frame: mean 4.000 ms", stats.LastLine);
+            stats.Add(0, new RenderStats(3, 900), log, 500_000, 0.004, i == 12 ? 3_000_000 : 1_000_000, 4_000_000, 0.0035);
+        Assert.EndsWith("; main thread CPU per frame: mean 0.500 ms, most 0.500 ms; frame time: mean 4.000 ms, most 4.000 ms; render thread CPU per frame: mean 1.033 ms, most 3.000 ms, busy (drawing and swapping) 3.500 ms; process CPU per frame: mean 4.000 ms", stats.LastLine);
         // Without a render thread its figures are left out; the next line starts from nothing.
         for (int i = 0; i < FrameStats.FramesPerLine; i++) stats.Add(0, new RenderStats(3, 900), log, 500_000, 0.004, null, 2_000_000);
         Assert.DoesNotContain("render thread", stats.LastLine);
