@@ -11,9 +11,6 @@ public sealed partial class DesktopHost
     private long renderCpuMark;
     private long renderBusyMark;
 
-    /// <summary>True while a render thread draws the frames (see <see cref="DesktopOptions.RenderThread"/>).</summary>
-    public bool DrawsOnRenderThread => renderThread is not null;
-
     // Moves the GL context to a render thread of its own, when asked for and possible; else the
     // frames are drawn on this thread as before, and the log says why.
     private void StartRenderThread(RaylibRenderer renderer)
