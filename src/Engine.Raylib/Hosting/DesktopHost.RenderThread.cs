@@ -27,12 +27,13 @@ public sealed partial class DesktopHost
         moved.Release();
         renderThread = new RenderThread(frame => DrawRecorded(executor, frame), moved.Take, moved.Release);
         renderer.Gl.Thread = renderThread;
+        moved.HoldResizesFor(renderThread);
         frameMark = Raylib.GetTime();
     }
 
     // On the render thread: raylib's BeginDrawing and EndDrawing without their timing and event
     // poll, which stay on the main thread. The viewport is set each frame, since a resize sets
-    // raylib's on the main thread, where no context is current.
+    // raylib's on the main thread, where no context is current (after this frame is drawn).
     private static void DrawRecorded(FrameExecutor executor, FrameCommands frame)
     {
         var (screenWidth, screenHeight) = frame.Screen;
@@ -109,6 +110,7 @@ public sealed partial class DesktopHost
     private void StopRenderThread()
     {
         if (renderThread is null) return;
+        context?.HoldResizesFor(null);
         renderThread.Dispose();
         renderThread = null;
         context?.Take();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace TileDiner.Desktop;
@@ -11,11 +12,15 @@ namespace TileDiner.Desktop;
 /// </summary>
 internal sealed unsafe class GlfwContext
 {
+    private static delegate* unmanaged[Cdecl]<nint, int, int, void> raylibResize;
+    private static volatile RenderThread? drawing;
     private readonly delegate* unmanaged[Cdecl]<nint, void> makeCurrent;
+    private readonly delegate* unmanaged[Cdecl]<nint, nint, nint> setWindowSizeCallback;
 
-    private GlfwContext(delegate* unmanaged[Cdecl]<nint, void> makeCurrent, nint window)
+    private GlfwContext(delegate* unmanaged[Cdecl]<nint, void> makeCurrent, delegate* unmanaged[Cdecl]<nint, nint, nint> setWindowSizeCallback, nint window)
     {
         this.makeCurrent = makeCurrent;
+        this.setWindowSizeCallback = setWindowSizeCallback;
         Window = window;
     }
 
@@ -40,7 +45,7 @@ internal sealed unsafe class GlfwContext
             why = "raylib's native library was not found among the loaded files";
             return null;
         }
-        string[] wanted = ["InitWindow", "CloseWindow", "glfwGetCurrentContext", "glfwMakeContextCurrent"];
+        string[] wanted = ["InitWindow", "CloseWindow", "glfwGetCurrentContext", "glfwMakeContextCurrent", "glfwSetWindowSizeCallback"];
         var offsets = ElfSymbols.Find(path, wanted);
         if (wanted.Any(w => !offsets.ContainsKey(w)))
         {
@@ -61,7 +66,29 @@ internal sealed unsafe class GlfwContext
             why = "no window's context is current";
             return null;
         }
-        return new GlfwContext((delegate* unmanaged[Cdecl]<nint, void>)(loadBase + (nint)offsets["glfwMakeContextCurrent"]), window);
+        return new GlfwContext((delegate* unmanaged[Cdecl]<nint, void>)(loadBase + (nint)offsets["glfwMakeContextCurrent"]),
+            (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)offsets["glfwSetWindowSizeCallback"]), window);
+    }
+
+    /// <summary>
+    /// Makes raylib's resize callback, which resets its viewport and matrices during the main
+    /// thread's event poll, wait until <paramref name="thread"/> has drawn the frame in flight, so
+    /// that it never changes them under a frame being drawn (null stops waiting). Call on the main thread.
+    /// </summary>
+    public void HoldResizesFor(RenderThread? thread)
+    {
+        drawing = thread;
+        if (thread is null || raylibResize != null) return;
+        delegate* unmanaged[Cdecl]<nint, int, int, void> ours = &OnResize;
+        raylibResize = (delegate* unmanaged[Cdecl]<nint, int, int, void>)setWindowSizeCallback(Window, (nint)ours);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnResize(nint window, int width, int height)
+    {
+        // A failure of the frame is left for the main thread's next call to throw.
+        drawing?.WaitUntilIdle();
+        if (raylibResize != null) raylibResize(window, width, height);
     }
 
     /// <summary>Makes the window's context current on the calling thread.</summary>

@@ -90,6 +90,15 @@ public sealed class RenderThread : IDisposable
         lock (gate) WaitIdle();
     }
 
+    /// <summary>Waits until the frame or task in flight is done; a failure is not thrown here but kept for the next call.</summary>
+    public void WaitUntilIdle()
+    {
+        lock (gate)
+        {
+            while (busy && !ended) Monitor.Wait(gate);
+        }
+    }
+
     /// <summary>Runs <paramref name="task"/> on the render thread after the frame in flight, and waits for it.</summary>
     /// <exception cref="RenderThreadException">It, or an earlier frame or task, failed.</exception>
     public void Invoke(Action task)

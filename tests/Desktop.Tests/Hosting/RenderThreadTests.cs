@@ -60,6 +60,18 @@ public class RenderThreadTests
     }
 
     [Fact]
+    public void Waiting_for_the_frame_in_flight_from_a_window_callback_keeps_its_failure_for_the_main_thread()
+    {
+        using var thread = new RenderThread(_ => throw new InvalidOperationException("lost the context"));
+        thread.Present(new FrameCommands());
+
+        // Inside the window library's callback nothing may be thrown: the wait only waits.
+        thread.WaitUntilIdle();
+
+        Assert.Contains("lost the context", Assert.Throws<RenderThreadException>(thread.Finish).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_task_runs_on_the_render_thread_after_the_frame_in_flight_and_its_failure_is_thrown_to_the_caller()
     {
         using var release = new ManualResetEventSlim();
