@@ -79,7 +79,8 @@ public sealed class QuadBatch
     private bool open;
     private bool begun;
     private int raylibRunStart;
-    private FrameCommands frame = new();
+    // Given by BeginFrame, which every frame starts with.
+    private FrameCommands frame = null!;
     private int quadsInBatch;
     private Func<int, Shader> programs = NoPrograms;
     private bool owned;
