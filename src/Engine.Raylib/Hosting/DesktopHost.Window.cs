@@ -191,12 +191,13 @@ public sealed partial class DesktopHost
         if (renderThread is not null)
         {
             PresentOnRenderThread(capture, last);
-            if (FramesRun == 1) Trace?.Mark("first frame submitted");
+            if (FramesRun == 1 && !windowPause.Paused) Trace?.Mark("first frame submitted");
             return;
         }
         Raylib.BeginDrawing();
         Renderer!.Draw(Engine);
-        if (FramesRun == 1) Trace?.Mark("first frame submitted");
+        // A paused frame redraws the picture; it is no frame of the game.
+        if (FramesRun == 1 && !windowPause.Paused) Trace?.Mark("first frame submitted");
         if (capture) SaveScreenshot(ScreenshotKeyPath(), null);
         if (last && Options.ScreenshotPath is { } path) SaveScreenshot(path, null);
         Raylib.EndDrawing();
