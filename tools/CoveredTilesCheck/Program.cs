@@ -74,7 +74,7 @@ public static class Program
         var a = Read(aPath);
         var b = Read(bPath);
         if ((a.Width, a.Height) != (b.Width, b.Height)) throw new ArgumentException($"{aPath} is {a.Width}x{a.Height} but {bPath} is {b.Width}x{b.Height}.");
-        int pixels = a.Width * a.Height, differing = 0, largest = 0;
+        int pixels = a.Width * a.Height, differing = 0, over8 = 0, largest = 0;
         var diff = new byte[pixels * 3];
         for (int p = 0; p < pixels; p++)
         {
@@ -86,9 +86,10 @@ public static class Program
                 diff[p * 3 + c] = (byte)Math.Min(255, d * 60);
             }
             if (most > 0) differing++;
+            if (most > 8) over8++;
             largest = Math.Max(largest, most);
         }
-        Console.WriteLine($"{differing} of {pixels} pixels differ, the largest difference {largest}/255");
+        Console.WriteLine($"{differing} of {pixels} pixels differ, {over8} by more than 8/255, the largest difference {largest}/255");
         if (diffPath is not null)
         {
             using var file = File.Create(diffPath);
