@@ -34,9 +34,14 @@ public class LevelWinAllocationBenchmarks
         recording = result.Recording;
         Replay();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        int frames = RecordedWinReplay.Play(levelFile, recording, collection, out long inFrames, out long inPlay);
+        int frames = RecordedWinReplay.Play(levelFile, recording, collection, out long inFrames, out long inPlay, out long grown);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"// {Path.GetFileName(levelFile)}: {frames} frames; {inFrames:N0} B allocated in the frames, {inFrames / (double)frames:F1} B a frame on average; {bytes:N0} B with the scene's build; after the build's {RecordedWinReplay.BuildFrames} frames {inPlay:N0} B, {inPlay / (double)(frames - RecordedWinReplay.BuildFrames):F1} B a frame");
+        int playFrames = frames - RecordedWinReplay.BuildFrames;
+        Console.WriteLine($"// {Path.GetFileName(levelFile)}: {frames} frames; {inFrames:N0} B allocated in the frames, {inFrames / (double)frames:F1} B a frame on average; {bytes:N0} B with the scene's build; after the build's {RecordedWinReplay.BuildFrames} frames {inPlay:N0} B, {inPlay / (double)playFrames:F1} B a frame");
+        // The runtime's type-check table doubling in the measured play is its one-off, not the game's garbage: shown apart.
+        Console.WriteLine(RuntimeCastCache.Readable
+            ? $"// of which the runtime's cast cache growing: {grown:N0} B; without it {(inPlay - grown) / (double)playFrames:F1} B a frame after the build"
+            : "// the runtime's cast cache cannot be read on this runtime: its growth, if any, is in the figures above");
     }
 
     /// <summary>The whole recorded win, each frame ticked and collected for drawing.</summary>

@@ -13,15 +13,16 @@ public static class RecordedWinReplay
     private const int RecorderRoom = 1 << 14;
 
     /// <summary>Plays <paramref name="recording"/> of <paramref name="levelFile"/> to its win and returns the frames it took.</summary>
-    public static int Play(string levelFile, PlayRecording recording, RenderCollection collection) => Play(levelFile, recording, collection, out _, out _);
+    public static int Play(string levelFile, PlayRecording recording, RenderCollection collection) => Play(levelFile, recording, collection, out _, out _, out _);
 
     /// <summary>The frames of the scene's build: the board is built in the first, the belt laid out in the third.</summary>
     public const int BuildFrames = 3;
 
     /// <summary>As <see cref="Play(string, PlayRecording, RenderCollection)"/>; <paramref name="framesAllocated"/> is what this
     /// thread allocated in the frames, after the scene was made; <paramref name="playAllocated"/> what it allocated after the
-    /// first <see cref="BuildFrames"/> frames, which build the board and lay out the belt.</summary>
-    public static int Play(string levelFile, PlayRecording recording, RenderCollection collection, out long framesAllocated, out long playAllocated)
+    /// first <see cref="BuildFrames"/> frames, which build the board and lay out the belt; <paramref name="castCacheInPlay"/> the
+    /// part of that which was the runtime's cast cache growing (<see cref="RuntimeCastCache"/>).</summary>
+    public static int Play(string levelFile, PlayRecording recording, RenderCollection collection, out long framesAllocated, out long playAllocated, out long castCacheInPlay)
     {
         using var session = new HeadlessSession(levelFile, recording.Seed, recording.ScreenWidth, recording.ScreenHeight);
         var host = session.Host;
@@ -32,16 +33,20 @@ public static class RecordedWinReplay
         host.Vibration.Vibrations.EnsureCapacity(RecorderRoom);
         long built = GC.GetAllocatedBytesForCurrentThread();
         long playStart = built;
+        long cacheAtPlayStart = RuntimeCastCache.Bytes();
         void Frame()
         {
             host.Step();
             collection.Collect(host.Engine);
-            if (session.Frame == BuildFrames) playStart = GC.GetAllocatedBytesForCurrentThread();
+            if (session.Frame != BuildFrames) return;
+            cacheAtPlayStart = RuntimeCastCache.Bytes();
+            playStart = GC.GetAllocatedBytesForCurrentThread();
         }
         ReplayRunner.TapFrameByFrame(recording, session, Frame);
         long end = GC.GetAllocatedBytesForCurrentThread();
         framesAllocated = end - built;
         playAllocated = end - playStart;
+        castCacheInPlay = RuntimeCastCache.GrowthBytes(cacheAtPlayStart, RuntimeCastCache.Bytes());
         if (session.Result?.End != PlayEnd.Won) throw new InvalidOperationException("The replay no longer wins the level.");
         return session.Frame;
     }

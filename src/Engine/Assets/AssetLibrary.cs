@@ -44,19 +44,28 @@ public sealed class AssetLibrary
     public IReadOnlyList<SpriteAtlas> Atlases => atlases;
 
     /// <summary>
-    /// The assets folder next to the program, or the nearest one above the working folder. Hosts
-    /// call it to give their engine its root; the engine itself never looks at the disk for one.
+    /// The assets folder next to the program, or the nearest one above the working folder, or the
+    /// nearest one above the program (a tool run from its build folder in the repository, from
+    /// anywhere). Hosts call it to give their engine its root; the engine itself never looks at the
+    /// disk for one.
     /// </summary>
-    public static string FindRoot()
+    public static string FindRoot() => FindRoot(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+
+    internal static string FindRoot(string programFolder, string workingFolder)
     {
-        var beside = Path.Combine(AppContext.BaseDirectory, "assets");
+        var beside = Path.Combine(programFolder, "assets");
         if (Directory.Exists(beside)) return beside;
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+        return NearestAbove(workingFolder) ?? NearestAbove(programFolder) ?? beside;
+    }
+
+    private static string? NearestAbove(string folder)
+    {
+        for (var dir = new DirectoryInfo(folder); dir is not null; dir = dir.Parent)
         {
             var candidate = Path.Combine(dir.FullName, "assets");
             if (Directory.Exists(Path.Combine(candidate, "sprites")) || File.Exists(Path.Combine(candidate, "CREDITS.md"))) return candidate;
         }
-        return beside;
+        return null;
     }
 
     /// <summary>A path inside the assets folder.</summary>

@@ -134,6 +134,32 @@ public class PopupScrollTests
         Assert.InRange(title.Y, 0f, 480f);
     }
 
+    [Theory]
+    [MemberData(nameof(PopupsOnShortWindows))]
+    public void A_cue_never_lies_over_a_button_of_the_popup(int width, int height, string popup)
+    {
+        using var game = Open(width, height, popup);
+        var scroll = game.Engine.FindObjectsOfType<PopupScroll>().Last(p => p.IsActiveAndEnabled);
+        var cues = new[] { scroll.MoreBelow!, scroll.MoreAbove! };
+        // On opening, a page down, and at the end: wherever the popup stands, a cue covers no button.
+        foreach (var key in new Key?[] { null, Key.PageDown, Key.End })
+        {
+            if (key is { } pressed) game.Engine.Input.QueueKey(pressed);
+            game.Host.Step(2);
+            foreach (var cue in cues.Where(c => c.SceneObject.ActiveInHierarchy))
+            {
+                var c = ScreenBox(game, cue.GetComponent<RectTransform>()!);
+                foreach (var button in scroll.SceneObject.GetComponentsInChildren<Button>())
+                {
+                    if (cues.Contains(button) || !button.SceneObject.ActiveInHierarchy) continue;
+                    var b = ScreenBox(game, button.GetComponent<RectTransform>()!);
+                    bool overlap = c.X < b.Z && b.X < c.Z && c.Y < b.W && b.Y < c.W;
+                    Assert.False(overlap, $"{popup} at {width} x {height} after {key?.ToString() ?? "opening"}: cue '{cue.SceneObject.Name}' at {c} lies over '{button.SceneObject.Name}' at {b}");
+                }
+            }
+        }
+    }
+
     [Fact]
     public void A_popup_that_fits_the_window_shows_no_cue()
     {

@@ -38,6 +38,8 @@ public class PopupScroll : Component, IRunsWhilePaused
     private Button? moreBelow;
     private Button? moreAbove;
     private readonly List<Graphic> parts = new();
+    // The popup's buttons as the last extent found them, unscrolled: the cues keep clear of them.
+    private readonly List<UIRect> buttonRects = new();
     private int shownParts = -1;
 
     /// <summary>The canvas units the popup is moved by now: up (y) and right (x).</summary>
@@ -178,6 +180,22 @@ public class PopupScroll : Component, IRunsWhilePaused
         float half = CueSide * 0.5f;
         float x = MathF.Min(extent.X + extent.Width + offset.X + Margin + half, visible.X + visible.Width - half);
         float y = below ? visible.Y + half : visible.Y + visible.Height - half;
+        // A cue over a button would take the press meant for it: it moves inwards past the button,
+        // as long as it stays in the window.
+        for (int pass = 0; pass < buttonRects.Count; pass++)
+        {
+            bool moved = false;
+            foreach (var b in buttonRects)
+            {
+                float left = b.X + offset.X, bottom = b.Y + offset.Y;
+                if (x + half <= left || left + b.Width <= x - half || y + half <= bottom || bottom + b.Height <= y - half) continue;
+                float next = below ? bottom + b.Height + Margin * 0.5f + half : bottom - Margin * 0.5f - half;
+                if (next - half < visible.Y || next + half > visible.Y + visible.Height) continue;
+                y = next;
+                moved = true;
+            }
+            if (!moved) break;
+        }
         var at = new Vector2(x, y);
         if (rect.AnchoredPosition != at) rect.AnchoredPosition = at;
     }
@@ -254,12 +272,14 @@ public class PopupScroll : Component, IRunsWhilePaused
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         var graphics = parts;
         graphics.Clear();
+        buttonRects.Clear();
         Collect(view!.Transform, graphics);
         for (int i = 0; i < graphics.Count; i++)
         {
             var g = graphics[i];
             if (g.GetComponent<RectTransform>() is not { } rect || IsStretched(rect)) continue;
             var r = UnscaledRect(g.Transform, rect.Rect);
+            if (g.GetComponent<Button>() is not null) buttonRects.Add(r);
             minX = MathF.Min(minX, r.X);
             minY = MathF.Min(minY, r.Y);
             maxX = MathF.Max(maxX, r.X + r.Width);
