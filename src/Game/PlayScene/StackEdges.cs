@@ -8,9 +8,10 @@ namespace Lumo;
 /// sides: one darker edge under the face for each tile below, with the shadow under the last. A
 /// tile set exactly over another hides it entirely otherwise, and the board looks flat. The count is
 /// taken once the tile and those below it have slid into place, and holds while the tile lives.
-/// A tile lying exactly under another whose opaque face and edges sit exactly over it draws none of
-/// its own face, food, cover or edges: each lies under the upper tile's face or its edge of the same
-/// depth. They come back on the frame the upper tile leaves its place, fades, or leaves the board.
+/// A tile lying exactly under another whose opaque face and edges sit exactly over it draws nothing:
+/// its face, food, cover and badge lie under the upper tile's face, its edges under the upper's edges
+/// of the same depth, its shadow under the upper's deepest edge. All of it comes back on the frame
+/// the upper tile leaves its place, fades, or leaves the board.
 /// </summary>
 public class StackEdges : Component
 {
@@ -110,11 +111,12 @@ public class StackEdges : Component
         if (covered && tile.obstacleHidden != coveredHidden) CullHidden();
     }
 
-    // True while the tile over this one draws every edge this one would, over them: counted with at
-    // least as many tiles beneath, drawn later, and in exactly the same place on the screen.
+    // True while the tile over this one hides everything this one would draw: counted with more tiles
+    // beneath (its deepest edge then reaches past this one's shadow), drawn later, its face opaque,
+    // and in exactly the same place on the screen.
     private bool CoveredByOver(StackEdges upper)
     {
-        if (upper.below != this || !upper.counted || upper.Beneath < Beneath || !upper.IsActiveAndEnabled || upper.tile.IsGone) return false;
+        if (upper.below != this || !upper.counted || upper.Beneath <= Beneath || !upper.IsActiveAndEnabled || upper.tile.IsGone) return false;
         var mine = tile.sortingGroup;
         var theirs = upper.tile.sortingGroup;
         if (theirs.SortingLayerName != mine.SortingLayerName || theirs.SortingOrder <= mine.SortingOrder) return false;
