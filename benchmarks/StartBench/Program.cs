@@ -77,6 +77,7 @@ public static class Program
                 {
                     ("game, no start profile", Launch(CompleteMarker, "dotnet", game, "--trace-start", "--frames", "6", "--data-dir", Path.Combine(data, "dll-cold"))),
                     ("game", Launch(CompleteMarker, "dotnet", game, "--trace-start", "--frames", "6", "--data-dir", Path.Combine(data, "dll"))),
+                    ("game, drawn on the main thread", Launch(CompleteMarker, "dotnet", game, "--trace-start", "--frames", "6", "--render-thread", "off", "--data-dir", Path.Combine(data, "dll-main-thread"))),
                     ("bare", Launch(BareDrawnMarker, "dotnet", bench, BareAtlasesArgument, sprites)),
                     ("old game", Launch(null, "dotnet", game, "--frames", "1", "--data-dir", Path.Combine(data, "dll-old"))),
                     ("old bare", Launch(null, "dotnet", bench, BareWindowArgument)),
@@ -100,6 +101,7 @@ public static class Program
         Console.WriteLine(string.Format(c, "start to the first complete screen (board, belt and customers drawn), exit not counted, median of {0} runs:", runs));
         Console.WriteLine(string.Format(c, "  bare Raylib-cs window loading and drawing the same atlases {0:F0} ms; the game (dll) {1:F0} ms, ratio {2:F2} (goal 1.5)", Median("bare"), Median("game"), Median("game") / Median("bare")));
         Console.WriteLine(string.Format(c, "  the game (dll) on its first start after a build, without its start profile, {0:F0} ms, ratio {1:F2}", Median("game, no start profile"), Median("game, no start profile") / Median("bare")));
+        Console.WriteLine(string.Format(c, "  the game (dll) drawing on the main thread (--render-thread off) {0:F0} ms, ratio {1:F2}", Median("game, drawn on the main thread"), Median("game, drawn on the main thread") / Median("bare")));
         if (packaged is not null) Console.WriteLine(string.Format(c, "  the Linux package's program {0:F0} ms, ratio {1:F2} (goal 1.5)", Median("package"), Median("package") / Median("bare")));
         Console.WriteLine(string.Format(c, "round one's measure, start to the first drawn frame and exit: blank bare window {0:F0} ms; the game (dll) {1:F0} ms, ratio {2:F2}", Median("old bare"), Median("old game"), Median("old game") / Median("old bare")));
         if (packaged is not null) Console.WriteLine(string.Format(c, "  the Linux package's program {0:F0} ms, ratio {1:F2}", Median("old package"), Median("old package") / Median("old bare")));

@@ -33,9 +33,14 @@ public static class GameCommandLine
         "keep settings, logs and screenshots in DIR (default: $XDG_DATA_HOME/tile-diner or ~/.local/share/tile-diner); one game at a time may use a folder",
         "a folder", Path.GetFullPath, null);
 
-    private static readonly Option<bool> Stats = Flag("--stats", "log every 60 frames the bytes allocated per frame, the draw calls and the quads of the last frame, the main thread's CPU and wall time per frame, and the resident memory, its peak and the managed heap");
+    private static readonly Option<bool> Stats = Flag("--stats", "log every 60 frames the bytes allocated per frame, the draw calls and the quads of the last frame, the CPU per frame of the main thread, the render thread and the whole process, the wall time per frame, and the resident memory, its peak and the managed heap");
 
     private static readonly Option<bool> UnlimitedFps = Flag("--unlimited-fps", "draw frames as fast as they come (no vsync, no 60 fps cap), for measuring a frame's cost with --stats");
+
+    private static readonly Option<string?> RenderThread = Valued<string?>("--render-thread", "on|off",
+        "draw frames on a render thread of their own (on, the default) or on the main thread (off: for comparing, or where the render thread misbehaves)", "on or off",
+        text => text is "on" or "off" ? text : null,
+        text => $"--render-thread takes on or off, not '{text}'.");
 
     private static readonly Option<bool> TraceStart = Flag("--trace-start", "log how long each step of the start took, up to the first frame");
 
@@ -91,6 +96,7 @@ public static class GameCommandLine
             Stats = result.GetValue(Stats),
             TraceStart = result.GetValue(TraceStart),
             UnlimitedFrameRate = result.GetValue(UnlimitedFps),
+            RenderThread = result.GetValue(RenderThread) != "off",
             Level = result.GetValue(Level),
             Seed = result.GetValue(Seed),
             RecordPath = result.GetValue(Record),
@@ -112,7 +118,7 @@ public static class GameCommandLine
         var root = new RootCommand("Tile Diner: match food tiles, serve the customers.");
         // --help stays; a version option would be one more way for the game to start without playing.
         foreach (var version in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(version);
-        foreach (var option in new Option[] { Frames, Screenshot, Scene, DataDir, Stats, UnlimitedFps, TraceStart, Level, Seed, Record, Replay, KeepSaves, Assets })
+        foreach (var option in new Option[] { Frames, Screenshot, Scene, DataDir, Stats, UnlimitedFps, RenderThread, TraceStart, Level, Seed, Record, Replay, KeepSaves, Assets })
         {
             option.Validators.Add(OnlyOnce);
             root.Options.Add(option);

@@ -73,10 +73,11 @@ public static class Program
             int code = host.Run(options.Scene ?? first);
             return tape?.Finish(code) ?? code;
         }
-        catch (Exception ex) when (ex is InvalidDataException or IOException or KeyNotFoundException or InvalidOperationException or Lumo.SheetTableException)
+        catch (Exception ex) when (ex is InvalidDataException or IOException or KeyNotFoundException or InvalidOperationException or Lumo.SheetTableException or RenderThreadException)
         {
-            // Broken content or a scene that cannot be built: say what, in the log too.
-            host.Engine.Services.Log.Write(Runtime.LogLevel.Error, $"The game stopped: {ex.Message}");
+            // Broken content, a scene that cannot be built or a failed render thread: say what, in the log too.
+            string hint = ex is RenderThreadException ? " With --render-thread off the frames are drawn on the main thread." : "";
+            host.Engine.Services.Log.Write(Runtime.LogLevel.Error, $"The game stopped: {ex.Message}{hint}");
             return 1;
         }
     }

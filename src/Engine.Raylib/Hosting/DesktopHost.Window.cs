@@ -102,6 +102,7 @@ public sealed partial class DesktopHost
             }
             if (windowSettings.Fullscreen) Raylib.ToggleBorderlessWindowed();
             Renderer = new RaylibRenderer(Engine.Assets.Root, log, prefetch);
+            StartRenderThread(Renderer);
             UpdateScreen();
             // Listed now: the first tick may load more atlases while these go up.
             var atlases = Engine.Assets.Atlases.Select(a => a.Texture).ToList();
@@ -115,8 +116,8 @@ public sealed partial class DesktopHost
         }
     }
 
-    // firstUpload puts the prefetched atlases on the GPU; it runs on this thread (the GL context's)
-    // while the first tick, which needs no window, runs beside it on a worker.
+    // firstUpload puts the prefetched atlases on the GPU; it runs where the GL context is (this
+    // thread or the render thread) while the first tick, which needs no window, runs beside it on a worker.
     private void Loop(Action firstUpload)
     {
         bool first = true;
@@ -132,15 +133,14 @@ public sealed partial class DesktopHost
                 PaceOnceComplete(true);
                 input.Sample();
                 Sound.Update();
-                Raylib.BeginDrawing();
-                Renderer!.Draw(Engine);
-                Raylib.EndDrawing();
+                PresentFrame(false, false);
                 continue;
             }
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long? cpuBefore = Options.Stats ? ThreadCpuClock.Nanoseconds() : null;
+            long? processBefore = Options.Stats ? ThreadCpuClock.ProcessNanoseconds() : null;
             double wallBefore = Raylib.GetTime();
-            float dt = FixedFrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            float dt = FixedFrameTime ?? Math.Clamp(renderThread is null ? Raylib.GetFrameTime() : threadedFrameTime, 0f, MaxFrameTime);
             var sample = input.Sample();
             input.Feed(Engine.Input, InputFilter?.Invoke(sample) ?? sample);
             if (input.PressedKeys.Contains(KeyboardKey.F11)) ToggleFullscreen();
@@ -162,25 +162,48 @@ public sealed partial class DesktopHost
             Sound.Update();
             FramesRun++;
             bool last = (Options.Frames is { } n && FramesRun >= n) || StopWhen?.Invoke() == true;
-            Raylib.BeginDrawing();
-            Renderer!.Draw(Engine);
-            if (FramesRun == 1) Trace?.Mark("first frame submitted");
-            if (capture) SaveScreenshot(Path.Combine(DataFolder, $"screenshot-{Engine.Services.Clock.GetLocalNow():yyyyMMdd-HHmmss-fff}.png"));
-            if (last && Options.ScreenshotPath is { } path) SaveScreenshot(path);
-            Raylib.EndDrawing();
-            if (Trace is { Written: false } trace) TraceDrawnFrame(trace);
+            PresentFrame(capture, last);
+            if (Trace is { Written: false } trace)
+            {
+                // The trace tells when the frame is on the screen, not when it was handed over.
+                renderThread?.Finish();
+                TraceDrawnFrame(trace);
+            }
             if (!paced) PaceOnceComplete(ScreenComplete?.Invoke() ?? true);
             // Read before the stats line is written, so the line's own text is not counted.
             if (Options.Stats)
             {
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-                frameStats.Add(allocated, Renderer.LastFrame, log, ThreadCpuClock.Nanoseconds() - cpuBefore, Raylib.GetTime() - wallBefore);
+                var (renderCpu, renderBusy) = RenderSinceLast();
+                frameStats.Add(allocated, Renderer!.LastFrame, log, ThreadCpuClock.Nanoseconds() - cpuBefore, Raylib.GetTime() - wallBefore,
+                    renderCpu, ThreadCpuClock.ProcessNanoseconds() - processBefore, renderBusy);
             }
             if (last) break;
         }
         // A run that ended before its screen was whole still gives the steps it made.
         Trace?.Write(log);
     }
+
+    // Draws the frame on this thread inside raylib's BeginDrawing and EndDrawing, or records it
+    // for the render thread; saves the screenshots asked for either way.
+    private void PresentFrame(bool capture, bool last)
+    {
+        if (renderThread is not null)
+        {
+            PresentOnRenderThread(capture, last);
+            if (FramesRun == 1 && !windowPause.Paused) Trace?.Mark("first frame submitted");
+            return;
+        }
+        Raylib.BeginDrawing();
+        Renderer!.Draw(Engine);
+        // A paused frame redraws the picture; it is no frame of the game.
+        if (FramesRun == 1 && !windowPause.Paused) Trace?.Mark("first frame submitted");
+        if (capture) SaveScreenshot(ScreenshotKeyPath(), null);
+        if (last && Options.ScreenshotPath is { } path) SaveScreenshot(path, null);
+        Raylib.EndDrawing();
+    }
+
+    private string ScreenshotKeyPath() => Path.Combine(DataFolder, $"screenshot-{Engine.Services.Clock.GetLocalNow():yyyyMMdd-HHmmss-fff}.png");
 
     // From the first complete screen on (or a pause, or a few frames at most) frames are held to the frame rate.
     private void PaceOnceComplete(bool complete)
@@ -239,8 +262,9 @@ public sealed partial class DesktopHost
         windowSettings = windowSettings with { Fullscreen = !wasFull };
     }
 
-    // Reads the back buffer before it is swapped; raylib's own screenshot call would drop the folder.
-    private void SaveScreenshot(string path)
+    // Reads the back buffer before it is swapped (or takes the picture the render thread read
+    // back, which the caller unloads); raylib's own screenshot call would drop the folder.
+    private void SaveScreenshot(string path, Raylib_cs.Image? readBack)
     {
         try
         {
@@ -252,9 +276,9 @@ public sealed partial class DesktopHost
             log.Write(Runtime.LogLevel.Error, $"Cannot create the folder for the screenshot '{path}': {ex.Message}");
             return;
         }
-        var image = Raylib.LoadImageFromScreen();
+        var image = readBack ?? Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
+        if (readBack is null) Raylib.UnloadImage(image);
         if (ok)
         {
             LastScreenshot = path;
@@ -284,8 +308,16 @@ public sealed partial class DesktopHost
         Engine.Services.PlainStore.Flush();
         Engine.Services.ProtectedStore.Flush();
         Sound.Dispose();
-        Renderer?.Dispose();
+        try
+        {
+            Renderer?.Dispose();
+        }
+        catch (RenderThreadException ex)
+        {
+            log.Write(Runtime.LogLevel.Error, $"The GL objects could not be freed: {ex.Message}");
+        }
         Renderer = null;
+        StopRenderThread();
         Raylib.CloseWindow();
     }
 }

@@ -24,6 +24,9 @@ public sealed record DesktopOptions
     /// <summary>True when --unlimited-fps asked for frames as fast as they come: no vsync, no 60 fps cap.</summary>
     public bool UnlimitedFrameRate { get; init; }
 
+    /// <summary>True (the default) to draw on a render thread of its own; false (--render-thread off) draws on the main thread.</summary>
+    public bool RenderThread { get; init; } = true;
+
     /// <summary>True when --trace-start asked for the timeline of the start in the log.</summary>
     public bool TraceStart { get; init; }
 

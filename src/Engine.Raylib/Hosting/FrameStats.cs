@@ -12,7 +12,9 @@ namespace TileDiner.Desktop;
 /// frame between two lines would go unseen in the last frame alone), written as one log line every
 /// <see cref="FramesPerLine"/> frames. Given the loop thread's CPU time and the wall time of each
 /// frame, the line also gives their mean and most (the CPU clock counts no waiting: with the frame
-/// rate unlimited it is the loop's own cost of a frame). Made with a memory reader, each line ends
+/// rate unlimited it is the loop's own cost of a frame). With the CPU the render thread spent on
+/// the frames and the whole process's CPU, the line gives those per frame too: work a render
+/// thread takes off the loop shows there, not as gone. Made with a memory reader, each line ends
 /// with the resident memory and the managed heap as well.
 /// </summary>
 public sealed class FrameStats
@@ -31,6 +33,12 @@ public sealed class FrameStats
     private double wallSum;
     private double wallMax;
     private int timedFrames;
+    private long renderSum;
+    private long renderMax;
+    private int renderFrames;
+    private double renderBusySum;
+    private long processSum;
+    private int processFrames;
     private readonly Func<string>? memoryLine;
 
     /// <summary>Stats without the memory figures.</summary>
@@ -55,7 +63,27 @@ public sealed class FrameStats
     /// read) and its wall time in seconds.
     /// </summary>
     public void Add(long allocatedBytes, RenderStats drawn, ILog log, long? cpuNanoseconds, double wallSeconds)
+        => Add(allocatedBytes, drawn, log, cpuNanoseconds, wallSeconds, null, null);
+
+    /// <summary>
+    /// Counts one frame as above, with the CPU nanoseconds the render thread spent on frames since
+    /// the frame before (null without a render thread) and the wall seconds it was busy drawing
+    /// and swapping them, and the CPU nanoseconds of the whole process.
+    /// </summary>
+    public void Add(long allocatedBytes, RenderStats drawn, ILog log, long? cpuNanoseconds, double wallSeconds, long? renderCpuNanoseconds, long? processCpuNanoseconds, double renderBusySeconds = 0)
     {
+        if (renderCpuNanoseconds is { } render)
+        {
+            renderBusySum += renderBusySeconds;
+            renderSum += render;
+            renderMax = Math.Max(renderMax, render);
+            renderFrames++;
+        }
+        if (processCpuNanoseconds is { } process)
+        {
+            processSum += process;
+            processFrames++;
+        }
         if (cpuNanoseconds is { } cpu)
         {
             cpuSum += cpu;
@@ -79,6 +107,10 @@ public sealed class FrameStats
             LastLine += string.Create(CultureInfo.InvariantCulture,
                 $"; main thread CPU per frame: mean {cpuSum / 1e6 / timedFrames:F3} ms, most {cpuMax / 1e6:F3} ms; frame time: mean {wallSum * 1e3 / timedFrames:F3} ms, most {wallMax * 1e3:F3} ms");
         }
+        if (renderFrames > 0)
+            LastLine += string.Create(CultureInfo.InvariantCulture, $"; render thread CPU per frame: mean {renderSum / 1e6 / renderFrames:F3} ms, most {renderMax / 1e6:F3} ms, busy (drawing and swapping) {renderBusySum * 1e3 / renderFrames:F3} ms");
+        if (processFrames > 0)
+            LastLine += string.Create(CultureInfo.InvariantCulture, $"; process CPU per frame: mean {processSum / 1e6 / processFrames:F3} ms");
         if (memoryLine is not null) LastLine += "; " + memoryLine();
         log.Write(LogLevel.Info, LastLine);
         allocatedSum = 0;
@@ -90,5 +122,8 @@ public sealed class FrameStats
         cpuSum = cpuMax = 0;
         wallSum = wallMax = 0;
         timedFrames = 0;
+        renderSum = renderMax = processSum = 0;
+        renderBusySum = 0;
+        renderFrames = processFrames = 0;
     }
 }

@@ -27,6 +27,23 @@ public static partial class ThreadCpuClock
         return null;
     }
 
+    /// <summary>Nanoseconds of CPU the whole process (every thread) has used, or null where the clock cannot be read.</summary>
+    public static long? ProcessNanoseconds()
+    {
+        if (unavailable) return null;
+        try
+        {
+            if (ClockGetTime(ProcessClockId, out var now) == 0) return now.Seconds * 1_000_000_000L + now.Nanoseconds;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+        return null;
+    }
+
+    // CLOCK_PROCESS_CPUTIME_ID: 2 on Linux, 12 on macOS.
+    private static readonly int ProcessClockId = OperatingSystem.IsMacOS() ? 12 : 2;
+
     [StructLayout(LayoutKind.Sequential)]
     private struct TimeSpec
     {

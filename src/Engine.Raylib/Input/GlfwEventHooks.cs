@@ -111,7 +111,7 @@ internal static unsafe class GlfwEventHooks
         }
     }
 
-    private static string? LoadedRaylibPath()
+    internal static string? LoadedRaylibPath()
     {
         foreach (var line in File.ReadLines("/proc/self/maps"))
         {

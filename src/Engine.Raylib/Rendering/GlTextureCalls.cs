@@ -5,7 +5,7 @@ namespace TileDiner.Desktop;
 /// <summary>
 /// The few GL texture calls raylib does not wrap the way the game needs them (a whole mipmap chain
 /// uploaded with its filter set first, a one-channel atlas read as alpha), taken from the GL library
-/// raylib's context runs on. Call only on the window's thread, once the window is open.
+/// raylib's context runs on. Call only on the thread that holds the GL context, once the window is open.
 /// </summary>
 internal sealed unsafe class GlTextureCalls
 {

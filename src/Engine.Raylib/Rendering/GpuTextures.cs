@@ -17,6 +17,9 @@ public sealed partial class GpuTextures : IDisposable
     /// <summary>Creates the cache; problems go to <paramref name="log"/>.</summary>
     public GpuTextures(ILog log) => this.log = log;
 
+    /// <summary>Where the uploads run (the GL context's thread), or null for the calling thread.</summary>
+    public GlGate? Gl { get; init; }
+
     /// <summary>Where images decoded before the window opened are taken from, when the host started one.</summary>
     public StartupPrefetch? Prefetch { get; set; }
 
@@ -51,7 +54,9 @@ public sealed partial class GpuTextures : IDisposable
     }
 
     /// <summary>Loads an image file as a texture that this cache owns.</summary>
-    public Texture2D LoadFile(string path, bool repeat)
+    public Texture2D LoadFile(string path, bool repeat) => Gl is { } gl ? gl.Run(() => LoadFileHere(path, repeat)) : LoadFileHere(path, repeat);
+
+    private Texture2D LoadFileHere(string path, bool repeat)
     {
         Texture2D tex;
         if (Prefetch is { } prefetch && prefetch.TryTakeImage(path, out var image))
@@ -85,6 +90,12 @@ public sealed partial class GpuTextures : IDisposable
 
     /// <inheritdoc />
     public void Dispose()
+    {
+        if (Gl is { } gl) gl.Run(Unload);
+        else Unload();
+    }
+
+    private void Unload()
     {
         foreach (var t in loaded) Raylib.UnloadTexture(t);
         loaded.Clear();

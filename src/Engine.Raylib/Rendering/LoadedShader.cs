@@ -15,6 +15,9 @@ public sealed class LoadedShader
         Shader = shader;
     }
 
+    /// <summary>Where the location lookups run (the GL context's thread), or null for the calling thread.</summary>
+    public GlGate? Gl { get; init; }
+
     /// <summary>The material shader name.</summary>
     public string Name { get; }
 
@@ -26,19 +29,18 @@ public sealed class LoadedShader
     {
         if (!locations.TryGetValue(uniform, out int loc))
         {
-            loc = Raylib.GetShaderLocation(Shader, uniform);
+            loc = Lookup(uniform);
             locations[uniform] = loc;
         }
         return loc;
     }
 
+    // Apart from LocationOf: the closure is made only when a name is first looked up.
+    private int Lookup(string uniform) => Gl is { } gl ? gl.Run(() => Raylib.GetShaderLocation(Shader, uniform)) : Raylib.GetShaderLocation(Shader, uniform);
+
     /// <summary>True when sending <paramref name="value"/> to <paramref name="location"/> would change it.</summary>
     public bool Differs(int location, float value) => !sent.TryGetValue(location, out float old) || old != value;
 
-    /// <summary>Sends a float uniform (the caller flushes pending quads first).</summary>
-    public unsafe void Send(int location, float value)
-    {
-        sent[location] = value;
-        Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Float);
-    }
+    /// <summary>Notes that <paramref name="value"/> was sent to <paramref name="location"/> (the caller records the upload).</summary>
+    public void Sent(int location, float value) => sent[location] = value;
 }

@@ -13,8 +13,9 @@ namespace TileDiner.Desktop;
 /// frames the side units go to the textures that would have saved the most draws in the frame
 /// before (<see cref="SidePlanner"/>); a texture first met mid-frame takes a free unit at once.
 /// Without the batch shader (a material's own shader) quads go through raylib's batch, one
-/// texture a draw, with texture and colour sent only when they change. A flush (shader or
-/// scissor change) always ends the batch.
+/// texture a draw. A flush (shader or scissor change) always ends the batch. Nothing here calls
+/// GL: the quads and every state change are recorded into the frame (<see cref="FrameCommands"/>)
+/// that a <see cref="FrameExecutor"/> replays.
 /// </summary>
 public sealed class QuadBatch
 {
@@ -75,11 +76,11 @@ public sealed class QuadBatch
     private QuadStyle style;
     private float parameter;
     private float uShift;
-    private bool styleSent;
-    private Raylib_cs.Color color;
-    private bool colorSet;
     private bool open;
     private bool begun;
+    private int raylibRunStart;
+    // Given by BeginFrame, which every frame starts with.
+    private FrameCommands frame = null!;
     private int quadsInBatch;
     private Func<int, Shader> programs = NoPrograms;
     private bool owned;
@@ -110,19 +111,23 @@ public sealed class QuadBatch
         open = false;
     }
 
+    /// <summary>The frame being recorded.</summary>
+    public FrameCommands Frame => frame;
+
     /// <summary>
-    /// Starts counting a new frame: chooses the side textures from the frame before and binds
-    /// them again (other drawing may have moved them).
+    /// Starts recording a new frame into <paramref name="into"/> (emptied first): chooses the side
+    /// textures from the frame before and binds them again (other drawing may have moved them).
     /// </summary>
-    public void BeginFrame()
+    public void BeginFrame(FrameCommands into)
     {
+        frame = into;
+        frame.Clear();
+        Buffer.Target = frame;
         PlanSides();
         DrawCalls = 0;
         Quads = 0;
         texture = uint.MaxValue;
         own = uint.MaxValue;
-        colorSet = false;
-        styleSent = false;
         open = false;
         begun = false;
         quadsInBatch = 0;
@@ -146,7 +151,6 @@ public sealed class QuadBatch
         style = next;
         parameter = nextParameter;
         uShift = nextUShift;
-        styleSent = false;
     }
 
     /// <summary>
@@ -173,41 +177,19 @@ public sealed class QuadBatch
         }
         if (!begun)
         {
-            Rlgl.Begin(DrawMode.Quads);
             begun = true;
-            colorSet = false;
-            styleSent = false;
-        }
-        if (!styleSent)
-        {
-            // raylib scales the normal to length 1; the shader reads x and y as ratios to z.
-            RlglDirect.Normal3f(unit + 8f * (float)style, parameter, 1f);
-            styleSent = true;
-        }
-        if (!colorSet || tint.R != color.R || tint.G != color.G || tint.B != color.B || tint.A != color.A)
-        {
-            RlglDirect.Color4ub(tint.R, tint.G, tint.B, tint.A);
-            color = tint;
-            colorSet = true;
+            raylibRunStart = frame.QuadCount;
         }
         Quads++;
         quadsInBatch++;
-        float u0 = uvTl.X + uShift, u1 = uvBr.X + uShift;
-        RlglDirect.TexCoord2f(u0, uvTl.Y);
-        RlglDirect.Vertex2f(tl.X, tl.Y);
-        RlglDirect.TexCoord2f(u0, uvBr.Y);
-        RlglDirect.Vertex2f(bl.X, bl.Y);
-        RlglDirect.TexCoord2f(u1, uvBr.Y);
-        RlglDirect.Vertex2f(br.X, br.Y);
-        RlglDirect.TexCoord2f(u1, uvTl.Y);
-        RlglDirect.Vertex2f(tr.X, tr.Y);
+        frame.AppendQuad(tl, bl, br, tr, uvTl.X + uShift, uvTl.Y, uvBr.X + uShift, uvBr.Y, unit + 8f * (float)style, parameter, tint);
     }
 
     /// <summary>Draws what is pending, so that a state change that follows applies only to later quads.</summary>
     public void Flush()
     {
         Interrupt();
-        Rlgl.DrawRenderBatchActive();
+        frame.Add(FrameOp.FlushRaylib);
     }
 
     /// <summary>
@@ -224,8 +206,7 @@ public sealed class QuadBatch
     /// <summary>Ends queueing for the frame; what is queued is drawn by the next <see cref="Flush"/>.</summary>
     public void Close()
     {
-        if (begun) Rlgl.End();
-        begun = false;
+        EndRaylibRun();
         open = false;
     }
 
@@ -247,7 +228,6 @@ public sealed class QuadBatch
             // One texture a draw, as raylib batches.
             StartDraw(textureId);
             unit = 0;
-            styleSent = false;
             return;
         }
         float foreseen = 0f;
@@ -295,14 +275,12 @@ public sealed class QuadBatch
             Buffer.ReadsSide(side);
             runReadsSides = true;
         }
-        if (unit != side) styleSent = false;
         unit = side;
     }
 
     private void StartDraw(uint textureId)
     {
-        if (begun) Rlgl.End();
-        begun = false;
+        EndRaylibRun();
         OpenDraw(textureId);
         own = textureId;
     }
@@ -314,7 +292,7 @@ public sealed class QuadBatch
         runReadsSides = false;
         if (!owned)
         {
-            Rlgl.SetTexture(textureId);
+            frame.Add(FrameOp.RaylibTexture, textureId);
             return;
         }
         if (Buffer.Full)
@@ -351,10 +329,12 @@ public sealed class QuadBatch
 
     private static Shader NoPrograms(int sides) => throw new InvalidOperationException("No batch shader was given for the quads in the batch shader's buffer.");
 
-    private static void Bind(int side, uint textureId)
+    private void Bind(int side, uint textureId) => frame.Add(FrameOp.BindUnit, textureId, FirstUnit + side - 1);
+
+    // The quads sent to raylib's batch since its texture was chosen, as one command.
+    private void EndRaylibRun()
     {
-        Rlgl.ActiveTextureSlot(FirstUnit + side - 1);
-        Rlgl.EnableTexture(textureId);
-        Rlgl.ActiveTextureSlot(0);
+        if (begun) frame.Add(FrameOp.RaylibQuads, a: raylibRunStart, b: frame.QuadCount - raylibRunStart);
+        begun = false;
     }
 }

@@ -150,8 +150,8 @@ public sealed partial class RaylibRenderer
     {
         if (next == scissor) return;
         batch.Interrupt();
-        if (next is { } r) Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
-        else Raylib.EndScissorMode();
+        if (next is { } r) batch.Frame.Add(FrameOp.BeginScissor, a: r.X, b: r.Y, c: r.Width, d: r.Height);
+        else batch.Frame.Add(FrameOp.EndScissor);
         scissor = next;
     }
 }

@@ -19,7 +19,7 @@ public sealed partial class RaylibRenderer
         var screen = new Vector2(engine.Screen.Width, engine.Screen.Height);
         float pixelsPerUnit = screen.Y / (2f * MathF.Max(camera.OrthographicSize, 1e-4f));
         var centre = camera.ViewCentre;
-        // The queue holds only active, enabled renderers, and nothing runs between it and here.
+        // The queue holds only active, enabled, unculled renderers, and nothing runs between it and here.
         foreach (var item in items)
         {
             switch (item.Renderer)

@@ -13,11 +13,16 @@ namespace TileDiner.Desktop;
 /// sort-key order, then every root canvas. Sprites, texts, the belt and grayed images are styles
 /// of one batch shader and their atlases stay bound to texture units, so they share draw calls
 /// (<see cref="QuadBatch"/>); a material's own shader, its uniforms and mask changes flush the
-/// batch first so they apply only to what follows.
+/// batch first so they apply only to what follows. Drawing records the frame
+/// (<see cref="FrameCommands"/>) without calling GL; <see cref="Finish"/> replays it on the
+/// calling thread, or the host hands it to a render thread (<see cref="TakeFrame"/>).
 /// </summary>
 public sealed partial class RaylibRenderer : IDisposable
 {
     private readonly QuadBatch batch = new();
+    // Two frames: one recorded while the render thread draws the other.
+    private readonly FrameCommands[] frames = [new(), new()];
+    private int recording;
     private readonly List<RenderItem> items = new();
     private readonly List<LocalQuad> quads = new();
     private readonly ILog log;
@@ -41,11 +46,17 @@ public sealed partial class RaylibRenderer : IDisposable
     public RaylibRenderer(string assetsRoot, ILog log, StartupPrefetch? prefetch = null)
     {
         this.log = log;
-        Textures = new GpuTextures(log) { Prefetch = prefetch };
-        Shaders = new ShaderLibrary(Path.Combine(assetsRoot, "shaders"), log);
-        Fonts = new FontLibrary(Path.Combine(assetsRoot, "fonts"), log) { Prefetch = prefetch };
+        Textures = new GpuTextures(log) { Prefetch = prefetch, Gl = Gl };
+        Shaders = new ShaderLibrary(Path.Combine(assetsRoot, "shaders"), log) { Gl = Gl };
+        Fonts = new FontLibrary(Path.Combine(assetsRoot, "fonts"), log) { Prefetch = prefetch, Gl = Gl };
         batchVariants = Shaders.BatchVariant;
     }
+
+    /// <summary>Where loads and unloads run: on the render thread once the host gives the gate one.</summary>
+    public GlGate Gl { get; } = new();
+
+    /// <summary>Replays recorded frames with GL; owns the batch shader's GL buffer.</summary>
+    public FrameExecutor Executor { get; } = new();
 
     /// <summary>The uploaded textures.</summary>
     public GpuTextures Textures { get; }
@@ -67,24 +78,48 @@ public sealed partial class RaylibRenderer : IDisposable
         return LastFrame;
     }
 
-    /// <summary>Draws what <see cref="Submit"/> left queued; before EndDrawing.</summary>
-    public void Finish() => batch.Flush();
+    /// <summary>Draws, on the calling thread, the frame <see cref="Submit"/> recorded; before EndDrawing.</summary>
+    public void Finish()
+    {
+        batch.Flush();
+        Executor.Execute(batch.Frame);
+    }
 
     /// <summary>
-    /// Queues the whole frame without drawing its last part, which <see cref="Finish"/> draws.
-    /// Measurements use it to tell CPU work from GPU work.
+    /// Ends the frame <see cref="Submit"/> recorded and returns it, to be drawn elsewhere; the next
+    /// frame is recorded into the other of two frames, so the one returned stays untouched until
+    /// the frame after next.
+    /// </summary>
+    public FrameCommands TakeFrame()
+    {
+        batch.Flush();
+        recording ^= 1;
+        return batch.Frame;
+    }
+
+    /// <summary>Asks the frame being recorded to read its picture back at this point (into <see cref="FrameCommands.ScreenImage"/>).</summary>
+    public void ReadScreenBack()
+    {
+        batch.Flush();
+        batch.Frame.Add(FrameOp.ReadScreen);
+    }
+
+    /// <summary>
+    /// Records the whole frame, which <see cref="Finish"/> draws (or <see cref="TakeFrame"/> hands
+    /// over). Measurements use it to tell CPU work from GPU work.
     /// </summary>
     public RenderStats Submit(Engine engine)
     {
         Shaders.NextFrame();
-        batch.BeginFrame();
+        batch.BeginFrame(frames[recording]);
         frameTime = (float)engine.Clock.Time;
         shader = null;
         batch.UseBatchShader(Shaders.Batch is null ? null : batchVariants);
         UseStyle(QuadStyle.Sprite);
-        Rlgl.DisableBackfaceCulling();
+        batch.Frame.Add(FrameOp.NoBackfaceCulling);
         var camera = engine.MainCamera;
-        Raylib.ClearBackground(ToRaylib(camera?.BackgroundColor ?? EngineColor.Black));
+        var background = ToRaylib(camera?.BackgroundColor ?? EngineColor.Black);
+        batch.Frame.Add(FrameOp.Clear, (uint)(background.R | background.G << 8 | background.B << 16 | background.A << 24));
         if (camera is not null) DrawWorld(engine, camera);
         DrawUi(engine);
         UseShader(null);
@@ -96,10 +131,14 @@ public sealed partial class RaylibRenderer : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        batch.Buffer.Dispose();
-        Fonts.Dispose();
-        Shaders.Dispose();
-        Textures.Dispose();
+        // GL objects are freed where the context is.
+        Gl.Run(() =>
+        {
+            Executor.Dispose();
+            Fonts.Dispose();
+            Shaders.Dispose();
+            Textures.Dispose();
+        });
     }
 
     internal static Raylib_cs.Color ToRaylib(EngineColor c) => new(
@@ -125,8 +164,8 @@ public sealed partial class RaylibRenderer : IDisposable
     {
         if (next == shader) return;
         batch.Interrupt();
-        if (next is not null) Raylib.BeginShaderMode(next.Shader);
-        else Raylib.EndShaderMode();
+        if (next is not null) AddShader(FrameOp.BeginShader, next.Shader);
+        else batch.Frame.Add(FrameOp.EndShader);
         batch.UseBatchShader(next is null && Shaders.Batch is not null ? batchVariants : null);
         shader = next;
     }
@@ -185,8 +224,12 @@ public sealed partial class RaylibRenderer : IDisposable
         if (loc < 0 || !s.Differs(loc, value)) return;
         // Quads already queued were meant for the old value.
         batch.Flush();
-        s.Send(loc, value);
+        s.Sent(loc, value);
+        AddShader(FrameOp.Uniform, s.Shader, loc, value);
     }
+
+    private unsafe void AddShader(FrameOp op, Shader s, int location = 0, float value = 0f)
+        => batch.Frame.Add(op, s.Id, location, value: value, pointer: (nint)s.Locs);
 
     private void ReportOnce(string key, string message)
     {

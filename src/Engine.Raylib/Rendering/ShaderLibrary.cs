@@ -30,6 +30,9 @@ public sealed class ShaderLibrary : IDisposable
         this.log = log;
     }
 
+    /// <summary>Where the compiles run (the GL context's thread), or null for the calling thread.</summary>
+    public GlGate? Gl { get; init; }
+
     /// <summary>The file name a shader name is read from.</summary>
     public static string FileNameOf(string shaderName)
     {
@@ -111,7 +114,9 @@ public sealed class ShaderLibrary : IDisposable
     /// <summary>Allows the next batch shader variant to be compiled.</summary>
     public void NextFrame() => compiledThisFrame = false;
 
-    private Shader Compile(int sides)
+    private Shader Compile(int sides) => Gl is { } gl ? gl.Run(() => CompileHere(sides)) : CompileHere(sides);
+
+    private Shader CompileHere(int sides)
     {
         // The side textures the variant reads, defined right after the #version line.
         int line = fragmentSource.IndexOf('\n');
@@ -140,11 +145,11 @@ public sealed class ShaderLibrary : IDisposable
         else
         {
             var source = ShaderText(path);
-            var s = source is null ? default : Raylib.LoadShaderFromMemory(null, source);
+            var s = source is null ? default : Gl is { } gl ? gl.Run(() => Raylib.LoadShaderFromMemory(null, source)) : Raylib.LoadShaderFromMemory(null, source);
             if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
                 log.Write(LogLevel.Warning, $"The shader file '{path}' did not compile; drawing '{shaderName}' with the default shader.");
             else
-                shader = new LoadedShader(shaderName, s);
+                shader = new LoadedShader(shaderName, s) { Gl = Gl };
         }
         byName[shaderName] = shader;
         return shader;
@@ -152,6 +157,12 @@ public sealed class ShaderLibrary : IDisposable
 
     /// <inheritdoc />
     public void Dispose()
+    {
+        if (Gl is { } gl) gl.Run(Unload);
+        else Unload();
+    }
+
+    private void Unload()
     {
         foreach (var s in byName.Values)
         {

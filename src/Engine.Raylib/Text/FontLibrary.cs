@@ -76,6 +76,21 @@ public sealed class FontLibrary : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        if (Gl is { } gl) gl.Run(Unload);
+        else Unload();
+    }
+
+    private Texture2D Upload(Raylib_cs.Image atlas) => Gl is { } gl ? gl.Run(() => UploadHere(atlas)) : UploadHere(atlas);
+
+    private static Texture2D UploadHere(Raylib_cs.Image atlas)
+    {
+        var texture = DistanceFieldAtlas.Upload(atlas);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    private void Unload()
+    {
         foreach (var f in loaded)
         {
             if (f.Owned) Raylib.UnloadFont(f.Font);
@@ -85,6 +100,9 @@ public sealed class FontLibrary : IDisposable
     }
 
     private GlyphFont BuiltIn => builtIn ??= new GlyphFont("built-in", Raylib.GetFontDefault(), isDistanceField: false, owned: false);
+
+    /// <summary>Where the atlas uploads run (the GL context's thread), or null for the calling thread.</summary>
+    public GlGate? Gl { get; init; }
 
     /// <summary>Where fonts prepared before the window opened are taken from, when the host started one.</summary>
     public StartupPrefetch? Prefetch { get; set; }
@@ -107,10 +125,9 @@ public sealed class FontLibrary : IDisposable
                 GlyphPadding = Padding,
                 Glyphs = prepared.Glyphs,
                 Recs = prepared.Recs,
-                Texture = DistanceFieldAtlas.Upload(prepared.Atlas),
+                Texture = Upload(prepared.Atlas),
             };
             prepared.HandedOver();
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             result = new GlyphFont(Path.GetFileName(path), font, isDistanceField: true, owned: true);
             loaded.Add(result);
         }

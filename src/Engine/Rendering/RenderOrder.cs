@@ -274,6 +274,12 @@ internal sealed class RenderOrder
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Renderer r || !r.Enabled || r.IsDestroyed) continue;
+            // A culled renderer keeps its number, so the part finds its room when it is drawn again.
+            if (r.Culled)
+            {
+                slot++;
+                continue;
+            }
             r.QueueSeen = pass;
             r.QueueIndex = slot;
             r.QueueGroup = group;

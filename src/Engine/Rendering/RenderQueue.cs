@@ -3,7 +3,7 @@ namespace TileDiner.Runtime;
 /// <summary>Collects the active world renderers in drawing order (bottom first).</summary>
 public static class RenderQueue
 {
-    /// <summary>Fills <paramref name="items"/> with every active, enabled renderer outside canvases, sorted for drawing.</summary>
+    /// <summary>Fills <paramref name="items"/> with every active, enabled renderer outside canvases that is not culled, sorted for drawing.</summary>
     public static void Collect(Engine engine, List<RenderItem> items) => engine.RenderOrder.Fill(engine, items);
 
     // Sorting by one packed 128-bit number per item is several times faster than comparing the

@@ -33,6 +33,26 @@ public abstract class Renderer : Component
         }
     }
 
+    private bool culled;
+
+    /// <summary>
+    /// Left out of the drawing while it stays enabled and keeps its sprite, colour and order: for
+    /// a renderer its owner knows to lie wholly under something opaque drawn over it. Unlike
+    /// <see cref="Component.Enabled"/> it is nobody else's switch, so the two never fight.
+    /// </summary>
+    public bool Culled
+    {
+        get => culled;
+        set
+        {
+            if (culled == value) return;
+            culled = value;
+            if (AttachedObject is not { } obj) return;
+            if (value) obj.Engine.RenderOrder.Removed(this);
+            else obj.Engine.RenderOrder.Shown(obj);
+        }
+    }
+
     /// <summary>Optional material: a shader by name with its textures and float parameters.</summary>
     public Material? Material { get; set; }
 

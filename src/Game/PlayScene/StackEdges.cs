@@ -8,9 +8,10 @@ namespace Lumo;
 /// sides: one darker edge under the face for each tile below, with the shadow under the last. A
 /// tile set exactly over another hides it entirely otherwise, and the board looks flat. The count is
 /// taken once the tile and those below it have slid into place, and holds while the tile lives.
-/// A tile lying exactly under another that shows its edges draws none of its own: each of its edges
-/// would lie under the upper tile's edge of the same depth, the same picture in the same place. They
-/// come back on the frame the upper tile leaves its place or the board.
+/// A tile lying exactly under another whose opaque face and edges sit exactly over it draws nothing:
+/// its face, food, cover and badge lie under the upper tile's face, its edges under the upper's edges
+/// of the same depth, its shadow under the upper's deepest edge. All of it comes back on the frame
+/// the upper tile leaves its place, fades, or leaves the board.
 /// </summary>
 public class StackEdges : Component
 {
@@ -31,7 +32,9 @@ public class StackEdges : Component
 
     private readonly List<SpriteRenderer> edges = new();
     private bool counted;
-    private bool edgesShown;
+    private bool covered;
+    // The tile's hidden cover culled with it: the cover can be lifted while the tile lies covered.
+    private SpriteRenderer? coveredHidden;
     // The stack exactly beneath this tile, and the tile exactly over this one, once each has counted.
     private StackEdges? below;
     private StackEdges? over;
@@ -68,8 +71,14 @@ public class StackEdges : Component
         return null;
     }
 
-    /// <summary>Edges this tile draws now: its <see cref="Beneath"/>, or none while the tile exactly over it shows them.</summary>
-    public int EdgesDrawn => edgesShown ? Beneath : 0;
+    /// <summary>Edges this tile draws now: its <see cref="Beneath"/>, or none while the tile exactly over it hides them.</summary>
+    public int EdgesDrawn => covered ? 0 : Math.Max(Beneath, 0);
+
+    /// <summary>True while the tile exactly over this one hides all of its face, food, cover and edges, which then are not drawn.</summary>
+    public bool IsCovered => covered;
+
+    /// <summary>Off, a covered tile draws all of it as before; the picture comparisons switch it off.</summary>
+    public bool CullsCovered { get; set; } = true;
 
     protected override void OnEnable()
     {
@@ -77,7 +86,7 @@ public class StackEdges : Component
         Beneath = -1;
         below = null;
         over = null;
-        edgesShown = false;
+        SetCovered(false);
         foreach (var e in edges) e.SceneObject.SetActive(false);
         badgeRenderer?.SceneObject.SetActive(false);
     }
@@ -88,35 +97,62 @@ public class StackEdges : Component
         if (below is { } under && under.over == this)
         {
             under.over = null;
-            if (!under.tile.IsGone) under.ShowEdges(true);
+            if (!under.tile.IsGone) under.SetCovered(false);
         }
         below = null;
+        SetCovered(false);
     }
 
     protected override void LateUpdate()
     {
         // After the tweens: the places checked are the places drawn this frame.
-        if (over is not null) ShowEdges(!CoveredByOver(over));
+        if (over is not null) SetCovered(CullsCovered && CoveredByOver(over));
+        else if (covered) SetCovered(false);
+        if (covered && tile.obstacleHidden != coveredHidden) CullHidden();
     }
 
-    // True while the tile over this one draws every edge this one would, over them: counted with at
-    // least as many tiles beneath, drawn later, and in exactly the same place on the screen.
+    // True while the tile over this one hides everything this one would draw: counted with more tiles
+    // beneath (its deepest edge then reaches past this one's shadow), drawn later, its face opaque,
+    // and in exactly the same place on the screen.
     private bool CoveredByOver(StackEdges upper)
     {
-        if (upper.below != this || !upper.counted || upper.Beneath < Beneath || !upper.IsActiveAndEnabled || upper.tile.IsGone) return false;
+        if (upper.below != this || !upper.counted || upper.Beneath <= Beneath || !upper.IsActiveAndEnabled || upper.tile.IsGone) return false;
         var mine = tile.sortingGroup;
         var theirs = upper.tile.sortingGroup;
         if (theirs.SortingLayerName != mine.SortingLayerName || theirs.SortingOrder <= mine.SortingOrder) return false;
         if (!upper.tile.visual.SceneObject.ActiveInHierarchy) return false;
+        // Only an opaque face of the same shape hides what lies under it.
+        var face = upper.tile.backgroundRenderer;
+        if (!face.IsActiveAndEnabled || face.Sprite != edgeSprite || face.Sprite is null || face.Color.A < 1f || face.Material is not null) return false;
         // The camera looks straight down: height does not move a picture on the screen, anything else does.
         return (upper.tile.visual.LocalToWorld with { M42 = 0f }).Equals(tile.visual.LocalToWorld with { M42 = 0f });
     }
 
-    private void ShowEdges(bool show)
+    // Culls or draws again everything of the tile the upper one hides; the renderers stay enabled
+    // and keep their sprites and colours, so the game's own switches on them never notice.
+    private void SetCovered(bool value)
     {
-        if (show == edgesShown || !counted) return;
-        edgesShown = show;
-        for (int i = 0; i < Beneath; i++) edges[i].SceneObject.SetActive(show);
+        if (value == covered || (value && !counted)) return;
+        covered = value;
+        tile.backgroundRenderer.Culled = value;
+        tile.foodRenderer.Culled = value;
+        tile.food2Renderer.Culled = value;
+        foreach (var e in edges) e.Culled = value;
+        if (shadow?.SceneObject.GetComponent<SpriteRenderer>() is { } shade) shade.Culled = value;
+        if (badgeRenderer is not null) badgeRenderer.Culled = value;
+        if (value) CullHidden();
+        else if (coveredHidden is { } cover)
+        {
+            cover.Culled = false;
+            coveredHidden = null;
+        }
+    }
+
+    private void CullHidden()
+    {
+        if (coveredHidden is { } old) old.Culled = false;
+        coveredHidden = tile.obstacleHidden;
+        if (coveredHidden is { } cover) cover.Culled = true;
     }
 
     protected override void Update()
@@ -173,7 +209,6 @@ public class StackEdges : Component
             if (i == edges.Count) edges.Add(NewEdge(i));
             edges[i].SceneObject.SetActive(true);
         }
-        edgesShown = true;
         if (shadow is not null) shadow.LocalPosition = shadow.LocalPosition with { Y = -0.07f - count * EdgeStep };
     }
 

@@ -35,6 +35,37 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void A_render_threads_cpu_and_the_whole_process_s_follow_the_main_thread_s_on_the_line()
+    {
+        var log = new RecordingLog();
+        var stats = new FrameStats();
+        // The render thread: 1 ms a frame, one of 3 ms; the process: 4 ms a frame.
+        for (int i = 0; i < FrameStats.FramesPerLine; i++)
+            stats.Add(0, new RenderStats(3, 900), log, 500_000, 0.004, i == 12 ? 3_000_000 : 1_000_000, 4_000_000, 0.0035);
+        Assert.EndsWith("; main thread CPU per frame: mean 0.500 ms, most 0.500 ms; frame time: mean 4.000 ms, most 4.000 ms; render thread CPU per frame: mean 1.033 ms, most 3.000 ms, busy (drawing and swapping) 3.500 ms; process CPU per frame: mean 4.000 ms", stats.LastLine);
+        // Without a render thread its figures are left out; the next line starts from nothing.
+        for (int i = 0; i < FrameStats.FramesPerLine; i++) stats.Add(0, new RenderStats(3, 900), log, 500_000, 0.004, null, 2_000_000);
+        Assert.DoesNotContain("render thread", stats.LastLine);
+        Assert.EndsWith("; process CPU per frame: mean 2.000 ms", stats.LastLine);
+    }
+
+    [Fact]
+    public void The_process_cpu_clock_moves_with_work_on_another_thread()
+    {
+        long before = ThreadCpuClock.ProcessNanoseconds() ?? 0;
+        double sum = 0;
+        var worker = new Thread(() =>
+        {
+            for (int i = 0; i < 2_000_000; i++) sum += Math.Sqrt(i);
+        });
+        worker.Start();
+        worker.Join();
+        long after = ThreadCpuClock.ProcessNanoseconds() ?? 0;
+        Assert.True(sum > 0);
+        Assert.True(after > before, $"{before} then {after}");
+    }
+
+    [Fact]
     public void The_threads_cpu_clock_moves_with_work()
     {
         long before = ThreadCpuClock.Nanoseconds() ?? 0;

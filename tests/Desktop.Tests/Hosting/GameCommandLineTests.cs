@@ -84,12 +84,21 @@ public class GameCommandLineTests
     [InlineData("--keep-saves", "--keep-saves")]
     [InlineData("--record a.json --keep-saves", "--keep-saves")]
     [InlineData("--assets", "--assets needs a folder after it")]
+    [InlineData("--render-thread", "--render-thread needs on or off after it")]
+    [InlineData("--render-thread no", "--render-thread takes on or off, not 'no'")]
     [InlineData("--assets /no/such/assets/folder", "'/no/such/assets/folder' is none")]
     public void A_bad_option_is_an_error_that_names_it(string line, string named)
     {
         var ex = Assert.Throws<ArgumentException>(() => GameCommandLine.Parse(line.Split(' ')));
         Assert.Contains(named, ex.Message, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("--render-thread on", true)]
+    [InlineData("--render-thread off", false)]
+    public void Frames_are_drawn_on_a_render_thread_unless_it_is_turned_off(string line, bool renderThread)
+        => Assert.Equal(renderThread, GameCommandLine.Parse(line.Length == 0 ? [] : line.Split(' ')).RenderThread);
 
     [Fact]
     public void A_replay_may_keep_its_saves()

@@ -25,6 +25,7 @@ public class RenderOrderTests
             foreach (var r in obj.Components.OfType<Renderer>().Where(r => r.Enabled && !r.IsDestroyed))
             {
                 int at = counter++;
+                if (r.Culled) continue;
                 found.Add(group is null
                     ? (r, engine.SortingLayers.IndexOf(r.SortingLayerName), r.SortingOrder, at, 0, at)
                     : (r, engine.SortingLayers.IndexOf(group.SortingLayerName), group.SortingOrder, groupAt, r.SortingOrder, at));
@@ -82,7 +83,7 @@ public class RenderOrderTests
             var obj = Any();
             var renderer = obj.GetComponent<Renderer>();
             var group = obj.GetComponent<SortingGroup>();
-            switch (random.Next(16))
+            switch (random.Next(18))
             {
                 case 0: Make(); break;
                 case 1: obj.Destroy(); break;
@@ -103,6 +104,7 @@ public class RenderOrderTests
                 case 13: obj.Transform.LocalPosition = new Vector3(random.Next(-5, 5), 0, random.Next(-5, 5)); break;
                 case 14 when random.Next(20) == 0: engine.SortingLayers.Define(random.Next(2) == 0 ? new[] { "Top", "Board" } : new[] { "Board", "Default", "Top" }); break;
                 case 15 when obj.Transform.Parent is null && !obj.IsDestroyed && random.Next(10) == 0: obj.AddComponent<Canvas>(); break;
+                case 16 or 17 when renderer is not null: renderer.Culled = !renderer.Culled; break;
             }
             // Destruction lands at the end of a frame: sometimes collect before it, sometimes after.
             if (random.Next(3) == 0) host.Step();
@@ -115,8 +117,62 @@ public class RenderOrderTests
         host.Step();
         RenderQueue.Collect(engine, items);
         Assert.Equal(FullSort(engine), items.Select(i => i.Renderer));
-        Assert.All(items, i => Assert.True(i.Renderer.IsActiveAndEnabled));
+        Assert.All(items, i => Assert.True(i.Renderer.IsActiveAndEnabled && !i.Renderer.Culled));
         Assert.Equal(0, engine.RenderOrder.LostTrack);
+    }
+
+    [Fact]
+    public void Culled_renderers_leave_the_order_without_a_walk_and_come_back_in_their_place_however_many_at_once()
+    {
+        using var host = new HeadlessHost();
+        // Tiles of the board: a group each, a face and a food inside, in hierarchy order.
+        var faces = new List<SpriteRenderer>();
+        for (int i = 0; i < 300; i++)
+        {
+            var tile = new SceneObject($"tile{i}");
+            tile.AddComponent<SortingGroup>().SortingOrder = i % 7;
+            faces.Add(SceneObject.Create<SpriteRenderer>("face", tile.Transform));
+            SceneObject.Create<SpriteRenderer>("food", tile.Transform, r => r.SortingOrder = 1);
+        }
+        var items = new List<RenderItem>();
+        var order = host.Engine.RenderOrder;
+        RenderQueue.Collect(host.Engine, items);
+        var all = items.Select(i => i.Renderer).ToList();
+        int walks = order.Walks;
+
+        // A few at once are cut and placed back between their neighbours, with no walk.
+        faces[10].Culled = true;
+        faces[200].Culled = true;
+        RenderQueue.Collect(host.Engine, items);
+        Assert.Equal(all.Where(r => r != faces[10] && r != faces[200]), items.Select(i => i.Renderer));
+        faces[10].Culled = false;
+        faces[200].Culled = false;
+        RenderQueue.Collect(host.Engine, items);
+        Assert.Equal(all, items.Select(i => i.Renderer));
+        Assert.Equal(walks, order.Walks);
+
+        // Hundreds at once cost one walk on that frame, and none on the frames after.
+        foreach (var face in faces) face.Culled = true;
+        RenderQueue.Collect(host.Engine, items);
+        Assert.Equal(all.Where(r => !faces.Contains(r)), items.Select(i => i.Renderer));
+        Assert.Equal(walks + 1, order.Walks);
+        host.Step(3);
+        RenderQueue.Collect(host.Engine, items);
+        Assert.Equal(walks + 1, order.Walks);
+        foreach (var face in faces) face.Culled = false;
+        RenderQueue.Collect(host.Engine, items);
+        Assert.Equal(all, items.Select(i => i.Renderer));
+        Assert.Equal(walks + 2, order.Walks);
+
+        // Its own switch: a culled renderer keeps its enabled state, and enabling it draws nothing until it is drawn again.
+        faces[5].Culled = true;
+        faces[5].Enabled = false;
+        faces[5].Enabled = true;
+        RenderQueue.Collect(host.Engine, items);
+        Assert.DoesNotContain(items, i => i.Renderer == faces[5]);
+        faces[5].Culled = false;
+        RenderQueue.Collect(host.Engine, items);
+        Assert.Equal(all, items.Select(i => i.Renderer));
     }
 
     [Fact]
