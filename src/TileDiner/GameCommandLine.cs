@@ -33,7 +33,7 @@ public static class GameCommandLine
         "keep settings, logs and screenshots in DIR (default: $XDG_DATA_HOME/tile-diner or ~/.local/share/tile-diner); one game at a time may use a folder",
         "a folder", Path.GetFullPath, null);
 
-    private static readonly Option<bool> Stats = Flag("--stats", "log every 60 frames the bytes allocated per frame, the draw calls and the quads of the last frame, the CPU per frame of the main thread, the render thread and the whole process, and the wall time per frame");
+    private static readonly Option<bool> Stats = Flag("--stats", "log every 60 frames the bytes allocated per frame, the draw calls and the quads of the last frame, the CPU per frame of the main thread, the render thread and the whole process, the wall time per frame, and the resident memory, its peak and the managed heap");
 
     private static readonly Option<bool> UnlimitedFps = Flag("--unlimited-fps", "draw frames as fast as they come (no vsync, no 60 fps cap), for measuring a frame's cost with --stats");
 

@@ -7,6 +7,7 @@ namespace TileDiner.SpriteForge;
 internal static class AtlasPacker
 {
     private const int Padding = 2;
+    private const int MipRows = 128;
 
     public static void Write(string folder, string atlasName, IReadOnlyList<SpriteArt> sprites, bool repeat = false, int maxSize = 4096)
     {
@@ -45,6 +46,18 @@ internal static class AtlasPacker
         Console.WriteLine($"{atlasName}: {sprites.Count} sprites in {width}x{height}");
     }
 
+    // The rows the sprites use, rounded up to a power of two or to a multiple of MipRows, whichever
+    // is less: every mip level down to a MipRows-th of the size still halves evenly, so the levels any
+    // sprite is drawn from are those of the power-of-two atlas, without its empty rows (the board
+    // atlas's sprites take 1,070 of 2,048 rows: 1,152 hold them, 10 MB less for the driver to keep).
+    private static int HeightFor(int usedRows)
+    {
+        int power = 1;
+        while (power < usedRows) power *= 2;
+        int rounded = (usedRows + MipRows - 1) / MipRows * MipRows;
+        return Math.Min(power, rounded);
+    }
+
     private static (int Width, int Height, List<(SpriteArt Sprite, int X, int Y)> Places) Place(IReadOnlyList<SpriteArt> sprites, int maxSize)
     {
         var order = sprites.OrderByDescending(s => s.Image.Height).ThenBy(s => s.Name, StringComparer.Ordinal).ToList();
@@ -69,9 +82,7 @@ internal static class AtlasPacker
             }
             int used = y + shelf + Padding;
             if (!fits || used > width) continue;
-            int height = 1;
-            while (height < used) height *= 2;
-            return (width, height, places);
+            return (width, HeightFor(used), places);
         }
         throw new InvalidOperationException($"The sprites do not fit in {maxSize}x{maxSize}.");
     }

@@ -7,7 +7,7 @@ public sealed partial class DesktopHost
 {
     private WindowSettings windowSettings = new();
     private string? screenshotFailure;
-    private readonly FrameStats frameStats = new();
+    private readonly FrameStats frameStats = new(MemoryFigures.Line);
     private volatile bool closeRequested;
     private int pacedFrameRate;
     private bool paced;

@@ -22,6 +22,7 @@ public sealed partial class DesktopHost : IDisposable
 
     private readonly ConsoleFileLog log;
     private readonly DataFolderLock? folderLock;
+    private readonly FreedMemoryReturner freedMemory;
     private readonly DesktopInput input = new();
 
     /// <summary>
@@ -81,6 +82,8 @@ public sealed partial class DesktopHost : IDisposable
         // Missing or broken art is named in the log and left undrawn; the player's game goes on.
         Engine.Assets.MissingArtLog = log;
         Vibration.Attach(Engine);
+        // Last, so a start that throws above leaves no timer behind.
+        freedMemory = new FreedMemoryReturner(TimeProvider.System, () => NativeHeap.ReturnFreePages());
         Trace?.Mark("host: data folder, log, stores and engine");
     }
 
@@ -136,6 +139,7 @@ public sealed partial class DesktopHost : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        freedMemory.Dispose();
         log.Dispose();
         folderLock?.Dispose();
     }

@@ -14,7 +14,8 @@ namespace TileDiner.Desktop;
 /// frame, the line also gives their mean and most (the CPU clock counts no waiting: with the frame
 /// rate unlimited it is the loop's own cost of a frame). With the CPU the render thread spent on
 /// the frames and the whole process's CPU, the line gives those per frame too: work a render
-/// thread takes off the loop shows there, not as gone.
+/// thread takes off the loop shows there, not as gone. Made with a memory reader, each line ends
+/// with the resident memory and the managed heap as well.
 /// </summary>
 public sealed class FrameStats
 {
@@ -38,6 +39,15 @@ public sealed class FrameStats
     private double renderBusySum;
     private long processSum;
     private int processFrames;
+    private readonly Func<string>? memoryLine;
+
+    /// <summary>Stats without the memory figures.</summary>
+    public FrameStats()
+    {
+    }
+
+    /// <summary>Stats whose every line ends with <paramref name="memoryLine"/>'s text (see <see cref="MemoryFigures.Line"/>).</summary>
+    public FrameStats(Func<string> memoryLine) => this.memoryLine = memoryLine;
 
     /// <summary>Frames counted since the start.</summary>
     public long FramesCounted { get; private set; }
@@ -101,6 +111,7 @@ public sealed class FrameStats
             LastLine += string.Create(CultureInfo.InvariantCulture, $"; render thread CPU per frame: mean {renderSum / 1e6 / renderFrames:F3} ms, most {renderMax / 1e6:F3} ms, busy (drawing and swapping) {renderBusySum * 1e3 / renderFrames:F3} ms");
         if (processFrames > 0)
             LastLine += string.Create(CultureInfo.InvariantCulture, $"; process CPU per frame: mean {processSum / 1e6 / processFrames:F3} ms");
+        if (memoryLine is not null) LastLine += "; " + memoryLine();
         log.Write(LogLevel.Info, LastLine);
         allocatedSum = 0;
         allocatedMax = 0;

@@ -33,6 +33,28 @@ public static partial class NativeHeap
         }
     }
 
+    /// <summary>
+    /// Gives the free pages inside the C heap's arenas back to the system (glibc's
+    /// <c>malloc_trim</c>); true when it was asked. Freed blocks under the threshold stay in their
+    /// arena otherwise, resident, wherever live blocks lie above them.
+    /// </summary>
+    public static bool ReturnFreePages()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            malloc_trim(0);
+            return true;
+        }
+        catch (Exception ex) when (ex is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int malloc_trim(nuint pad);
+
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int mallopt(int param, int value);
 }

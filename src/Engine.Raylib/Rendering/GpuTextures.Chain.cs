@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace TileDiner.Desktop;
@@ -6,7 +5,7 @@ namespace TileDiner.Desktop;
 public sealed partial class GpuTextures
 {
     // GL 1.1 and 1.2 names, exported by every desktop's GL library.
-    private const uint Texture2DTarget = 0x0DE1;
+    private const uint Texture2DTarget = GlTextureCalls.Texture2DTarget;
     private const uint MinFilter = 0x2801;
     private const uint MaxLevel = 0x813D;
     private const int LinearMipmapLinear = 0x2703;
@@ -14,9 +13,6 @@ public sealed partial class GpuTextures
     private const int Rgba8 = 0x8058;
     private const uint Rgba = 0x1908;
     private const uint UnsignedByte = 0x1401;
-
-    private ChainCalls? chainCalls;
-    private bool chainCallsTried;
 
     // Uploads a decoded RGBA chain with its mipmap filter set before the first level goes in:
     // given the level alone first, as raylib's upload does, Mesa stores level 0 apart from the
@@ -26,12 +22,7 @@ public sealed partial class GpuTextures
     {
         texture = default;
         if (image.Mipmaps <= 1 || image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Data == null) return false;
-        if (!chainCallsTried)
-        {
-            chainCallsTried = true;
-            chainCalls = ChainCalls.Find();
-        }
-        if (chainCalls is not { } gl) return false;
+        if (GlTextureCalls.Current is not { } gl) return false;
         gl.GetError();
         uint id;
         gl.GenTextures(1, &id);
@@ -58,40 +49,5 @@ public sealed partial class GpuTextures
         }
         texture = new Texture2D { Id = id, Width = image.Width, Height = image.Height, Mipmaps = image.Mipmaps, Format = image.Format };
         return true;
-    }
-
-    private sealed unsafe class ChainCalls
-    {
-        public delegate* unmanaged<int, uint*, void> GenTextures;
-        public delegate* unmanaged<uint, uint, void> BindTexture;
-        public delegate* unmanaged<uint, uint, int, void> TexParameteri;
-        public delegate* unmanaged<uint, int, void> PixelStorei;
-        public delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexImage2D;
-        public delegate* unmanaged<uint> GetError;
-
-        // The GL library raylib's context runs on, already loaded by it.
-        public static ChainCalls? Find()
-        {
-            string name = OperatingSystem.IsWindows() ? "opengl32.dll"
-                : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-                : "libGL.so.1";
-            if (!NativeLibrary.TryLoad(name, out var library)) return null;
-            if (!NativeLibrary.TryGetExport(library, "glGenTextures", out var gen)
-                || !NativeLibrary.TryGetExport(library, "glBindTexture", out var bind)
-                || !NativeLibrary.TryGetExport(library, "glTexParameteri", out var parameter)
-                || !NativeLibrary.TryGetExport(library, "glPixelStorei", out var store)
-                || !NativeLibrary.TryGetExport(library, "glTexImage2D", out var image)
-                || !NativeLibrary.TryGetExport(library, "glGetError", out var error))
-                return null;
-            return new ChainCalls
-            {
-                GenTextures = (delegate* unmanaged<int, uint*, void>)gen,
-                BindTexture = (delegate* unmanaged<uint, uint, void>)bind,
-                TexParameteri = (delegate* unmanaged<uint, uint, int, void>)parameter,
-                PixelStorei = (delegate* unmanaged<uint, int, void>)store,
-                TexImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)image,
-                GetError = (delegate* unmanaged<uint>)error,
-            };
-        }
     }
 }

@@ -84,7 +84,7 @@ public sealed class FontLibrary : IDisposable
 
     private static Texture2D UploadHere(Raylib_cs.Image atlas)
     {
-        var texture = Raylib.LoadTextureFromImage(atlas);
+        var texture = DistanceFieldAtlas.Upload(atlas);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
     }

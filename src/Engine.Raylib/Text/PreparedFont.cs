@@ -55,7 +55,7 @@ public sealed unsafe class PreparedFont
         var glyphs = RasteriseInParts(data, codepoints, parts);
         if (glyphs == null) return new PreparedFont(path, null, null, default, $"The font file '{path}' could not be read as TTF or OTF; using the default font.");
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontLibrary.AtlasSize, FontLibrary.Padding, 0);
+        var atlas = DistanceFieldAtlas.KeepAlpha(Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontLibrary.AtlasSize, FontLibrary.Padding, 0));
         return new PreparedFont(path, glyphs, recs, atlas, null);
     }
 

@@ -94,4 +94,34 @@ public class FrameStatsTests
         for (int i = 0; i < FrameStats.FramesPerLine; i++) stats.Add(0, new RenderStats(12, 480), log);
         Assert.Equal("stats: frame 120, allocated 0 B a frame on average over 60 frames (most 0 B, 0 frames allocating), 12 draw calls, 480 quads in the last frame; draw calls over the 60 frames: most 12, mean 12.00", stats.LastLine);
     }
+
+    [Fact]
+    public void Made_with_a_memory_reader_each_line_ends_with_its_figures()
+    {
+        var log = new RecordingLog();
+        int reads = 0;
+        var stats = new FrameStats(() => $"memory: read {++reads}");
+        for (int i = 0; i < 2 * FrameStats.FramesPerLine; i++) stats.Add(0, new RenderStats(3, 900), log);
+        // Read once a line, not once a frame.
+        Assert.Equal(2, reads);
+        Assert.EndsWith("mean 3.00; memory: read 2", stats.LastLine);
+    }
+
+    [Theory]
+    [InlineData(true, "memory: resident 187.6 MB (178.9 MiB), peak 192.1 MB (183.2 MiB), managed heap 3.0 MB (2.9 MiB), committed at the last collection 8.4 MB (8.0 MiB)")]
+    [InlineData(false, "memory: managed heap 3.0 MB (2.9 MiB), committed at the last collection 8.4 MB (8.0 MiB)")]
+    public void The_memory_figures_give_the_resident_and_peak_where_known_and_the_managed_heap(bool residentKnown, string expected)
+    {
+        (long, long)? resident = residentKnown ? (187_600_000, 192_100_000) : null;
+        Assert.Equal(expected, MemoryFigures.Describe(resident, 3_000_000, 8_400_000));
+    }
+
+    [Fact]
+    public void The_memory_line_of_this_process_names_the_managed_heap()
+    {
+        string line = MemoryFigures.Line();
+        Assert.StartsWith("memory: ", line);
+        Assert.Contains("managed heap ", line);
+        if (OperatingSystem.IsLinux()) Assert.Contains("resident ", line);
+    }
 }
