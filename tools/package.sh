@@ -158,6 +158,11 @@ archive() {
 game_version="$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' "$repo/src/TileDiner/TileDiner.csproj" "$repo/Directory.Build.props" | head -n 1)"
 [ -n "$game_version" ] || game_version="1.0.0"
 
+# Every package is built from scratch: an incremental publish into this folder once carried an old
+# TileDiner.deps.json over a change of the game's references, and the package stopped at start on
+# an assembly it no longer listed.
+rm -rf -- "$build_dir"
+
 for rid in "${rids[@]}"; do
   dest="$out/$rid"
   echo "Packaging $rid (.NET runtime ${runtime_version[$rid]}) into $dest"
