@@ -6,9 +6,8 @@ namespace TileDiner.Desktop;
 /// <summary>
 /// Moves raylib's GL context between threads: the window library inside raylib's native file
 /// lets any thread make a window's context current (one thread at a time) and swap its buffers,
-/// while its events are polled on the main thread. The functions are not exported, so they are
-/// found in the library's symbol table (kept in the Linux build) and checked against exported
-/// neighbours, as <see cref="GlfwEventHooks"/> finds its own.
+/// while its events are polled on the main thread. The functions are not exported: they are
+/// found by <see cref="WindowLibraryFunctions"/>, as <see cref="GlfwEventHooks"/> finds its own.
 /// </summary>
 internal sealed unsafe class GlfwContext
 {
@@ -33,41 +32,16 @@ internal sealed unsafe class GlfwContext
     /// </summary>
     public static GlfwContext? Find(out string why)
     {
-        why = "";
-        if (!OperatingSystem.IsLinux())
-        {
-            why = "the window library's context calls are reached only in the Linux build of raylib";
-            return null;
-        }
-        string? path = GlfwEventHooks.LoadedRaylibPath();
-        if (path is null)
-        {
-            why = "raylib's native library was not found among the loaded files";
-            return null;
-        }
-        string[] wanted = ["InitWindow", "CloseWindow", "glfwGetCurrentContext", "glfwMakeContextCurrent", "glfwSetWindowSizeCallback"];
-        var offsets = ElfSymbols.Find(path, wanted);
-        if (wanted.Any(w => !offsets.ContainsKey(w)))
-        {
-            why = $"{path} has no symbol table with the window library's functions";
-            return null;
-        }
-        nint handle = NativeLibrary.Load(path);
-        nint loadBase = NativeLibrary.GetExport(handle, "InitWindow") - (nint)offsets["InitWindow"];
-        if (loadBase + (nint)offsets["CloseWindow"] != NativeLibrary.GetExport(handle, "CloseWindow"))
-        {
-            why = $"the symbol table of {path} does not match the loaded library";
-            return null;
-        }
-        var getCurrent = (delegate* unmanaged[Cdecl]<nint>)(loadBase + (nint)offsets["glfwGetCurrentContext"]);
+        if (WindowLibraryFunctions.Find("context calls", out why, "glfwGetCurrentContext", "glfwMakeContextCurrent", "glfwSetWindowSizeCallback") is not { } found) return null;
+        var getCurrent = (delegate* unmanaged[Cdecl]<nint>)found["glfwGetCurrentContext"];
         nint window = getCurrent();
         if (window == 0)
         {
             why = "no window's context is current";
             return null;
         }
-        return new GlfwContext((delegate* unmanaged[Cdecl]<nint, void>)(loadBase + (nint)offsets["glfwMakeContextCurrent"]),
-            (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)offsets["glfwSetWindowSizeCallback"]), window);
+        return new GlfwContext((delegate* unmanaged[Cdecl]<nint, void>)found["glfwMakeContextCurrent"],
+            (delegate* unmanaged[Cdecl]<nint, nint, nint>)found["glfwSetWindowSizeCallback"], window);
     }
 
     /// <summary>

@@ -8,9 +8,8 @@ namespace TileDiner.Desktop;
 /// Sees every mouse-button edge as the window system delivers it. raylib keeps only the button's
 /// state at the end of its event poll, so a press and release inside one poll (a touchpad tap, a
 /// fast click) leave no trace; the window library inside raylib's native file calls a callback for
-/// each edge, and this puts ours in front of raylib's. The functions are not exported, so they are
-/// found in the library's symbol table (kept in the Linux build) and checked against an exported
-/// neighbour before use. The same hook keeps F12 from raylib, whose own screenshot key would write
+/// each edge, and this puts ours in front of raylib's. The functions are not exported: they are
+/// found by <see cref="WindowLibraryFunctions"/> in the library's symbol table. The same hook keeps F12 from raylib, whose own screenshot key would write
 /// a second picture beside ours. Where the table is missing the host falls back to raylib's per-frame state.
 /// </summary>
 internal static unsafe class GlfwEventHooks
@@ -38,37 +37,10 @@ internal static unsafe class GlfwEventHooks
         }
         try
         {
-            if (!OperatingSystem.IsLinux())
-            {
-                why = "the window library's callbacks are reached only in the Linux build of raylib";
-                return false;
-            }
-            string? path = LoadedRaylibPath();
-            if (path is null)
-            {
-                why = "raylib's native library was not found among the loaded files";
-                return false;
-            }
-            string[] wanted = ["InitWindow", "CloseWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback"];
-            var offsets = ElfSymbols.Find(path, wanted);
-            if (wanted.Any(w => !offsets.ContainsKey(w)))
-            {
-                why = $"{path} has no symbol table with the window library's functions";
-                return false;
-            }
-            nint handle = NativeLibrary.Load(path);
-            nint initWindow = NativeLibrary.GetExport(handle, "InitWindow");
-            nint closeWindow = NativeLibrary.GetExport(handle, "CloseWindow");
-            nint loadBase = initWindow - (nint)offsets["InitWindow"];
-            // Both exported functions must sit where the table says: then the hidden ones do too.
-            if (loadBase + (nint)offsets["CloseWindow"] != closeWindow)
-            {
-                why = $"the symbol table of {path} does not match the loaded library";
-                return false;
-            }
-            var getContext = (delegate* unmanaged[Cdecl]<nint>)(loadBase + (nint)offsets["glfwGetCurrentContext"]);
-            var setMouseButton = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)offsets["glfwSetMouseButtonCallback"]);
-            var setKey = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)offsets["glfwSetKeyCallback"]);
+            if (WindowLibraryFunctions.Find("callbacks", out why, "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetKeyCallback") is not { } found) return false;
+            var getContext = (delegate* unmanaged[Cdecl]<nint>)found["glfwGetCurrentContext"];
+            var setMouseButton = (delegate* unmanaged[Cdecl]<nint, nint, nint>)found["glfwSetMouseButtonCallback"];
+            var setKey = (delegate* unmanaged[Cdecl]<nint, nint, nint>)found["glfwSetKeyCallback"];
             nint window = getContext();
             if (window == 0)
             {
@@ -109,18 +81,6 @@ internal static unsafe class GlfwEventHooks
             screenshotKey = false;
             return pressed;
         }
-    }
-
-    internal static string? LoadedRaylibPath()
-    {
-        foreach (var line in File.ReadLines("/proc/self/maps"))
-        {
-            int slash = line.IndexOf('/');
-            if (slash < 0) continue;
-            string file = line[slash..];
-            if (Path.GetFileName(file).StartsWith("libraylib", StringComparison.Ordinal)) return file;
-        }
-        return null;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
