@@ -4,7 +4,8 @@ namespace TileDiner.Desktop.Tests.Input;
 
 public class ElfSymbolsTests
 {
-    private static readonly string Raylib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+    // raylib's native library as the build copies it beside the tests.
+    internal static readonly string Raylib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
 
     // The table's offsets of two exported functions lie as far apart as the loaded library's
     // addresses of them, and the hidden window-library function the hooks need is found too.

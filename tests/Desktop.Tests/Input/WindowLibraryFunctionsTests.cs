@@ -4,7 +4,7 @@ namespace TileDiner.Desktop.Tests.Input;
 
 public class WindowLibraryFunctionsTests
 {
-    private static readonly string Raylib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+    private static readonly string Raylib = ElfSymbolsTests.Raylib;
 
     // Once raylib is loaded, a hidden function is found at the loaded library's base plus its
     // table offset, the base being where the exported InitWindow sits.
